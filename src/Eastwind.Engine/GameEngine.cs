@@ -1,0 +1,243 @@
+using System.Globalization;
+using Eastwind.Engine.Hosting;
+using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Storage;
+using Eastwind.Engine.Tasks;
+using Eastwind.Engine.Timing;
+
+namespace Eastwind.Engine;
+
+/// <summary>
+/// Owns the frame loop and every engine service. Frame order: input, pending starts, physics steps, frame steps,
+/// timed tasks, animation, navigation, late frame steps, end of frame (destruction, scene changes, quit), render.
+/// </summary>
+public sealed class GameEngine
+{
+    [ThreadStatic] private static GameEngine? current;
+
+    private readonly List<EngineSystem> systems = new();
+    private readonly Dictionary<Type, EngineSystem> systemsByType = new();
+    private bool quitRequested;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        Log = options.Log ?? new EngineLog();
+        Time = new GameTime();
+        Random = new GameRandom(options.Seed ?? Environment.TickCount);
+        Files = new DataFiles(options.PersistentDirectory ?? DataFiles.DefaultPersistentDirectory(),
+            options.ShippedDirectory ?? DataFiles.DefaultShippedDirectory());
+        Screen = new Screen();
+        Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
+        Tasks = new TaskRunner(Time, (e, where) => Log.Exception(e, where));
+        Lifecycle = new Lifecycle(this);
+        current = this;
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The engine running on this thread: the last one made or stepped here.</summary>
+    public static GameEngine? Current => current;
+
+    public EngineLog Log { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public DataFiles Files { get; }
+    public Screen Screen { get; }
+    public TaskRunner Tasks { get; }
+    public SceneManager Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    public bool IsQuitRequested => quitRequested;
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Asks to quit; takes effect at the end of the frame, so the rest of the caller's code still runs.</summary>
+    public void Quit() => quitRequested = true;
+
+    public void MakeCurrent() => current = this;
+
+    // ---------------- systems ----------------
+
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        AddSystem(created);
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem =>
+        systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddSystem(EngineSystem system)
+    {
+        if (systemsByType.ContainsKey(system.GetType())) throw new InvalidOperationException($"{system.GetType().Name} is already added.");
+        system.Engine = this;
+        systems.Add(system);
+        systemsByType[system.GetType()] = system;
+        system.OnAdded();
+    }
+
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    // ---------------- look-ups ----------------
+
+    /// <summary>
+    /// A root path ("/对象池/ArrowPool") searches the loaded scenes in order, then the survivors, inactive objects included.
+    /// A bare name ("Guide") searches every loaded object and finds active ones only.
+    /// </summary>
+    public SceneObject? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (path[0] == '/' || path.Contains('/'))
+        {
+            var trimmed = path.TrimStart('/');
+            int slash = trimmed.IndexOf('/');
+            var rootName = slash < 0 ? trimmed : trimmed[..slash];
+            var rest = slash < 0 ? null : trimmed[(slash + 1)..];
+            foreach (var scene in SearchOrder())
+                foreach (var root in scene.Roots)
+                {
+                    if (root.IsDestroyed || root.Name != rootName) continue;
+                    var found = rest is null ? root : root.Find(rest);
+                    if (found is not null) return found;
+                }
+            return null;
+        }
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.Roots)
+            {
+                var found = FindActiveByName(root, path);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    private IEnumerable<Scene> SearchOrder()
+    {
+        foreach (var s in Scenes.Scenes)
+            if (s.IsActivated) yield return s;
+        yield return Scenes.Survivors;
+    }
+
+    private static SceneObject? FindActiveByName(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Children)
+        {
+            var found = FindActiveByName(c, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>All active objects with a tag, in scene and tree order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.Roots) CollectTagged(root, tag, list);
+        return list;
+    }
+
+    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> list)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.Tag == tag) list.Add(o);
+        foreach (var c in o.Children) CollectTagged(c, tag, list);
+    }
+
+    /// <summary>Components of a kind on active objects of the loaded scenes and the survivors.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.Roots)
+                if (root.ActiveInHierarchy) list.AddRange(root.GetComponentsInChildren<T>());
+        return list;
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.Roots)
+            {
+                var c = root.GetComponentInChildren<T>();
+                if (c is not null) return c;
+            }
+        return null;
+    }
+
+    // ---------------- the frame ----------------
+
+    /// <summary>Runs one frame with the given real time step in seconds.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        if (HasQuit) return;
+        current = this;
+        Time.BeginFrame(realDeltaSeconds);
+
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnInput());
+        Lifecycle.RunPendingStarts();
+
+        int steps = Time.TakePhysicsSteps();
+        for (int s = 0; s < steps; s++)
+        {
+            Time.InPhysicsStep = true;
+            Lifecycle.Step(Lifecycle.PhysicsList, HookKind.Physics);
+            float fixedStep = Time.FixedDeltaTime;
+            for (int i = 0; i < systems.Count; i++)
+            {
+                try { systems[i].OnPhysicsStep(fixedStep); }
+                catch (Exception e) { Log.Exception(e, systems[i].GetType().Name); }
+            }
+            Time.InPhysicsStep = false;
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.Step(Lifecycle.FrameList, HookKind.Frame);
+        Tasks.ResumeAll();
+
+        float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].OnAnimate(dt, udt); }
+            catch (Exception e) { Log.Exception(e, systems[i].GetType().Name); }
+        }
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].OnNavigate(dt); }
+            catch (Exception e) { Log.Exception(e, systems[i].GetType().Name); }
+        }
+
+        Lifecycle.Step(Lifecycle.LateFrameList, HookKind.LateFrame);
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnAfterLateFrame());
+
+        EndOfFrame();
+
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnRender());
+    }
+
+    private void EndOfFrame()
+    {
+        Lifecycle.FlushDestroyed();
+        Scenes.ApplyPendingChanges();
+        Lifecycle.FlushDestroyed();
+        if (quitRequested)
+        {
+            HasQuit = true;
+            Log.Info("Quit.");
+        }
+    }
+
+    private void Guard(EngineSystem s, Action<EngineSystem> step)
+    {
+        try { step(s); }
+        catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Eastwind.Engine.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,538 @@
+using System.Numerics;
+using Eastwind.Engine.Maths;
+
+namespace Eastwind.Engine.Scenes;
+
+/// <summary>
+/// A node of the scene tree: name, tag, layer, active flag, transform, children and components.
+/// Objects of a scene that is not yet activated, and templates, run no component hooks.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = new();
+    private readonly List<Component> components = new();
+    private SceneObject? parent;
+    private bool activeSelf = true;
+    private bool activeInHierarchy = true;
+
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    private bool worldDirty = true;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+
+    internal Scene? scene;
+    internal bool destroyed;
+    internal bool pendingDestroy;
+
+    /// <summary>Makes an object under <paramref name="parent"/>, or as a root of the scene being built, else of the current engine's active scene.</summary>
+    public SceneObject(string name = "GameObject", SceneObject? parent = null)
+    {
+        Name = name;
+        if (parent is not null)
+        {
+            this.parent = parent;
+            scene = parent.scene;
+            parent.children.Add(this);
+            activeInHierarchy = parent.activeInHierarchy;
+        }
+        else
+        {
+            var engine = GameEngine.Current;
+            scene = engine?.Scenes.SceneForNewRoots;
+            scene?.AddRoot(this);
+        }
+    }
+
+    private SceneObject(string name, bool template)
+    {
+        Name = name;
+        IsTemplate = template;
+    }
+
+    /// <summary>Makes a detached template: a tree that never runs hooks and is copied by <see cref="Instantiate"/>.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, template: true);
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+
+    private int layer;
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set => layer = Math.Clamp(value, 0, 31);
+    }
+
+    public bool IsTemplate { get; internal set; }
+    public Scene? Scene => scene;
+    public GameEngine? Engine => scene?.Engine;
+    public SceneObject? Parent => parent;
+    public IReadOnlyList<SceneObject> Children => children;
+    public int ChildCount => children.Count;
+    public IReadOnlyList<Component> Components => components;
+    public bool IsDestroyed => destroyed;
+
+    /// <summary>True for null or a destroyed object.</summary>
+    public static bool Exists(SceneObject? o) => o is not null && !o.destroyed;
+
+    public SceneObject GetChild(int index) => children[index];
+
+    public int SiblingIndex => parent is null ? (scene?.RootIndexOf(this) ?? 0) : parent.children.IndexOf(this);
+
+    internal bool IsLive => scene is not null && scene.IsActivated && !destroyed;
+
+    // ---------------- activity ----------------
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy && !destroyed;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        bool parentActive = parent?.activeInHierarchy ?? true;
+        UpdateHierarchyActivity(parentActive && activeSelf);
+    }
+
+    private void UpdateHierarchyActivity(bool nowActive)
+    {
+        if (activeInHierarchy == nowActive) return;
+        var engine = IsLive ? Engine : null;
+        if (engine is null)
+        {
+            SetActivityFlags(this, nowActive);
+            return;
+        }
+        if (nowActive)
+        {
+            SetActivityFlags(this, true);
+            engine.Lifecycle.Activate(this);
+        }
+        else
+        {
+            engine.Lifecycle.Deactivate(this);
+            SetActivityFlags(this, false);
+        }
+    }
+
+    private static void SetActivityFlags(SceneObject o, bool parentChainActive)
+    {
+        o.activeInHierarchy = parentChainActive && o.activeSelf;
+        foreach (var c in o.children) SetActivityFlags(c, o.activeInHierarchy);
+    }
+
+    internal void RefreshActivityFromParent() => SetActivityFlags(this, parent?.activeInHierarchy ?? true);
+
+    // ---------------- components ----------------
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.SceneObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
+        component.Attach(this);
+        components.Add(component);
+        if (IsLive && ActiveInHierarchy) Engine!.Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in children) child.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.parent)
+        {
+            var found = o.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // ---------------- hierarchy ----------------
+
+    /// <summary>Moves the object under a new parent (null: a root of its scene), appended as the last child, keeping its world transform.</summary>
+    public void SetParent(SceneObject? newParent, bool keepWorldTransform = true)
+    {
+        if (newParent == parent) return;
+        if (newParent is not null && newParent.IsDescendantOf(this)) throw new InvalidOperationException("An object cannot become its own descendant.");
+        Vector3 pos = Position;
+        Quaternion rot = Rotation;
+        Vector3 scale = LossyScale;
+        bool wasActive = ActiveInHierarchy;
+        bool wasLive = IsLive;
+
+        if (parent is not null) parent.children.Remove(this);
+        else scene?.RemoveRoot(this);
+
+        var oldEngine = scene?.Engine;
+        parent = newParent;
+        Scene? newScene;
+        if (newParent is not null)
+        {
+            newParent.children.Add(this);
+            newScene = newParent.scene;
+        }
+        else
+        {
+            newScene = scene is not null && !scene.IsUnloading ? scene : (oldEngine ?? GameEngine.Current)?.Scenes.SceneForNewRoots;
+            newScene?.AddRoot(this);
+        }
+        SetSceneRecursive(this, newScene);
+        if (newParent is not null && newParent.IsTemplate) MarkTemplate(this);
+
+        if (keepWorldTransform)
+        {
+            SetLocalFromWorld(pos, rot, scale);
+        }
+        MarkDirty();
+
+        bool parentActive = parent?.activeInHierarchy ?? true;
+        bool nowActive = parentActive && activeSelf;
+        bool nowLive = IsLive;
+        var engine = Engine;
+        if (wasLive && wasActive && !(nowLive && nowActive)) { activeInHierarchy = true; engine?.Lifecycle.Deactivate(this); }
+        SetActivityFlags(this, parentActive);
+        if (nowLive && nowActive && !(wasLive && wasActive)) engine!.Lifecycle.Activate(this);
+    }
+
+    private static void MarkTemplate(SceneObject o)
+    {
+        o.IsTemplate = true;
+        foreach (var c in o.children) MarkTemplate(c);
+    }
+
+    private static void SetSceneRecursive(SceneObject o, Scene? s)
+    {
+        o.scene = s;
+        foreach (var c in o.children) SetSceneRecursive(c, s);
+    }
+
+    internal void SetSceneForRoot(Scene? s) => SetSceneRecursive(this, s);
+
+    public bool IsDescendantOf(SceneObject other)
+    {
+        for (var p = this; p is not null; p = p.parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    public bool IsChildOf(SceneObject other) => IsDescendantOf(other);
+
+    /// <summary>Finds a child by name or a relative path ("operatePanel/资源1"), first match in child order, inactive ones included.</summary>
+    public SceneObject? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        SceneObject? current = this;
+        int start = 0;
+        while (current is not null && start <= path.Length)
+        {
+            int slash = path.IndexOf('/', start);
+            int end = slash < 0 ? path.Length : slash;
+            if (end > start)
+            {
+                var segment = path.AsSpan(start, end - start);
+                SceneObject? next = null;
+                foreach (var c in current.children)
+                {
+                    if (segment.SequenceEqual(c.Name)) { next = c; break; }
+                }
+                current = next;
+            }
+            if (slash < 0) break;
+            start = slash + 1;
+        }
+        return current;
+    }
+
+    /// <summary>The path from the root, for log lines ("/Map/Building").</summary>
+    public string Path => parent is null ? "/" + Name : parent.Path + "/" + Name;
+
+    public override string ToString() => Name;
+
+    // ---------------- transform ----------------
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(localRotation);
+        set => LocalRotation = Rotations.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { EnsureWorld(); return worldPosition; }
+        set
+        {
+            localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            MarkDirty();
+            EnsureWorld();
+            // A position that was set reads back exactly (saved games re-link by exact positions).
+            worldPosition = value;
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { EnsureWorld(); return worldRotation; }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            localRotation = parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.FromEuler(value);
+    }
+
+    /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
+    public Vector3 LossyScale
+    {
+        get { EnsureWorld(); return worldScale; }
+    }
+
+    public Matrix4x4 WorldMatrix
+    {
+        get { EnsureWorld(); return worldMatrix; }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        // Undo translation, rotation and scale in turn: more exact than inverting the matrix.
+        var p = world - Position;
+        p = Vector3.Transform(p, Quaternion.Conjugate(Rotation));
+        var s = LossyScale;
+        return new Vector3(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y, s.Z == 0 ? 0 : p.Z / s.Z);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Conjugate(Rotation));
+
+    /// <summary>Turns about an axis: in the object's own frame, or in the world's.</summary>
+    public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
+    {
+        var turn = Rotations.AngleAxis(degrees, axis);
+        Rotation = worldSpace ? turn * Rotation : Rotation * turn;
+    }
+
+    /// <summary>Turns by Euler angles in the object's own frame.</summary>
+    public void Rotate(Vector3 eulerDegrees) => Rotation = Rotation * Rotations.FromEuler(eulerDegrees);
+
+    public void Translate(Vector3 delta, bool worldSpace = true) =>
+        Position = Position + (worldSpace ? delta : TransformDirection(delta));
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 up)
+    {
+        var dir = worldTarget - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = Rotations.LookRotation(dir, up);
+    }
+
+    private void SetLocalFromWorld(Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        if (parent is null)
+        {
+            localPosition = pos;
+            localRotation = rot;
+            localScale = scale;
+            return;
+        }
+        localPosition = parent.InverseTransformPoint(pos);
+        localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
+        var ps = parent.LossyScale;
+        localScale = new Vector3(ps.X == 0 ? scale.X : scale.X / ps.X, ps.Y == 0 ? scale.Y : scale.Y / ps.Y, ps.Z == 0 ? scale.Z : scale.Z / ps.Z);
+    }
+
+    private void MarkDirty()
+    {
+        TransformVersion++;
+        if (worldDirty) return;
+        worldDirty = true;
+        foreach (var c in children) c.MarkDirty();
+    }
+
+    /// <summary>Counts changes to this object's own transform; lets systems skip work for objects that did not move.</summary>
+    public int TransformVersion { get; private set; }
+
+    private void EnsureWorld()
+    {
+        if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+            worldMatrix = local;
+        }
+        else
+        {
+            parent.EnsureWorld();
+            worldMatrix = local * parent.worldMatrix;
+            worldPosition = new Vector3(worldMatrix.M41, worldMatrix.M42, worldMatrix.M43);
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = parent.worldScale * localScale;
+        }
+        worldDirty = false;
+    }
+
+    // ---------------- lifetime ----------------
+
+    /// <summary>Destroys the object at the end of the frame (at once for a template or an object outside a running engine).</summary>
+    public static void Destroy(SceneObject? o)
+    {
+        if (o is null || o.destroyed || o.pendingDestroy) return;
+        var engine = o.Engine;
+        if (engine is null || !o.IsLive)
+        {
+            o.DestroyNow();
+            return;
+        }
+        o.pendingDestroy = true;
+        engine.Lifecycle.QueueDestroy(o);
+    }
+
+    /// <summary>Makes a copy of a template (or of any object) with fresh components carrying the original's set-up values.</summary>
+    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null) =>
+        TemplateCopier.Copy(original, parent, null, null);
+
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        TemplateCopier.Copy(original, parent, position, rotation);
+
+    internal void DestroyNow()
+    {
+        if (destroyed) return;
+        var engine = Engine;
+        if (engine is not null && IsLive && ActiveInHierarchy) engine.Lifecycle.Deactivate(this);
+        if (engine is not null && IsLive) engine.Lifecycle.CallDestroyed(this);
+        if (parent is not null) parent.children.Remove(this);
+        else scene?.RemoveRoot(this);
+        MarkDestroyed(this);
+        parent = null;
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.destroyed = true;
+        foreach (var c in o.components) c.MarkDestroyed();
+        foreach (var child in o.children) MarkDestroyed(child);
+    }
+
+    /// <summary>Used when a whole scene goes: no re-parenting, every node marked.</summary>
+    internal void MarkTreeDestroyed() => MarkDestroyed(this);
+
+    internal void AppendCopiedChild(SceneObject child)
+    {
+        child.parent = this;
+        children.Add(child);
+    }
+
+    internal void SetLocalTransformRaw(Vector3 p, Quaternion r, Vector3 s)
+    {
+        localPosition = p;
+        localRotation = r;
+        localScale = s;
+        MarkDirty();
+    }
+
+    internal void SetActiveSelfRaw(bool v) => activeSelf = v;
+
+    internal List<Component> ComponentList => components;
+    internal List<SceneObject> ChildList => children;
+}
