@@ -142,10 +142,19 @@ public class RoleTests
     }
 
     [Fact]
-    public void A_general_without_a_registry_in_the_level_is_reported_not_lost_silently()
+    public void Generals_made_before_the_registry_are_registered_in_creation_order()
     {
         using var w = new GameWorld();
-        w.Load("01", _ => { GameWorld.MakeGameManager(); Generals.Make("赵云", 9); });
-        Assert.True(w.Engine.Log.Contains("赵云"));
+        w.Load("01", _ =>
+        {
+            GameWorld.MakeGameManager();
+            var city = Generals.MakeCity("江陵", 9);
+            Generals.Make("关羽", 9, city);
+            Generals.Make("张飞", 9, city);
+            Generals.MakeManager();
+            Generals.Make("赵云", 9);
+        });
+        Assert.Equal(new[] { "关羽", "张飞", "赵云" }, RoleManager.instance!.roles.Select(r => r.SceneObject.Name));
+        Assert.Equal(3, RoleManager.instance.roleDataList.roleDatas.Count);
     }
 }
