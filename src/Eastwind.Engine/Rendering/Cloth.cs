@@ -128,12 +128,13 @@ public sealed class Cloth : Component
         for (int r = 0; r < rows; r++) cur[r * cols] = rst[r * cols];
     }
 
-    // Moves two particles towards their rest distance; a pinned first one stays put.
+    // Pulls two particles back to their rest distance when stretched; a pinned first one stays put. Cloth gives
+    // way to pressure, so a sheet pinned along its pole can fold and hang instead of standing like a board.
     private static void Satisfy(Vector3[] p, int a, int b, float length, bool aPinned)
     {
         var d = p[b] - p[a];
         float dist = d.Length();
-        if (dist < 1e-9f) return;
+        if (dist <= length) return;
         var fix = d * ((dist - length) / dist);
         if (aPinned) p[b] -= fix;
         else
