@@ -325,7 +325,8 @@ internal sealed class NavCrowd
         float yaw = MathF.Atan2(heading.X, heading.Y);
         so.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         a.VelocityValue = new Vector3((next.X - pos.X) / dt, 0f, (next.Z - pos.Z) / dt);
-        if (next != pos)
+        // Turning on the spot writes no position: a standing unit's position stays exactly as it was.
+        if (next.X != pos.X || next.Z != pos.Z)
         {
             so.Position = next;
             a.SimPosition = next;
