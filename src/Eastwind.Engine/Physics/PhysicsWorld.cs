@@ -9,6 +9,8 @@ namespace Eastwind.Engine.Physics;
 /// overlap spheres, and trigger pairs found in each physics step. Queries see the colliders as they stand at the
 /// moment of the call (also while the game is paused); only trigger events wait for a physics step.
 /// Results come in registration order: the order in which colliders were last switched on.
+/// Trigger events go first to the components of the trigger's object, then to the other's; shapes within
+/// 0.01 of each other count as touching.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
@@ -24,6 +26,9 @@ public sealed class PhysicsWorld : EngineSystem
     private int stamp;
     private long syncedChanges = -1;
     private bool shapesDirty = true;
+
+    /// <summary>Counts the physics steps; a change between two steps belongs to the next one.</summary>
+    internal int StepNumber { get; private set; } = 1;
 
     internal UniformGrid Grid { get; } = new(DefaultCellSize, DefaultColumns, DefaultRows);
 
@@ -249,6 +254,7 @@ public sealed class PhysicsWorld : EngineSystem
         Sync();
         pairs.BeginStep();
         FindPairs();
+        StepNumber++;
         pairs.EndStep();
         Dispatch();
     }
@@ -270,6 +276,8 @@ public sealed class PhysicsWorld : EngineSystem
                 // Two triggers meet once: from the earlier one.
                 if (c.IsTrigger && c.id < t.id) continue;
                 if ((ignoredLayers & (1u << c.SceneObject.Layer)) != 0) continue;
+                // Neither moved nor changed since the last step: a pair that touched still does.
+                if (t.changedStep != StepNumber && c.changedStep != StepNumber && pairs.TouchExisting(t, c)) continue;
                 if (ShapeOverlap.Test(t, c)) pairs.Touch(t, c);
             }
         }

@@ -39,17 +39,28 @@ internal static class ShapeOverlap
     {
         SphereCollider s => Geometry.SegmentPointDistanceSquared(a, b, s.worldCenter) <= Square(s.worldRadius + radius),
         CapsuleCollider c => Geometry.SegmentSegmentDistanceSquared(a, b, c.worldA, c.worldB) <= Square(c.worldRadius + radius),
-        BoxCollider x => Geometry.BoxSegmentDistanceSquared(x.box, a, b) <= radius * radius,
+        BoxCollider x => CapsuleBox(x.box, a, b, radius),
         _ => false,
     };
 
     private static bool Box(Collider other, in OrientedBox box, float slop) => other switch
     {
         SphereCollider s => Geometry.BoxPointDistanceSquared(box, s.worldCenter) <= Square(s.worldRadius + slop),
-        CapsuleCollider c => Geometry.BoxSegmentDistanceSquared(box, c.worldA, c.worldB) <= Square(c.worldRadius + slop),
+        CapsuleCollider c => CapsuleBox(box, c.worldA, c.worldB, c.worldRadius + slop),
         BoxCollider x => Geometry.BoxesOverlap(box, x.box, slop),
         _ => false,
     };
+
+    // Most capsules near a box are clearly in or out: decide those from the centre before the exact segment test.
+    private static bool CapsuleBox(in OrientedBox box, Vector3 a, Vector3 b, float radius)
+    {
+        var mid = 0.5f * (a + b);
+        float reach = 0.5f * Vector3.Distance(a, b) + radius;
+        float d2 = Geometry.BoxPointDistanceSquared(box, mid);
+        if (d2 > reach * reach) return false;
+        if (d2 <= radius * radius) return true;
+        return Geometry.BoxSegmentDistanceSquared(box, a, b) <= radius * radius;
+    }
 
     private static float Square(float v) => v * v;
 }

@@ -99,6 +99,28 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_fire_riding_on_a_boat_moves_with_it()
+    {
+        var s = new PhysicsScene();
+        var boat = s.Object("boat", new Vector3(0, 0, 0));
+        var fire = new SceneObject("boatFire", boat) { LocalPosition = new Vector3(0, 1, 0), LocalScale = new Vector3(0.3f, 0.3f, 0.5f) };
+        fire.Tag = "Fire";
+        var box = fire.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(4, 4, 4);
+        var other = s.Capsule("otherBoat", new Vector3(0, 1, 0), 0.5f, 2f, layer: 8).SceneObject.AddComponent<BurnCount>();
+        s.Step(3);
+        Assert.Equal(1, other.burnedCount);
+        // Only the parent moves; the fire's own transform is untouched.
+        boat.Position = new Vector3(5, 0, 0);
+        s.Step();
+        Assert.Equal(0, other.burnedCount);
+        boat.Position = new Vector3(1, 0, 0);
+        s.Step();
+        Assert.Equal(1, other.burnedCount);
+    }
+
+    [Fact]
     public void Switching_off_or_deactivating_drops_pairs_without_left()
     {
         var (s, unit, road) = UnitAndRoad();
