@@ -63,7 +63,7 @@ public abstract class Collider : Component
         bounds = ComputeWorldShape(o);
         seenTransformVersion = o.TransformVersion;
         seenShapeVersion = shapeVersion;
-        if (world is not null)
+        if (world is not null && id != 0)
         {
             changedStep = world.StepNumber;
             world.Grid.Update(this);

@@ -98,6 +98,7 @@ public sealed class PhysicsWorld : EngineSystem
         // A new number on the next registration makes the old pairs stale: they go without "left".
         c.id = 0;
         c.slot = -1;
+        c.world = null;
     }
 
     internal void MarkShapesDirty() => shapesDirty = true;

@@ -182,6 +182,20 @@ public class RaycastTests
         Assert.NotNull(s.Ray(Vector3.Zero, Vector3.UnitZ));
     }
 
+    [Fact]
+    public void Reading_a_switched_off_collider_does_not_bring_it_back()
+    {
+        var s = new PhysicsScene();
+        var ball = s.Sphere("ball", new Vector3(0, 0, 10), 1f);
+        ball.Enabled = false;
+        ball.SceneObject.Position = new Vector3(0, 0, 20);
+        ball.Radius = 2f;
+        Assert.Equal(18f, ball.Bounds.Min.Z, 1e-4f);
+        Assert.Null(s.Ray(Vector3.Zero, Vector3.UnitZ));
+        ball.Enabled = true;
+        Assert.Equal(18f, s.Ray(Vector3.Zero, Vector3.UnitZ)!.Value.Distance, 1e-4f);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 10f)]
     [InlineData(float.NaN, 0f, 1f, 10f)]
