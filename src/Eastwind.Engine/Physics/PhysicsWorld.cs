@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eastwind.Engine.Hosting;
+using Eastwind.Engine.Maths;
 using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Engine.Physics;
@@ -136,6 +137,10 @@ public sealed class PhysicsWorld : EngineSystem
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1) =>
         Raycast(origin, direction, maxDistance, layerMask, out hit);
+
+    /// <summary>A ray from a camera's screen point, say.</summary>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit);
 
     // Visits the cells under the ray in order, and stops once a hit is nearer than the next cell.
     private void WalkCells(ref RaySearch s)

@@ -86,6 +86,8 @@ public class RaycastTests
         s.Sphere("near", new Vector3(0, 0, 10), 1f);
         Assert.Equal("near", s.Ray(Vector3.Zero, Vector3.UnitZ)!.Value.SceneObject.Name);
         Assert.Equal("far", s.Ray(new Vector3(0, 0, 40), -Vector3.UnitZ)!.Value.SceneObject.Name);
+        Assert.True(s.World.Raycast(new Ray(new Vector3(0, 0, 15), Vector3.UnitZ), 1000f, -1, out var hit));
+        Assert.Equal("middle", hit.SceneObject.Name);
     }
 
     [Fact]
