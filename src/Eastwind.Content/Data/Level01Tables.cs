@@ -12,10 +12,10 @@ public static class Level01Tables
     public static readonly CityRecord[] Cities =
     [
         new("江陵", 8, 75, 275, GateSide.East, 30000, 3, 100, 30, [150, 80, 150, 80]),
-        new("乌林", 8, 250, 232, GateSide.West, 30000, 3, 100, 30, [130, 70, 130, 70]),
+        new("乌林", 8, 250, 232, GateSide.South, 30000, 3, 100, 30, [130, 70, 130, 70]),
         new("夏口", 9, 345, 135, GateSide.West, 30000, 3, 100, 30, [130, 70, 130, 70]),
         new("樊口", 9, 432, 118, GateSide.West, 30000, 3, 100, 30, [120, 60, 120, 60]),
-        new("赤壁", 10, 238, 118, GateSide.East, 30000, 3, 100, 30, [130, 70, 130, 70]),
+        new("赤壁", 10, 238, 118, GateSide.South, 30000, 3, 100, 30, [130, 70, 130, 70]),
         new("柴桑", 10, 445, 45, GateSide.North, 30000, 3, 100, 30, [150, 80, 150, 80]),
     ];
 
