@@ -17,7 +17,6 @@ public static class UnitModels
     private static readonly Lazy<Mesh> ring = new(() => BuildRing("Halo", 0.5f, 0.42f));
     private static readonly Lazy<Mesh> boat = new(BuildBoat);
     private static readonly Lazy<Mesh> pole = new(BuildPole);
-    private static readonly Lazy<Mesh> cloth = new(BuildCloth);
     private static readonly Lazy<Mesh> shield = new(BuildShield);
 
     public static Mesh GeneralBody => body.Value;
@@ -27,7 +26,6 @@ public static class UnitModels
     public static Mesh Horse => horse.Value;
     public static Mesh Boat => boat.Value;
     public static Mesh BannerPole => pole.Value;
-    public static Mesh BannerCloth => cloth.Value;
     public static Mesh Shield => shield.Value;
 
     /// <summary>A ring in its own x-y plane with radius 0.5; the game lays it flat and scales it.</summary>
@@ -153,22 +151,5 @@ public static class UnitModels
         b.AddBox(new Vector3(0, 1.4f, 0), new Vector3(0.06f, 2.8f, 0.06f), Palette.DarkWood);
         b.AddCone(new Vector3(0, 2.8f, 0), 0.07f, 0.25f, 5, Palette.Gold);
         return b.ToMesh("BannerPole");
-    }
-
-    private static Mesh BuildCloth()
-    {
-        // A grid of cells so the wind can bend it; it hangs from the pole towards -x.
-        var b = new MeshBuilder();
-        const int cols = 6, rows = 4;
-        const float w = 1.1f, h = 0.8f;
-        for (int r = 0; r < rows; r++)
-            for (int c = 0; c < cols; c++)
-            {
-                float x0 = -w * c / cols, x1 = -w * (c + 1) / cols;
-                float y0 = -h * r / rows, y1 = -h * (r + 1) / rows;
-                b.AddQuad(new Vector3(x0, y1, 0), new Vector3(x0, y0, 0), new Vector3(x1, y0, 0), new Vector3(x1, y1, 0), Colour.White);
-                b.AddQuad(new Vector3(x1, y1, 0), new Vector3(x1, y0, 0), new Vector3(x0, y0, 0), new Vector3(x0, y1, 0), Colour.White);
-            }
-        return b.ToMesh("BannerCloth");
     }
 }

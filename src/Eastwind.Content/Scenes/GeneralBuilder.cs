@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Models;
+using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Content.Scenes;
@@ -30,7 +31,13 @@ public static class GeneralBuilder
         new SceneObject(ScenePaths.TempSoldiers, g);
         var banner = new SceneObject("Banner", g) { LocalPosition = new Vector3(-0.25f, 0, -0.3f) };
         ModelAttach.Part(banner, "Pole", UnitModels.BannerPole);
-        ModelAttach.Part(banner, "Cloth", UnitModels.BannerCloth, armour, new Vector3(-0.03f, 2.7f, 0));
+        // The wind moves the cloth; it streams along its local +x from the pole.
+        var cloth = new SceneObject("Cloth", banner) { LocalPosition = new Vector3(0.03f, 2.7f, 0) };
+        var clothRenderer = cloth.AddComponent<MeshRenderer>();
+        clothRenderer.Materials.Add(armour);
+        var sheet = cloth.AddComponent<Cloth>();
+        sheet.Width = 1.1f;
+        sheet.Height = 0.8f;
         banner.SetActive(false);
         var boat = ModelAttach.Part(g, "Boat", UnitModels.Boat, armour);
         boat.SetActive(false);

@@ -24,6 +24,7 @@ public static class LevelSceneBuilder
         content.Level = level;
         content.Grid = grid;
         content.Templates = templates;
+        content.Navigation = NavigationSurface.Describe(grid);
 
         MapBuilder.BuildGround(map, grid);
         BuildBuildings(map, level);

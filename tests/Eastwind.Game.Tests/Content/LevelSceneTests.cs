@@ -111,7 +111,7 @@ public class LevelSceneTests
             Assert.Equal(ScenePaths.TempSoldiers, o.GetChild(6).Name);
             Assert.Equal(0, o.GetChild(6).ChildCount);
             Assert.True(o.GetChild(7).ChildCount >= 2);
-            Assert.NotNull(o.GetChild(7).GetChild(1).GetComponent<MeshRenderer>());
+            Assert.NotNull(o.GetChild(7).GetChild(1).GetComponent<Cloth>());
             Assert.NotNull(o.GetChild(1).GetComponent<MeshRenderer>());
             Assert.False(o.GetChild(8).ActiveSelf);
             Assert.False(o.GetChild(7).ActiveSelf);
@@ -135,6 +135,25 @@ public class LevelSceneTests
         Assert.All(border.Children, b => Assert.Equal(ScenePaths.BorderLayer, b.Layer));
         Assert.All(Find(e, "/Map/Terrain").Children, c => Assert.Equal(ScenePaths.GroundLayer, c.Layer));
         Assert.All(Find(e, "/Map/Water").Children, c => Assert.Equal(ScenePaths.WaterLayer, c.Layer));
+    }
+
+    [Theory, MemberData(nameof(Levels))]
+    public void The_navigation_surface_matches_the_map_cell_for_cell(string level)
+    {
+        var e = Load(level);
+        var content = Find(e, "/Map").GetComponent<LevelContent>()!;
+        var nav = content.Navigation!;
+        var grid = content.Grid!;
+        Assert.Null(nav.Problem());
+        Assert.Equal((grid.Columns, grid.Rows), (nav.Columns, nav.Rows));
+        Assert.Equal(grid.Areas, nav.Areas);
+        Assert.Equal(grid.Blocked, nav.Blocked);
+        Assert.True(nav.WaterSurfaceHeight <= -1.5f);
+        foreach (var city in content.Level!.Cities)
+        {
+            int i = grid.IndexAt(city.X, city.Z);
+            Assert.Equal((byte)city.Country, nav.Areas[i]);
+        }
     }
 
     [Fact]
