@@ -32,12 +32,14 @@ public static class Rotations
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
         float r12 = 2f * (y * z - w * x);
-        float sinPitch = Math.Clamp(-r12, -1f, 1f);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        float r10 = 2f * (x * y + w * z);
+        float r11 = 1f - 2f * (x * x + z * z);
+        // |cos pitch| from the second row keeps the pitch well-conditioned near ±90°.
+        float cosPitch = MathF.Sqrt(r10 * r10 + r11 * r11);
+        float pitch = MathF.Atan2(-r12, cosPitch), yaw, roll;
+        if (cosPitch < 1e-6f)
         {
             // Gimbal lock: fold the roll into the yaw.
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
             float r00 = 1f - 2f * (y * y + z * z);
             float r20 = 2f * (x * z - w * y);
             yaw = MathF.Atan2(-r20, r00);
@@ -45,11 +47,8 @@ public static class Rotations
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
             float r02 = 2f * (x * z + w * y);
             float r22 = 1f - 2f * (x * x + y * y);
-            float r10 = 2f * (x * y + w * z);
-            float r11 = 1f - 2f * (x * x + z * z);
             yaw = MathF.Atan2(r02, r22);
             roll = MathF.Atan2(r10, r11);
         }

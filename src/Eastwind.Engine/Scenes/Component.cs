@@ -19,6 +19,7 @@ public abstract class Component
     internal long sequence;
     internal int rank;
     internal ComponentKind kind = null!;
+    internal int runningTasks;
 
     public SceneObject SceneObject { get; private set; } = null!;
 

@@ -25,7 +25,9 @@ public sealed class TaskHandle
     public void Stop()
     {
         var r = Routine;
+        if (r is null) return;
         Routine = null;
+        Owner.runningTasks--;
         Condition = null;
         Awaited = null;
         r?.Dispose();

@@ -25,6 +25,7 @@ public sealed class TaskRunner
         ArgumentNullException.ThrowIfNull(routine);
         var handle = new TaskHandle(owner, routine) { StartFrame = time.FrameCount };
         tasks.Add(handle);
+        owner.runningTasks++;
         // Run up to the first wait at once, as the caller expects its first lines to have run.
         Advance(handle);
         return handle;
@@ -32,6 +33,7 @@ public sealed class TaskRunner
 
     public void StopAll(Component owner)
     {
+        if (owner.runningTasks == 0) return;
         for (int i = 0; i < tasks.Count; i++)
         {
             var t = tasks[i];
@@ -46,7 +48,7 @@ public sealed class TaskRunner
         for (int i = 0; i < n; i++)
         {
             var t = tasks[i];
-            if (t.Routine is null) continue;
+            if (t.Routine is null) { stoppedSinceCompact++; continue; }
             if (!Ready(t)) continue;
             Advance(t);
         }
