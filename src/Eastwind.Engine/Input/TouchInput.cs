@@ -32,7 +32,8 @@ public sealed class TouchInput : EngineSystem
     /// <summary>Puts a finger down or moves it to a position for the next frame.</summary>
     public void Press(int fingerId, Vector2 position)
     {
-        if (!fingers.TryGetValue(fingerId, out var f))
+        // A finger lifted in the last frame is gone once this frame starts: a new press is a new touch.
+        if (!fingers.TryGetValue(fingerId, out var f) || f.Ended)
         {
             fingers[fingerId] = new FingerState { Position = position, Target = position, IsNew = true, Down = true };
             return;
