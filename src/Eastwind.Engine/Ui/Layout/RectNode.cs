@@ -183,6 +183,7 @@ public sealed class RectNode : Component
     {
         get
         {
+            EnsurePlaced();
             var canvas = Canvas;
             var p = SceneObject.Position;
             if (canvas is null || canvas.RenderMode == CanvasRenderMode.ScreenSpace) return new Vector2(p.X, p.Y);
@@ -204,6 +205,7 @@ public sealed class RectNode : Component
     public void GetWorldCorners(Span<Vector3> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        EnsurePlaced();
         var r = LocalRect;
         var m = SceneObject.WorldMatrix;
         corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
@@ -220,8 +222,21 @@ public sealed class RectNode : Component
     /// The local point under a screen point, looking along the screen's depth axis. False when the node is
     /// squashed flat (a scale of zero) and no point lies under the finger.
     /// </summary>
-    public bool TryScreenToLocal(Vector2 screenPoint, out Vector2 local) =>
-        TryScreenToLocal(SceneObject.WorldMatrix, screenPoint, out local);
+    public bool TryScreenToLocal(Vector2 screenPoint, out Vector2 local)
+    {
+        EnsurePlaced();
+        return TryScreenToLocal(SceneObject.WorldMatrix, screenPoint, out local);
+    }
+
+    /// <summary>
+    /// Brings this node and the nodes above it to where their parents' current sizes put them, so a read right
+    /// after a resize sees the new place without waiting for the layout pass.
+    /// </summary>
+    public void EnsurePlaced()
+    {
+        ParentRect?.EnsurePlaced();
+        Layout();
+    }
 
     internal static bool TryScreenToLocal(in Matrix4x4 m, Vector2 p, out Vector2 local)
     {
