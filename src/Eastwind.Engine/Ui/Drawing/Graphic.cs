@@ -112,7 +112,7 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Fills the mesh in local units relative to the pivot. The default is one quad over the rectangle in the graphic's colour.</summary>
-    protected internal virtual void OnPopulateMesh(UiMesh mesh)
+    protected virtual void OnPopulateMesh(UiMesh mesh)
     {
         var r = Rect.LocalRect;
         mesh.AddQuad(r.Min, r.Max, color, Vector2.Zero, Vector2.One);

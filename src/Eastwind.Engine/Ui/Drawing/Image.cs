@@ -61,7 +61,7 @@ public class Image : Graphic
     /// <summary>The part of the texture the image shows: its sprite's outer rectangle, or the whole texture.</summary>
     public UiRect UvRect => sprite?.Outer ?? new UiRect(0, 0, 1, 1);
 
-    protected internal override void OnPopulateMesh(UiMesh mesh)
+    protected override void OnPopulateMesh(UiMesh mesh)
     {
         var r = Rect.LocalRect;
         var uv = UvRect;

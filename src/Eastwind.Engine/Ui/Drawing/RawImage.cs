@@ -34,7 +34,7 @@ public sealed class RawImage : Graphic
         set { if (uvRect == value) return; uvRect = value; SetVerticesDirty(); }
     }
 
-    protected internal override void OnPopulateMesh(UiMesh mesh)
+    protected override void OnPopulateMesh(UiMesh mesh)
     {
         var r = Rect.LocalRect;
         mesh.AddQuad(r.Min, r.Max, Color, uvRect.Min, uvRect.Max);

@@ -142,7 +142,7 @@ public class TextLabel : Graphic
         return new Vector4(tagged.X, tagged.Y, tagged.Z, tagged.W * c.W);
     }
 
-    protected internal override void OnPopulateMesh(UiMesh mesh)
+    protected override void OnPopulateMesh(UiMesh mesh)
     {
         EnsureParsed();
         layout ??= new TextLayout();
