@@ -1,0 +1,3 @@
+namespace Eastwind.Engine.Rendering;
+
+public enum IndexFormat { UInt16, UInt32 }

@@ -1,0 +1,61 @@
+using Eastwind.Engine.Hosting;
+
+namespace Eastwind.Engine.Rendering;
+
+/// <summary>
+/// What there is to draw this frame, for the desktop renderer: the enabled renderers and cameras on active objects,
+/// in the order they were enabled.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>Enabled cameras in the order they were enabled; see <see cref="CamerasInDepthOrder"/> for drawing.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void Remove(Camera c) => cameras.Remove(c);
+
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras, lowest depth first (drawn first); ties keep enabling order.</summary>
+    public void CamerasInDepthOrder(List<Camera> into)
+    {
+        into.Clear();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int at = into.Count;
+            while (at > 0 && into[at - 1].Depth > c.Depth) at--;
+            into.Insert(at, c);
+        }
+    }
+
+    /// <summary>
+    /// The camera the game means by "the camera": the enabled one tagged "MainCamera" in the active scene, else the
+    /// first tagged one anywhere, else the first enabled camera of the active scene, else any.
+    /// </summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            var active = Engine.Scenes.ActiveScene;
+            Camera? taggedElsewhere = null, firstInActive = null, first = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (!c.IsActiveAndEnabled) continue;
+                bool inActive = c.SceneObject.Scene == active;
+                bool tagged = c.SceneObject.Tag == Camera.MainCameraTag;
+                if (tagged && inActive) return c;
+                if (tagged) taggedElsewhere ??= c;
+                if (inActive) firstInActive ??= c;
+                first ??= c;
+            }
+            return taggedElsewhere ?? firstInActive ?? first;
+        }
+    }
+}
