@@ -32,7 +32,9 @@ public sealed class TouchInput : EngineSystem
     /// <summary>Puts a finger down or moves it to a position for the next frame.</summary>
     public void Press(int fingerId, Vector2 position)
     {
-        if (!fingers.TryGetValue(fingerId, out var f))
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;
+        // A finger whose end was just reported is gone: pressing it again is a new touch (the mouse is always finger 0).
+        if (!fingers.TryGetValue(fingerId, out var f) || f.Ended)
         {
             fingers[fingerId] = new FingerState { Position = position, Target = position, IsNew = true, Down = true };
             return;

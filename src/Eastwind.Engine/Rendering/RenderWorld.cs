@@ -4,17 +4,40 @@ namespace Eastwind.Engine.Rendering;
 
 /// <summary>
 /// What there is to draw this frame, for the desktop renderer: the enabled renderers and cameras on active objects,
-/// in the order they were enabled.
+/// in the order they were enabled. It also steps the particle emitters and cloth banners.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
+    private readonly List<PathLine> lines = new();
+    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<Cloth> cloths = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
     /// <summary>Enabled cameras in the order they were enabled; see <see cref="CamerasInDepthOrder"/> for drawing.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<PathLine> PathLines => lines;
+    public IReadOnlyList<ParticleEmitter> ParticleEmitters => emitters;
+    public IReadOnlyList<Cloth> Cloths => cloths;
+
+    internal void Add(PathLine l) { if (!lines.Contains(l)) lines.Add(l); }
+    internal void Remove(PathLine l) => lines.Remove(l);
+    internal void Add(ParticleEmitter e) { if (!emitters.Contains(e)) emitters.Add(e); }
+    internal void Remove(ParticleEmitter e) => emitters.Remove(e);
+    internal void Add(Cloth c) { if (!cloths.Contains(c)) cloths.Add(c); }
+    internal void Remove(Cloth c) => cloths.Remove(c);
+
+    // Effects move after the late frame steps, so they start from where the game left their objects this frame.
+    protected internal override void OnAfterLateFrame()
+    {
+        var time = Engine.Time;
+        float dt = time.DeltaTime, udt = time.UnscaledDeltaTime;
+        for (int i = 0; i < emitters.Count; i++) emitters[i].Step(dt, udt);
+        for (int i = 0; i < cloths.Count; i++) cloths[i].Step(dt, udt);
+    }
 
     internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
     internal void Remove(MeshRenderer r) => renderers.Remove(r);

@@ -64,6 +64,19 @@ public sealed class Texture : ISharedAsset
         Version++;
     }
 
+    /// <summary>Takes another texture's pixels (same size); a source without pixels leaves this blank.</summary>
+    public void CopyFrom(Texture source)
+    {
+        if (source.Width != Width || source.Height != Height) return;
+        if (source.Pixels is null) Pixels = null;
+        else
+        {
+            Pixels ??= new byte[Width * Height * 4];
+            source.Pixels.AsSpan().CopyTo(Pixels);
+        }
+        Version++;
+    }
+
     /// <summary>Marks the pixels as changed by a renderer that wrote them in place.</summary>
     public void MarkChanged() => Version++;
 

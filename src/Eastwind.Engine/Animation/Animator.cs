@@ -1,0 +1,402 @@
+using Eastwind.Engine.Scenes;
+
+namespace Eastwind.Engine.Animation;
+
+/// <summary>
+/// An animation controller: plays a graph's states on layer 0, moves between them by its parameters, and calls the
+/// handlers its object's components registered for the clips' events. Normalised time counts cycles (1.5 is half-way
+/// through the second cycle); entering a state starts it at 0. Becoming active restarts it in the default state with
+/// default parameters. Stepped by the <see cref="AnimationSystem"/> after the timed tasks.
+/// </summary>
+public sealed class Animator : Component
+{
+    // A looping clip much shorter than a frame fires at most this many cycles of events per step.
+    private const int MaxCyclesPerStep = 64;
+
+    private AnimatorGraph? graph;
+    [NotCopied] private float[]? values;
+    [NotCopied] private AnimatorState? state;
+    private double time;
+    private bool fresh;
+    private bool curvesDone;
+    private int entries;
+    [NotCopied] private Dictionary<string, AnimationEventHandler[]>? handlers;
+    [NotCopied] private object?[]?[]? bindings;
+    [NotCopied] private bool[]? bound;
+    [NotCopied] internal int systemIndex = -1;
+
+    public AnimatorGraph? Graph
+    {
+        get => graph;
+        set
+        {
+            if (ReferenceEquals(graph, value)) return;
+            graph = value;
+            values = null;
+            bindings = null;
+            bound = null;
+            Restart();
+        }
+    }
+
+    public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Scaled;
+
+    /// <summary>Multiplies the pace of every state.</summary>
+    public float Speed { get; set; } = 1f;
+
+    public AnimatorState? CurrentState => state;
+    public string CurrentStateName => state?.Name ?? "";
+    public string CurrentClipName => state?.ClipName ?? "";
+
+    /// <summary>Cycles played in the current state: 1 at the end of the first, growing on (also past the end of a clip that holds).</summary>
+    public float NormalizedTime => state is null ? 0f : (float)(time / state.Length);
+
+    public bool IsName(string stateName) => state is not null && string.Equals(state.Name, stateName, StringComparison.Ordinal);
+
+    public AnimatorStateInfo GetCurrentStateInfo() => state is null
+        ? new AnimatorStateInfo("", "", 0f, 0f, false)
+        : new AnimatorStateInfo(state.Name, state.ClipName, NormalizedTime, state.Length, state.Loop);
+
+    // ---------------- parameters ----------------
+
+    public bool HasParameter(string name) => graph is not null && graph.IndexOf(name) >= 0;
+
+    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, float.IsNaN(value) ? 0f : value);
+    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
+    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
+
+    public bool GetBool(string name) => Get(name) != 0f;
+    public int GetInteger(string name) => (int)Get(name);
+    public float GetFloat(string name) => Get(name);
+
+    // A parameter the graph lacks, or of another type, is left alone.
+    private void Set(string name, AnimatorParameterType type, float value)
+    {
+        if (graph is null) return;
+        int i = graph.IndexOf(name);
+        if (i < 0 || graph.Parameters[i].Type != type) return;
+        EnsureValues()[i] = value;
+    }
+
+    private float Get(string name)
+    {
+        if (graph is null) return 0f;
+        int i = graph.IndexOf(name);
+        return i < 0 ? 0f : EnsureValues()[i];
+    }
+
+    private float[] EnsureValues()
+    {
+        if (values is not null && graph is not null && values.Length == graph.Parameters.Count) return values;
+        Restart();
+        return values!;
+    }
+
+    // ---------------- control ----------------
+
+    /// <summary>Back to the default state at normalised time 0 with every parameter at its default.</summary>
+    public void Restart()
+    {
+        if (graph is null)
+        {
+            state = null;
+            values = null;
+            return;
+        }
+        graph.EnsureResolved();
+        var ps = graph.Parameters;
+        if (values is null || values.Length != ps.Count) values = new float[ps.Count];
+        for (int i = 0; i < ps.Count; i++) values[i] = ps[i].DefaultValue;
+        if (bound is not null) Array.Clear(bound);
+        Enter(graph.DefaultState);
+    }
+
+    /// <summary>Jumps to a state by name at a normalised time; an unknown name does nothing.</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        var target = graph?.FindState(stateName);
+        if (target is null) return;
+        EnsureValues();
+        Enter(target);
+        if (float.IsFinite(normalizedTime) && normalizedTime > 0f) time = normalizedTime * target.Length;
+    }
+
+    private void Enter(AnimatorState? next)
+    {
+        state = next;
+        time = 0;
+        fresh = true;
+        curvesDone = false;
+        entries++;
+    }
+
+    // ---------------- events ----------------
+
+    /// <summary>
+    /// Registers <paramref name="owner"/>'s handler for the clips' event <paramref name="eventName"/>; a component has one
+    /// handler per name (a second registration replaces the first). Handlers run in the order of their components on
+    /// this object.
+    /// </summary>
+    public void On(Component owner, string eventName, Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(handler);
+        handlers ??= new Dictionary<string, AnimationEventHandler[]>(StringComparer.Ordinal);
+        var list = handlers.TryGetValue(eventName, out var existing) ? new List<AnimationEventHandler>(existing) : new List<AnimationEventHandler>();
+        list.RemoveAll(h => ReferenceEquals(h.Owner, owner));
+        int order = OrderOf(owner);
+        int at = list.Count;
+        while (at > 0 && OrderOf(list[at - 1].Owner) > order) at--;
+        list.Insert(at, new AnimationEventHandler(owner, handler));
+        // Copy on write: a call in progress keeps the array it started with.
+        handlers[eventName] = list.ToArray();
+    }
+
+    public void Off(Component owner, string eventName)
+    {
+        if (handlers is null || !handlers.TryGetValue(eventName, out var existing)) return;
+        handlers[eventName] = Array.FindAll(existing, h => !ReferenceEquals(h.Owner, owner));
+    }
+
+    public void Off(Component owner)
+    {
+        if (handlers is null) return;
+        foreach (var name in handlers.Keys.ToArray()) Off(owner, name);
+    }
+
+    private int OrderOf(Component c)
+    {
+        var mine = SceneObject;
+        if (mine is null || !ReferenceEquals(c.SceneObject, mine)) return int.MaxValue;
+        int i = mine.ComponentList.IndexOf(c);
+        return i < 0 ? int.MaxValue : i;
+    }
+
+    /// <summary>Calls the handlers of one event now, as a clip would.</summary>
+    public void Fire(string eventName)
+    {
+        if (handlers is null || !handlers.TryGetValue(eventName, out var list)) return;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var h = list[i];
+            if (!Exists(h.Owner)) continue;
+            try { h.Handler(); }
+            catch (Exception e) { SceneObject?.Engine?.Log.Exception(e, $"{h.Owner} animation event {eventName}"); }
+        }
+    }
+
+    // ---------------- stepping ----------------
+
+    internal void Step(float deltaTime, float unscaledDeltaTime)
+    {
+        if (graph is null) return;
+        if (state is null || values is null) { Restart(); if (state is null) return; }
+
+        TryTakeTransitionNow();
+
+        int entry = entries;
+        var s = state!;
+        double length = s.Length;
+        float pace = Speed * s.Speed;
+        float delta = (UpdateMode == AnimatorUpdateMode.Unscaled ? unscaledDeltaTime : deltaTime) * (float.IsFinite(pace) ? pace : 0f);
+        double n0 = time / length;
+        if (delta > 0f) time += delta;
+        double n1 = time / length;
+        bool inclusive = fresh;
+        bool wasFresh = fresh;
+        fresh = false;
+
+        double cursor = n0;
+        while (true)
+        {
+            double q = NextExitPoint(s, cursor, n1, out var exit);
+            double until = exit is null ? n1 : q;
+            if (!FireEvents(s, cursor, until, inclusive, entry)) return;
+            inclusive = false;
+            if (exit is null) break;
+            var taken = TransitionAtPoint(s, cursor, q);
+            if (taken is not null)
+            {
+                if (!ApplyCurves(s, q, true, entry)) return;
+                taken.ConsumeTriggers(graph, values!);
+                Enter(taken.Destination);
+                return;
+            }
+            cursor = q;
+        }
+        ApplyCurves(s, n1, wasFresh || s.Loop || n0 < 1.0, entry);
+    }
+
+    // Instant transitions, and exit times already passed on clips that hold their last pose.
+    private void TryTakeTransitionNow()
+    {
+        var s = state!;
+        var v = values!;
+        double n = time / s.Length;
+        var any = graph!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
+            if (!t.CanTransitionToSelf && ReferenceEquals(t.Destination, s)) continue;
+            if (t.HasExitTime && n < t.ExitTime) continue;
+            if (!t.ConditionsHold(v)) continue;
+            t.ConsumeTriggers(graph, v);
+            Enter(t.Destination);
+            return;
+        }
+        var own = s.Transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            if (t.HasExitTime && (s.Loop || n < t.ExitTime)) continue;
+            if (!t.ConditionsHold(v)) continue;
+            t.ConsumeTriggers(graph, v);
+            Enter(t.Destination);
+            return;
+        }
+    }
+
+    // The earliest exit point in (from, to] of the state's exit-time transitions.
+    private static double NextExitPoint(AnimatorState s, double from, double to, out AnimatorTransition? first)
+    {
+        first = null;
+        double best = double.MaxValue;
+        var own = s.Transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            if (!t.HasExitTime) continue;
+            double p = ExitPointAfter(s, t, from);
+            if (p <= to && p < best)
+            {
+                best = p;
+                first = t;
+            }
+        }
+        return best;
+    }
+
+    private static double ExitPointAfter(AnimatorState s, AnimatorTransition t, double from)
+    {
+        double e = t.ExitTime;
+        if (e > from) return e;
+        if (!s.Loop) return double.MaxValue;
+        double p = e + Math.Floor(from - e) + 1.0;
+        return p > from ? p : p + 1.0; // rounding must never hand back the point just passed
+
+    }
+
+    // The first transition, in priority order, whose next exit point after the cursor is q and whose conditions hold.
+    private AnimatorTransition? TransitionAtPoint(AnimatorState s, double cursor, double q)
+    {
+        var own = s.Transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            if (!t.HasExitTime || ExitPointAfter(s, t, cursor) != q) continue;
+            if (t.ConditionsHold(values!)) return t;
+        }
+        return null;
+    }
+
+    // Fires the events in (from, to] (or [from, to] on entry); false when a handler changed the state or switched this off.
+    private bool FireEvents(AnimatorState s, double from, double to, bool inclusive, int entry)
+    {
+        var clip = s.Clip;
+        if (clip is null || clip.Events.Count == 0 || handlers is null) return true;
+        var events = clip.Events;
+        if (!s.Loop)
+        {
+            if (from > 1.0) return true;
+            for (int i = 0; i < events.Count; i++)
+            {
+                double p = events[i].Time;
+                if ((p > from || (inclusive && p >= from)) && p <= to)
+                    if (!FireOne(events[i].Name, entry)) return false;
+            }
+            return true;
+        }
+        double firstCycle = Math.Floor(from);
+        double lastCycle = Math.Floor(to);
+        if (lastCycle - firstCycle > MaxCyclesPerStep) firstCycle = lastCycle - MaxCyclesPerStep;
+        for (double k = firstCycle; k <= lastCycle; k++)
+            for (int i = 0; i < events.Count; i++)
+            {
+                double p = k + events[i].Time;
+                if ((p > from || (inclusive && p >= from)) && p <= to)
+                    if (!FireOne(events[i].Name, entry)) return false;
+            }
+        return true;
+    }
+
+    private bool FireOne(string name, int entry)
+    {
+        Fire(name);
+        return entry == entries && IsActiveAndEnabled;
+    }
+
+    // Samples the clip's curves at normalised time n; false when a curve switched this controller off.
+    private bool ApplyCurves(AnimatorState s, double n, bool due, int entry)
+    {
+        var clip = s.Clip;
+        if (clip is null || clip.Curves.Count == 0) return true;
+        if (!due || curvesDone) return true;
+        float phase;
+        if (s.Loop)
+        {
+            double f = n - Math.Floor(n);
+            phase = (float)(f == 0.0 && n > 0.0 ? 1.0 : f);
+        }
+        else
+        {
+            phase = (float)Math.Min(n, 1.0);
+            if (n >= 1.0) curvesDone = true; // a finished clip stops writing, so the game can move what it moved
+        }
+        var targets = Bindings(s);
+        var curves = clip.Curves;
+        for (int i = 0; i < curves.Count; i++)
+        {
+            var target = targets[i];
+            if (target is null) continue;
+            curves[i].Property.Apply(target, curves[i].Curve.Sample(phase));
+            if (entry != entries || !IsActiveAndEnabled) return false;
+        }
+        return true;
+    }
+
+    private object?[] Bindings(AnimatorState s)
+    {
+        int count = graph!.States.Count;
+        if (bindings is null || bindings.Length != count)
+        {
+            bindings = new object?[count][];
+            bound = new bool[count];
+        }
+        var list = bindings[s.Index];
+        var curves = s.Clip!.Curves;
+        if (list is null || list.Length != curves.Count)
+        {
+            list = new object?[curves.Count];
+            bindings[s.Index] = list;
+            bound![s.Index] = false;
+        }
+        if (!bound![s.Index])
+        {
+            for (int i = 0; i < curves.Count; i++) list[i] = curves[i].Bind(SceneObject);
+            bound[s.Index] = true;
+        }
+        return list;
+    }
+
+    // ---------------- lifecycle ----------------
+
+    protected internal override void OnEnabled()
+    {
+        Restart();
+        Engine.GetSystem<AnimationSystem>().Add(this);
+    }
+
+    protected internal override void OnDisabled() => Engine.GetSystem<AnimationSystem>().Remove(this);
+}
