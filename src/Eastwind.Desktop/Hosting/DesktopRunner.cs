@@ -55,7 +55,7 @@ public sealed class DesktopRunner : IDisposable
 
         var touches = engine.GetSystem<TouchInput>();
         int frame = 0;
-        while (!window.CloseRequested && !engine.HasQuit)
+        while (!window.CloseRequested)
         {
             window.HandleKeys();
             engine.Screen.SetSize(window.Width, window.Height);
@@ -68,7 +68,8 @@ public sealed class DesktopRunner : IDisposable
             renderer.DrawWorld(engine);
             frame++;
             if (frame == 1) engine.Log.Info($"First frame drawn {sinceStart.Elapsed.TotalSeconds:0.00} s after start.");
-            bool last = options.Frames is { } n && frame >= n;
+            // Quitting still draws and keeps this frame, so a scene that ends itself leaves its screenshot.
+            bool last = engine.HasQuit || (options.Frames is { } n && frame >= n);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 ScreenCapture.Save(ScreenCapture.NextPath(engine.Files.PersistentDirectory, DateTime.Now), engine.Log);
             if (last && options.ScreenshotPath is { } shot) ScreenCapture.Save(shot, engine.Log);

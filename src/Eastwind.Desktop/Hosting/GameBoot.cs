@@ -23,6 +23,7 @@ public static class GameBoot
     {
         SceneCatalog.RegisterAll(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.Scenes.Register(ClickTestScene.Name, ClickTestScene.Build);
     }
 
     /// <summary>Creates the persistent data folder; null when it works, else the message for the player.</summary>

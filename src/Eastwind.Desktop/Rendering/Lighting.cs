@@ -9,5 +9,5 @@ public static class Lighting
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f));
     public static readonly Vector3 SunColour = new(0.78f, 0.74f, 0.66f);
     public static readonly Vector3 Ambient = new(0.38f, 0.4f, 0.46f);
-    public const float HazeDensity = 0.0025f;
+    public const float HazeDensity = 0.0016f;
 }
