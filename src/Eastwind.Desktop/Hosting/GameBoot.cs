@@ -2,14 +2,13 @@ using Eastwind.Content.Scenes;
 using Eastwind.Desktop.CommandLine;
 using Eastwind.Desktop.Showcase;
 using Eastwind.Engine;
+using Eastwind.Game.World;
 
 namespace Eastwind.Desktop.Hosting;
 
 /// <summary>Makes the engine the options ask for and opens the first scenes, with or without a window.</summary>
 public static class GameBoot
 {
-    public const string MenuScene = "MainMenu";
-
     public static GameEngine CreateEngine(LaunchOptions options, int screenWidth, int screenHeight) =>
         new(new EngineOptions
         {
@@ -54,13 +53,12 @@ public static class GameBoot
         }
         if (options.Level is { } level)
         {
-            if (!scenes.IsRegistered(MenuScene) || !scenes.IsRegistered(level))
+            if (!scenes.IsRegistered(SceneNames.MainMenu) || !scenes.IsRegistered(level))
                 return $"Eastwind: the level '{level}' is not in this build yet. Scenes in this build: {string.Join(", ", SortedNames(engine))}.";
-            // As the main menu does it: the menu (with the keeper of the player's choices) first, the level on top.
-            scenes.LoadScene(MenuScene);
-            LevelChoices.Apply(engine, level, options.Country ?? 9);
-            scenes.LoadSceneAdditiveAsync(level);
-            return null;
+            // As the main menu does it: the menu with the player's choices first, the level loaded on top.
+            return LevelStarter.Start(engine, level, options.Country ?? Countries.Liu)
+                ? null
+                : $"Eastwind: the level '{level}' could not be started; see the log above.";
         }
         scenes.LoadScene(SceneCatalog.StartScene);
         return null;

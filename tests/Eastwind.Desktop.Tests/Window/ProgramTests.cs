@@ -32,7 +32,7 @@ public class ProgramTests
     [Theory]
     [InlineData(new[] { "--frames", "x" }, ExitCodes.BadArguments, "--frames wants")]
     [InlineData(new[] { "--headless", "--scene", "Nowhere" }, ExitCodes.StartFailed, "there is no scene 'Nowhere'")]
-    [InlineData(new[] { "--headless", "--level", "01" }, ExitCodes.StartFailed, "not in this build yet")]
+    [InlineData(new[] { "--window", "640x480x2" }, ExitCodes.BadArguments, "WIDTHxHEIGHT")]
     public void Bad_requests_end_with_a_message_and_their_own_exit_code(string[] args, int code, string fragment)
     {
         var r = GameProcess.Run(args);
