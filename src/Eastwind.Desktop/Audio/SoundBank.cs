@@ -46,12 +46,14 @@ public sealed unsafe class SoundBank : IDisposable
         }
     }
 
-    public void Play(SoundEffect effect, float volume = 1f)
+    /// <param name="pan">0.5 is the middle; raylib counts 1 as the left.</param>
+    public void Play(SoundEffect effect, float volume = 1f, float pan = 0.5f)
     {
         if (!Ready) return;
         var s = sounds[(int)effect];
         if (s.FrameCount == 0) return;
         Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPan(s, Math.Clamp(pan, 0f, 1f));
         Raylib.PlaySound(s);
     }
 

@@ -43,6 +43,7 @@ public static class CommandLineParser
                 "--headless" => Flag(inlineValue, name, () => o.Headless = true),
                 "--fullscreen" => Flag(inlineValue, name, () => o.Fullscreen = true),
                 "--no-vsync" => Flag(inlineValue, name, () => o.VSync = false),
+                "--msaa" => Flag(inlineValue, name, () => o.Msaa = true),
                 "--stats" => Flag(inlineValue, name, () => o.ShowStats = true),
                 "--scene" => Value(args, ref i, inlineValue, name, "a scene name, e.g. --scene Showcase", v => SetScene(o, v)),
                 "--level" => Value(args, ref i, inlineValue, name, "01 or Guide", v => SetLevel(o, v)),

@@ -19,6 +19,7 @@ public static class HelpText
           --fullscreen        start fullscreen (F11 or Alt+Enter toggles it while playing)
           --fps N             frame-rate cap (default 144; 0: none beyond vertical sync)
           --no-vsync          do not wait for the display's refresh
+          --msaa              smooth edges with 4x anti-aliasing (costly without a graphics card)
           --stats             print frames per second and draw calls once a second
           --help              show this text
 

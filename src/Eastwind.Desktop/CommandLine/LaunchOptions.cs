@@ -24,6 +24,9 @@ public sealed class LaunchOptions
     public int FrameCap { get; set; } = 144;
     public bool VSync { get; set; } = true;
 
+    /// <summary>Four-sample anti-aliasing: smooth edges on a graphics card, costly in software GL.</summary>
+    public bool Msaa { get; set; }
+
     /// <summary>Prints frames per second and draw calls once a second.</summary>
     public bool ShowStats { get; set; }
 }

@@ -19,6 +19,7 @@ public sealed class DesktopRunner : IDisposable
     private readonly GameWindow window = new();
     private readonly DesktopInput input = new();
     private readonly SoundBank sounds = new();
+    private SoundPlayer soundPlayer = null!;
     private readonly Stopwatch sinceStart;
     private GameEngine engine = null!;
     private TextureCache textures = null!;
@@ -50,6 +51,7 @@ public sealed class DesktopRunner : IDisposable
         renderer = new SceneRenderer(textures);
         if (!renderer.ShaderValid) engine.Log.Error("The mesh shader did not compile; the world will not be drawn.");
         sounds.Open(engine.Log);
+        soundPlayer = new SoundPlayer(sounds);
         GameBoot.RegisterScenes(engine);
         if (GameBoot.OpenFirstScenes(engine, options) is { } sceneError) return Fail(sceneError);
 
@@ -62,12 +64,14 @@ public sealed class DesktopRunner : IDisposable
             font.EnsureFor(window.Height);
             input.Update(touches);
             engine.Frame(Raylib.GetFrameTime());
+            soundPlayer.Update(engine);
 
             renderer.Stats.Reset();
             Raylib.BeginDrawing();
             renderer.DrawWorld(engine);
             frame++;
-            if (frame == 1) engine.Log.Info($"First frame drawn {sinceStart.Elapsed.TotalSeconds:0.00} s after start.");
+            if (frame == 1)
+                engine.Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after the process started ({sinceStart.Elapsed.TotalSeconds:0.00} s after Main).");
             // Quitting still draws and keeps this frame, so a scene that ends itself leaves its screenshot.
             bool last = engine.HasQuit || (options.Frames is { } n && frame >= n);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))

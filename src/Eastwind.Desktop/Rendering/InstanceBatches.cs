@@ -43,7 +43,9 @@ public sealed unsafe class InstanceBatches
                 map->Color = ToColor(b.Look.Rgba);
                 map->Texture = b.Texture;
                 shader.SetSurface(b.Look.Unlit, b.Look.Water ? 0.12f : 0f);
+                if (b.Look.TwoSided) Rlgl.DisableBackfaceCulling();
                 Raylib.DrawMeshInstanced(b.Part.Mesh, material, b.Transforms, b.Count);
+                if (b.Look.TwoSided) Rlgl.EnableBackfaceCulling();
                 calls++;
                 stats.Triangles += b.Part.Triangles * b.Count;
                 stats.Instances += b.Count;

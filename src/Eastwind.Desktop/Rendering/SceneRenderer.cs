@@ -5,6 +5,7 @@ using Raylib_cs;
 using GameCamera = Eastwind.Engine.Rendering.Camera;
 using GameMaterial = Eastwind.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
+using Mesh = Eastwind.Engine.Rendering.Mesh;
 
 namespace Eastwind.Desktop.Rendering;
 
@@ -23,6 +24,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly InstanceBatches batches = new();
     private readonly List<GameCamera> cameras = new();
+    private readonly PathLineMeshes pathLines = new();
+    private readonly ParticleDrawer particles = new();
+    private readonly HashSet<Mesh> twoSided = new(ReferenceEqualityComparer.Instance);
     private RlMaterial material;
     private FrameStats stats;
 
@@ -48,6 +52,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         world.CamerasInDepthOrder(cameras);
+        // Banners are single sheets: both faces show.
+        twoSided.Clear();
+        var cloths = world.Cloths;
+        for (int i = 0; i < cloths.Count; i++)
+            if (cloths[i].Mesh is { } m) twoSided.Add(m);
         if (cameras.Count == 0) Raylib.ClearBackground(new Color(20, 24, 32, 255));
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -64,6 +73,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             else DrawCamera(engine, world, camera);
         }
         meshes.EndFrame();
+        pathLines.EndFrame();
     }
 
     private void DrawCamera(GameEngine engine, RenderWorld world, GameCamera camera)
@@ -91,14 +101,28 @@ public sealed unsafe class SceneRenderer : IDisposable
             Lighting.Ambient, rc.Position, new Vector3(bg.R, bg.G, bg.B), Lighting.HazeDensity);
         batches.Draw(shader, ref material, ref stats);
         batches.Clear();
+        particles.Draw(world.ParticleEmitters, camera.CullingMask, WorldFrame.ToRaylib(obj.Right), WorldFrame.ToRaylib(obj.Up), ref stats);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
 
     private void Gather(RenderWorld world, GameCamera camera, in Frustum frustum)
     {
-        var renderers = world.Renderers;
         int mask = camera.CullingMask;
+        GatherRenderers(world, mask, frustum);
+        var lines = world.PathLines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (!line.IsActiveAndEnabled || (mask & (1 << line.SceneObject.Layer)) == 0) continue;
+            if (pathLines.Get(line) is not { } mesh) continue;
+            Submit(mesh, Matrix4x4.Identity, line.Material, null);
+        }
+    }
+
+    private void GatherRenderers(RenderWorld world, int mask, in Frustum frustum)
+    {
+        var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -115,15 +139,21 @@ public sealed unsafe class SceneRenderer : IDisposable
                 stats.Culled++;
                 continue;
             }
-            var gpu = meshes.Get(mesh);
-            var model = WorldFrame.ToRaylibModel(w);
-            for (int s = 0; s < gpu.SubMeshCount; s++)
-            {
-                var m = r.MaterialFor(s);
-                var look = LookOf(m, out var texture);
-                var parts = gpu.PartsOf(s);
-                for (int p = 0; p < parts.Count; p++) batches.Add(parts[p], look, texture, model);
-            }
+            Submit(mesh, w, null, r);
+        }
+    }
+
+    private void Submit(Mesh mesh, in Matrix4x4 world, GameMaterial? single, MeshRenderer? renderer)
+    {
+        var gpu = meshes.Get(mesh);
+        var model = WorldFrame.ToRaylibModel(world);
+        bool twoSidedMesh = twoSided.Contains(mesh);
+        for (int s = 0; s < gpu.SubMeshCount; s++)
+        {
+            var look = LookOf(renderer is null ? single : renderer.MaterialFor(s), out var texture);
+            if (twoSidedMesh) look = look with { TwoSided = true };
+            var parts = gpu.PartsOf(s);
+            for (int p = 0; p < parts.Count; p++) batches.Add(parts[p], look, texture, model);
         }
     }
 
@@ -150,6 +180,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        particles.Dispose();
         shader.Dispose();
     }
 }

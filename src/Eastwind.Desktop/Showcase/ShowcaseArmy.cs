@@ -45,8 +45,7 @@ public static class ShowcaseArmy
             var teamCentre = new Vector3(centre.X, 0f, centre.Y) + right * ((t % 2 - 0.5f) * (columns * spacing + 5f))
                 - forward * (t / 2 * (perTeam / columns * spacing + 8f));
             var leader = Unit(root, "General", teamCentre + forward * 4f, rotation, general, cloth, gear, country, 1.25f);
-            var flag = new SceneObject("Banner", leader) { LocalPosition = new Vector3(0.45f, 0f, -0.2f) };
-            Renderer(flag, banner, cloth, gear);
+            Banner(leader, banner, cloth, gear);
             for (int i = 0; i < perTeam; i++)
             {
                 int row = i / columns, column = i % columns;
@@ -54,6 +53,22 @@ public static class ShowcaseArmy
                 Unit(root, "Soldier", p, rotation, soldier, cloth, gear, country, 1f);
             }
         }
+    }
+
+    // A pole with a cloth that the wind blows out to the east.
+    private static void Banner(SceneObject leader, Mesh pole, Material cloth, Material gear)
+    {
+        var flag = new SceneObject("Banner", leader) { LocalPosition = new Vector3(0.45f, 0f, -0.2f) };
+        Renderer(flag, pole, gear, gear);
+        var sheet = new SceneObject("Cloth", flag) { LocalPosition = new Vector3(0f, 4.3f, 0f) };
+        var c = sheet.AddComponent<Cloth>();
+        c.Width = 1.3f;
+        c.Height = 0.9f;
+        c.ExternalAcceleration = new Vector3(9f, 0f, 2f);
+        c.ResetShape();
+        var r = sheet.AddComponent<MeshRenderer>();
+        r.Mesh = c.Mesh;
+        r.SharedMaterial = cloth;
     }
 
     private static SceneObject Unit(SceneObject parent, string name, Vector3 p, Quaternion rotation, Mesh mesh, Material cloth, Material gear, int country, float scale)
@@ -100,9 +115,7 @@ public static class ShowcaseArmy
     private static Mesh BannerMesh()
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0.55f, 3.3f, 0f), new Vector3(1.1f, 1.4f, 0.04f), Colour.White);
-        b.NextSubMesh();
         b.AddBox(new Vector3(0f, 2.2f, 0f), new Vector3(0.08f, 4.4f, 0.08f), Wood);
-        return b.ToMesh("Banner");
+        return b.ToMesh("Pole");
     }
 }
