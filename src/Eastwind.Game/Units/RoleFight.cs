@@ -31,6 +31,8 @@ public class RoleFight : Component
     public float AttackDistance;
 
     public Role? role;
+    /// <summary>Read by the computer general.</summary>
+    public int impulseValue;
     public State state;
     /// <summary>He walks back to a city and enters it on arrival.</summary>
     public bool isComeBack;
