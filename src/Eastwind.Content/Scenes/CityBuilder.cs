@@ -2,13 +2,16 @@ using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Maps;
 using Eastwind.Content.Models;
+using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Units;
 
 namespace Eastwind.Content.Scenes;
 
 /// <summary>
 /// A city: children 0-3 its side nodes (north, east, south, west), each with five points along its wall,
-/// the centre point first; then the "武将池" with one holder per general, and the walls and hall.
+/// the centre point first; then the "武将池" with one holder per general, the placement footprint, and the walls.
+/// The city's trigger volume fills its walls: a general walking out of the gate leaves it.
 /// </summary>
 public static class CityBuilder
 {
@@ -28,6 +31,12 @@ public static class CityBuilder
             Layer = city.Country,
             Position = new Vector3(city.X, 0, city.Z),
         };
+        o.AddComponent<City>();
+        float span = compound.HalfSize * 2f;
+        var volume = o.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = new Vector3(0, LevelPhysics.CityVolumeHeight / 2, 0);
+        volume.Size = new Vector3(span, LevelPhysics.CityVolumeHeight, span);
         float sideDistance = compound.HalfSize + 1.2f;
         string[] sides = ["North", "East", "South", "West"];
         Vector3[] outward = [Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX];
@@ -46,6 +55,12 @@ public static class CityBuilder
             var holder = new SceneObject(g.Holder, pool) { LocalPosition = HolderSpots[spot++ % HolderSpots.Length] };
             GeneralBuilder.Build(holder, g);
         }
+
+        // Stands as high as the walls, so a building's placement ray meets it above the ground and refuses the spot.
+        var footprint = new SceneObject("Footprint", o) { Layer = ScenePaths.PlacementLayer };
+        var box = footprint.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, CompoundPlan.WallHeight / 2, 0);
+        box.Size = new Vector3(span, CompoundPlan.WallHeight, span);
 
         var walls = ModelAttach.Part(o, "Walls", BuildingModels.Walls(compound.HalfSize, compound.GateHalfWidth, CompoundPlan.WallHeight), ContentMaterials.Country(city.Country));
         // The wall model opens towards +z; turn it to the gate.
