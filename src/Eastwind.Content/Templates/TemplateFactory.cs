@@ -13,7 +13,7 @@ public static class TemplateFactory
 {
     public static LevelTemplates Build() => new()
     {
-        Soldiers = [Soldier(TroopType.Infantry), Soldier(TroopType.Archer), Soldier(TroopType.Cavalry), Soldier(TroopType.ArchCavalry)],
+        Soldiers = SoldierTemplates.Build(),
         Arrow = Arrow(),
         Buildings = [Building("农田", 0), Building("伐木场", 1)],
         ScopeDiscs = [ScopeDisc(8), ScopeDisc(9), ScopeDisc(10)],

@@ -12,6 +12,9 @@ public sealed class LaunchOptions
     public string? Level { get; set; }
     public int? Country { get; set; }
     public bool Headless { get; set; }
+
+    /// <summary>The player's first general leads a team as soon as the level runs.</summary>
+    public bool TestTeam { get; set; }
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? DataDirectory { get; set; }

@@ -56,9 +56,10 @@ public static class GameBoot
             if (!scenes.IsRegistered(SceneNames.MainMenu) || !scenes.IsRegistered(level))
                 return $"Eastwind: the level '{level}' is not in this build yet. Scenes in this build: {string.Join(", ", SortedNames(engine))}.";
             // As the main menu does it: the menu with the player's choices first, the level loaded on top.
-            return LevelStarter.Start(engine, level, options.Country ?? Countries.Liu)
-                ? null
-                : $"Eastwind: the level '{level}' could not be started; see the log above.";
+            if (!LevelStarter.Start(engine, level, options.Country ?? Countries.Liu))
+                return $"Eastwind: the level '{level}' could not be started; see the log above.";
+            if (options.TestTeam) TestTeam.Request(engine);
+            return null;
         }
         scenes.LoadScene(SceneCatalog.StartScene);
         return null;
