@@ -1,6 +1,7 @@
 using Eastwind.Content.Models;
 using Eastwind.Content.Models.Poses;
 using Eastwind.Engine.Animation;
+using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Input;
@@ -14,6 +15,8 @@ namespace Eastwind.Content.Scenes;
 /// </summary>
 public static class FieldWiring
 {
+    public const int GeneralAvoidancePriority = 10;
+
     public static void Attach(Scene scene)
     {
         var manager = scene.FindRoot("SoldierManager");
@@ -47,5 +50,7 @@ public static class FieldWiring
         line.StartWidth = 0.25f;
         line.EndWidth = 0.25f;
         general.lineColors = [ContentMaterials.PathMove, ContentMaterials.PathAttack];
+        // His soldiers give way to him: a general pushed by his own wedge turns it, and it never settles.
+        if (o.GetComponent<NavAgent>() is { } agent) agent.AvoidancePriority = GeneralAvoidancePriority;
     }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Eastwind.Content.Data;
+using Eastwind.Content.Maps;
 using Eastwind.Engine;
+using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
@@ -10,11 +13,15 @@ namespace Eastwind.Content.Scenes;
 
 /// <summary>
 /// A developer's team, until the cities form teams themselves: once a level runs, the player's first general leads
-/// soldiers taken from the pools the way a city takes them, one every tenth of a second, and the camera looks at him.
+/// soldiers taken from the pools the way a city takes them, one every tenth of a second, outside his city's gate,
+/// and the camera looks at him.
 /// </summary>
 public sealed class TestTeam : Component
 {
     public const string ObjectName = "TestTeam";
+
+    /// <summary>How far beyond the wall the general stands: room for a mounted wedge behind him.</summary>
+    public const float GateClearance = 7f;
 
     /// <summary>Troop type 0-3; below 0 the general's preferred type.</summary>
     public int troopType = -1;
@@ -46,7 +53,7 @@ public sealed class TestTeam : Component
         // One more frame, so every general of the level has started.
         yield return Wait.NextFrame;
         var role = Pick();
-        if (role?.roleFight is not { } fight || Engine.Find("/" + ScenePaths.Map)?.GetComponent<LevelContent>() is not { Templates: { } templates })
+        if (role?.roleFight is not { } fight || Engine.Find("/" + ScenePaths.Map)?.GetComponent<LevelContent>() is not { Templates: { } templates } content)
         {
             Engine.Log.Warning("Test team: the level has no general of the player's country to lead it.");
             yield break;
@@ -57,10 +64,10 @@ public sealed class TestTeam : Component
         role.roleType = (Role.RoleType)type;
         role.FightAreaMask();
         role.Display();
+        role.isInTheCity = false;
         fight.Enabled = true;
         var body = role.SceneObject;
-        if (role.city is { } city) body.Position = city.SceneObject.Position + new Vector3(0f, 0f, 1f);
-        body.Rotation = Quaternion.Identity;
+        PlaceOutsideGate(body, role.city, content);
         LookAt(body.Position);
 
         var holder = body.Parent;
@@ -99,6 +106,31 @@ public sealed class TestTeam : Component
         soldier.SetParent(holder, keepWorldTransform: true);
         soldier.SetActive(true);
         return soldier;
+    }
+
+    // A city's own team stands at its gate and is picked through the city; this one stands clear of the walls, facing
+    // away, so the first tap on him selects him.
+    private static void PlaceOutsideGate(SceneObject body, City? city, LevelContent content)
+    {
+        body.Rotation = Quaternion.Identity;
+        if (city is null) return;
+        var node = city.SceneObject;
+        var record = content.Level?.FindCity(node.Name);
+        if (record is null)
+        {
+            body.Position = node.Position + new Vector3(0f, 0f, 1f);
+            return;
+        }
+        var compound = Array.Find(content.Level!.Map.Compounds, c => c.City == record.Name) ?? CompoundPlan.For(record);
+        var outward = compound.Gate switch
+        {
+            GateSide.East => Vector3.UnitX,
+            GateSide.South => -Vector3.UnitZ,
+            GateSide.West => -Vector3.UnitX,
+            _ => Vector3.UnitZ,
+        };
+        body.Position = node.Position + outward * (compound.HalfSize + GateClearance);
+        body.Rotation = Rotations.LookRotation(outward);
     }
 
     // The camera keeps its height and angle and moves over the general.
