@@ -52,6 +52,11 @@ public sealed class GameEngine
     public SceneManager Scenes { get; }
     internal Lifecycle Lifecycle { get; }
 
+    internal long transformChanges;
+
+    /// <summary>Counts transform changes of objects in this engine's scenes; lets systems skip a sync when nothing moved.</summary>
+    public long TransformChanges => transformChanges;
+
     public bool IsQuitRequested => quitRequested;
     public bool HasQuit { get; private set; }
 

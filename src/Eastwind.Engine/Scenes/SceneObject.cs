@@ -442,6 +442,7 @@ public sealed class SceneObject
     private void MarkDirty()
     {
         TransformVersion++;
+        if (scene is not null) scene.Engine.transformChanges++;
         if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();

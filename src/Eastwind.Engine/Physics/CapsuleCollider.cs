@@ -1,0 +1,63 @@
+using System.Numerics;
+using Eastwind.Engine.Scenes;
+
+namespace Eastwind.Engine.Physics;
+
+/// <summary>
+/// A capsule along a local axis (0 x, 1 y, 2 z) through a local centre. Its height is end to end, caps included;
+/// a radius of half the height or more makes it a sphere.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private Vector3 center;
+    private float radius = 0.5f;
+    private float height = 2f;
+    private int direction = 1;
+    internal Vector3 worldA, worldB;
+    internal float worldRadius;
+
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = Sizes.Length(value); ShapeChanged(); }
+    }
+
+    public float Height
+    {
+        get => height;
+        set { height = Sizes.Length(value); ShapeChanged(); }
+    }
+
+    /// <summary>The local axis the capsule lies along: 0 x, 1 y (upright), 2 z.</summary>
+    public int Direction
+    {
+        get => direction;
+        set { direction = Math.Clamp(value, 0, 2); ShapeChanged(); }
+    }
+
+    private protected override Bounds ComputeWorldShape(SceneObject owner)
+    {
+        var c = owner.TransformPoint(center);
+        var s = Vector3.Abs(owner.LossyScale);
+        float along = s[direction];
+        float across = MathF.Max(s[(direction + 1) % 3], s[(direction + 2) % 3]);
+        worldRadius = radius * across;
+        float half = MathF.Max(0f, height * along * 0.5f - worldRadius);
+        var local = Vector3.Zero;
+        local[direction] = 1f;
+        var axis = Vector3.Transform(local, owner.Rotation) * half;
+        worldA = c - axis;
+        worldB = c + axis;
+        var r = new Vector3(worldRadius);
+        return new Bounds(Vector3.Min(worldA, worldB) - r, Vector3.Max(worldA, worldB) + r);
+    }
+
+    internal override bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>
+        RayShapes.Capsule(origin, dir, maxDistance, worldA, worldB, worldRadius, out distance, out normal);
+}

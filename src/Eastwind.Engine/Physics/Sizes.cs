@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Eastwind.Engine.Physics;
+
+internal static class Sizes
+{
+    /// <summary>Lengths are never negative or NaN: a bad value from game code becomes 0 rather than a broken shape.</summary>
+    public static float Length(float v) => float.IsFinite(v) && v > 0f ? v : 0f;
+
+    public static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}
