@@ -71,9 +71,7 @@ public sealed class Role : Component
         city = SceneObject.Parent?.Parent?.Parent?.GetComponent<City>();
         roleData.name = SceneObject.Name;
 
-        var manager = RoleManager.instance;
-        if (manager is not null) manager.Register(this);
-        else Engine.Log.Warning($"Role {SceneObject.Name}: no RoleManager in the level; the general is not registered.");
+        RoleManager.Enrol(this);
 
         roleFight = GetComponent<RoleFight>();
         orders = GetComponent<ITeamOrders>();
