@@ -4,6 +4,7 @@ using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Ui;
+using Eastwind.Game.World;
 using Eastwind.Game.Units;
 
 namespace Eastwind.Game.BattleUi;

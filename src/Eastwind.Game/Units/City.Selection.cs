@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eastwind.Engine.Scenes;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Units;
@@ -20,7 +21,7 @@ public partial class City
         openPanel = false;
         if (selection is null) return;
 
-        var second = SceneObject.Exists(selection.SecondSelected) ? selection.SecondSelected : null;
+        var second = Eastwind.Engine.Scenes.SceneObject.Exists(selection.SecondSelected) ? selection.SecondSelected : null;
         if (players && Component.Exists(cityRole))
         {
             selection.FirstSelected = cityRole!.SceneObject;

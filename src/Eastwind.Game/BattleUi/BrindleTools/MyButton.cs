@@ -15,7 +15,7 @@ public class MyButton : Selectable, IPointerClickHandler, ISubmitHandler
     public readonly HandlerList m_onDoubleClick = new();
 
     public bool my_isStartPress;
-    public float my_curPointDownTime;
+    public double my_curPointDownTime;
     public float my_longPressTime = 0.6f;
     public bool my_longPressTrigger;
 
