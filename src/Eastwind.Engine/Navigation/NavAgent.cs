@@ -27,6 +27,7 @@ public sealed class NavAgent : Component
     internal int CornerIndex;
     internal bool PathActive;
     internal Vector3 PathDestination;
+    internal Vector3 RequestTarget;
     internal Vector3 DestinationValue;
     internal bool HasDestinationValue;
     internal bool DestinationDirty;

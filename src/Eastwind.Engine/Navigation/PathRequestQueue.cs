@@ -49,7 +49,7 @@ internal sealed class PathRequestQueue
                 currentStamp = stamp;
                 currentMask = agent.AreaMask;
                 currentClass = agent.RadiusClass;
-                finder.Begin(surface.Layer(currentMask, currentClass), agent.SimPosition, agent.DestinationValue);
+                finder.Begin(surface.Layer(currentMask, currentClass), agent.SimPosition, agent.RequestTarget);
             }
             worked++;
             if (!finder.Continue(deadline)) break;

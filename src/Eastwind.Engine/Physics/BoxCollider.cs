@@ -28,7 +28,7 @@ public sealed class BoxCollider : Collider
     private protected override Bounds ComputeWorldShape(SceneObject owner)
     {
         var half = Vector3.Abs(size * owner.LossyScale) * 0.5f;
-        box.Set(owner.TransformPoint(center), owner.Rotation, half);
+        box.Set(Sizes.Place(owner, center), owner.Rotation, half);
         return box.Bounds;
     }
 

@@ -43,7 +43,7 @@ public sealed class CapsuleCollider : Collider
 
     private protected override Bounds ComputeWorldShape(SceneObject owner)
     {
-        var c = owner.TransformPoint(center);
+        var c = Sizes.Place(owner, center);
         var s = Vector3.Abs(owner.LossyScale);
         float along = s[direction];
         float across = MathF.Max(s[(direction + 1) % 3], s[(direction + 2) % 3]);

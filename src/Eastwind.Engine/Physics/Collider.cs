@@ -20,6 +20,8 @@ public abstract class Collider : Component
     internal int id;
     internal int slot = -1;
     internal int stamp;
+    // The physics step in which the shape last changed: pairs of two unchanged colliders keep their answer.
+    internal int changedStep;
     // Broad-phase placement: a cell range, or an entry in the list of colliders too big for cells.
     internal bool inGrid;
     internal int largeIndex = -1;
@@ -61,7 +63,11 @@ public abstract class Collider : Component
         bounds = ComputeWorldShape(o);
         seenTransformVersion = o.TransformVersion;
         seenShapeVersion = shapeVersion;
-        world?.Grid.Update(this);
+        if (world is not null && id != 0)
+        {
+            changedStep = world.StepNumber;
+            world.Grid.Update(this);
+        }
         return true;
     }
 

@@ -112,7 +112,7 @@ internal static class Geometry
     }
 
     /// <summary>Separating-axis test of two boxes; flat boxes are fine.</summary>
-    public static bool BoxesOverlap(in OrientedBox a, in OrientedBox b)
+    public static bool BoxesOverlap(in OrientedBox a, in OrientedBox b, float slop = 0f)
     {
         const float eps = 1e-6f;
         Span<float> r = stackalloc float[9];
@@ -135,14 +135,14 @@ internal static class Geometry
         {
             float ra = ha[i];
             float rb = hb.X * ar[i * 3] + hb.Y * ar[i * 3 + 1] + hb.Z * ar[i * 3 + 2];
-            if (MathF.Abs(t[i]) > ra + rb) return false;
+            if (MathF.Abs(t[i]) > ra + rb + slop) return false;
         }
         for (int j = 0; j < 3; j++)
         {
             float ra = ha.X * ar[j] + ha.Y * ar[3 + j] + ha.Z * ar[6 + j];
             float rb = hb[j];
             float tj = t.X * r[j] + t.Y * r[3 + j] + t.Z * r[6 + j];
-            if (MathF.Abs(tj) > ra + rb) return false;
+            if (MathF.Abs(tj) > ra + rb + slop) return false;
         }
         // The nine edge-edge axes A_i × B_j.
         for (int i = 0; i < 3; i++)
@@ -154,7 +154,7 @@ internal static class Geometry
                 float ra = ha[i1] * ar[i2 * 3 + j] + ha[i2] * ar[i1 * 3 + j];
                 float rb = hb[j1] * ar[i * 3 + j2] + hb[j2] * ar[i * 3 + j1];
                 float tl = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
-                if (MathF.Abs(tl) > ra + rb) return false;
+                if (MathF.Abs(tl) > ra + rb + slop) return false;
             }
         }
         return true;

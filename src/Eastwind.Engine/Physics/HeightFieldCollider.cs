@@ -6,6 +6,7 @@ namespace Eastwind.Engine.Physics;
 /// <summary>
 /// Ground or water: a <see cref="HeightGrid"/> in its object's frame, solid below the surface.
 /// Against other shapes it tests their bounds, which is all a surface the size of the map needs.
+/// Its bounds reach down without end.
 /// </summary>
 public sealed class HeightFieldCollider : Collider
 {
@@ -54,7 +55,8 @@ public sealed class HeightFieldCollider : Collider
             min = Vector3.Min(min, w);
             max = Vector3.Max(max, w);
         }
-        return new Bounds(min, max);
+        // The ground is solid all the way down.
+        return new Bounds(new Vector3(min.X, float.NegativeInfinity, min.Z), max);
     }
 
     internal override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)

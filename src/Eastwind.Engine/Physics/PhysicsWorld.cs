@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eastwind.Engine.Hosting;
+using Eastwind.Engine.Maths;
 using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Engine.Physics;
@@ -9,6 +10,8 @@ namespace Eastwind.Engine.Physics;
 /// overlap spheres, and trigger pairs found in each physics step. Queries see the colliders as they stand at the
 /// moment of the call (also while the game is paused); only trigger events wait for a physics step.
 /// Results come in registration order: the order in which colliders were last switched on.
+/// Trigger events go first to the components of the trigger's object, then to the other's; shapes within
+/// 0.01 of each other count as touching.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
@@ -24,6 +27,9 @@ public sealed class PhysicsWorld : EngineSystem
     private int stamp;
     private long syncedChanges = -1;
     private bool shapesDirty = true;
+
+    /// <summary>Counts the physics steps; a change between two steps belongs to the next one.</summary>
+    internal int StepNumber { get; private set; } = 1;
 
     internal UniformGrid Grid { get; } = new(DefaultCellSize, DefaultColumns, DefaultRows);
 
@@ -93,6 +99,7 @@ public sealed class PhysicsWorld : EngineSystem
         // A new number on the next registration makes the old pairs stale: they go without "left".
         c.id = 0;
         c.slot = -1;
+        c.world = null;
     }
 
     internal void MarkShapesDirty() => shapesDirty = true;
@@ -130,6 +137,10 @@ public sealed class PhysicsWorld : EngineSystem
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1) =>
         Raycast(origin, direction, maxDistance, layerMask, out hit);
+
+    /// <summary>A ray from a camera's screen point, say.</summary>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit);
 
     // Visits the cells under the ray in order, and stops once a hit is nearer than the next cell.
     private void WalkCells(ref RaySearch s)
@@ -249,6 +260,7 @@ public sealed class PhysicsWorld : EngineSystem
         Sync();
         pairs.BeginStep();
         FindPairs();
+        StepNumber++;
         pairs.EndStep();
         Dispatch();
     }
@@ -270,6 +282,8 @@ public sealed class PhysicsWorld : EngineSystem
                 // Two triggers meet once: from the earlier one.
                 if (c.IsTrigger && c.id < t.id) continue;
                 if ((ignoredLayers & (1u << c.SceneObject.Layer)) != 0) continue;
+                // Neither moved nor changed since the last step: a pair that touched still does.
+                if (t.changedStep != StepNumber && c.changedStep != StepNumber && pairs.TouchExisting(t, c)) continue;
                 if (ShapeOverlap.Test(t, c)) pairs.Touch(t, c);
             }
         }

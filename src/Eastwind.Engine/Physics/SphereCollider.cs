@@ -25,7 +25,7 @@ public sealed class SphereCollider : Collider
 
     private protected override Bounds ComputeWorldShape(SceneObject owner)
     {
-        worldCenter = owner.TransformPoint(center);
+        worldCenter = Sizes.Place(owner, center);
         worldRadius = radius * Sizes.MaxAbs(owner.LossyScale);
         return Bounds.FromCenter(worldCenter, new Vector3(worldRadius));
     }

@@ -40,6 +40,14 @@ internal sealed class TriggerPairs
         eventCount = 0;
     }
 
+    /// <summary>Marks a pair seen again if it touched in the last step; false when it did not.</summary>
+    public bool TouchExisting(Collider a, Collider b)
+    {
+        if (!index.TryGetValue(Key(a.id, b.id), out int i)) return false;
+        pairs[i].Seen = step;
+        return true;
+    }
+
     public void Touch(Collider a, Collider b)
     {
         long key = Key(a.id, b.id);

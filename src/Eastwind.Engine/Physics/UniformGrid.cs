@@ -10,6 +10,7 @@ namespace Eastwind.Engine.Physics;
 internal sealed class UniformGrid
 {
     private const float Margin = 1e-4f;
+    private const int InitialCellCapacity = 8;
 
     private Collider[][] cells = [];
     private int[] counts = [];
@@ -40,7 +41,9 @@ internal sealed class UniformGrid
         Rows = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Clamp(rows, 1, 4096));
         columnMask = Columns - 1;
         rowMask = Rows - 1;
+        // Every cell gets room up front: units walking into fresh cells must not allocate mid-battle.
         cells = new Collider[Columns * Rows][];
+        for (int i = 0; i < cells.Length; i++) cells[i] = new Collider[InitialCellCapacity];
         counts = new int[Columns * Rows];
         large.Clear();
         HasCells = false;
@@ -112,10 +115,8 @@ internal sealed class UniformGrid
 
     private void Add(int index, Collider c)
     {
-        var items = cells[index];
         int n = counts[index];
-        if (items is null) cells[index] = items = new Collider[4];
-        else if (n == items.Length) Array.Resize(ref cells[index], n * 2);
+        if (n == cells[index].Length) Array.Resize(ref cells[index], n * 2);
         cells[index][n] = c;
         counts[index] = n + 1;
     }

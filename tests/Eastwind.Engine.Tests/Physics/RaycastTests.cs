@@ -86,6 +86,8 @@ public class RaycastTests
         s.Sphere("near", new Vector3(0, 0, 10), 1f);
         Assert.Equal("near", s.Ray(Vector3.Zero, Vector3.UnitZ)!.Value.SceneObject.Name);
         Assert.Equal("far", s.Ray(new Vector3(0, 0, 40), -Vector3.UnitZ)!.Value.SceneObject.Name);
+        Assert.True(s.World.Raycast(new Ray(new Vector3(0, 0, 15), Vector3.UnitZ), 1000f, -1, out var hit));
+        Assert.Equal("middle", hit.SceneObject.Name);
     }
 
     [Fact]
@@ -180,6 +182,20 @@ public class RaycastTests
         Assert.Null(s.Ray(Vector3.Zero, Vector3.UnitZ));
         ball.SceneObject.SetActive(true);
         Assert.NotNull(s.Ray(Vector3.Zero, Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Reading_a_switched_off_collider_does_not_bring_it_back()
+    {
+        var s = new PhysicsScene();
+        var ball = s.Sphere("ball", new Vector3(0, 0, 10), 1f);
+        ball.Enabled = false;
+        ball.SceneObject.Position = new Vector3(0, 0, 20);
+        ball.Radius = 2f;
+        Assert.Equal(18f, ball.Bounds.Min.Z, 1e-4f);
+        Assert.Null(s.Ray(Vector3.Zero, Vector3.UnitZ));
+        ball.Enabled = true;
+        Assert.Equal(18f, s.Ray(Vector3.Zero, Vector3.UnitZ)!.Value.Distance, 1e-4f);
     }
 
     [Theory]
