@@ -1,0 +1,21 @@
+namespace Eastwind.Engine.Navigation;
+
+/// <summary>What the last navigation step did, for benchmarks and tests of the budget.</summary>
+public sealed class NavigationStats
+{
+    public int Agents { get; internal set; }
+
+    /// <summary>Searches worked on (finished or paused at the time budget).</summary>
+    public int Searches { get; internal set; }
+
+    public int Reuses { get; internal set; }
+    public int Straight { get; internal set; }
+    public int Snaps { get; internal set; }
+    public int QueueLength { get; internal set; }
+
+    internal void BeginFrame(int agents)
+    {
+        Agents = agents;
+        Searches = Reuses = Straight = Snaps = 0;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Eastwind.Engine.Hosting;
+
+namespace Eastwind.Engine.Navigation;
+
+/// <summary>
+/// The engine's navigation service: holds the current surface, answers path queries and moves every agent in
+/// the navigation step.
+/// </summary>
+public sealed class NavigationWorld : EngineSystem
+{
+    private readonly PathFinder finder = new();
+    private readonly PathFinder manyFinder = new();
+
+    public NavigationWorld() => Crowd = new NavCrowd(this);
+
+    internal NavCrowd Crowd { get; }
+
+    public NavSurface? Surface { get; private set; }
+
+    /// <summary>Searches answered per frame at most (keeps tests repeatable).</summary>
+    public int MaxSearchesPerFrame { get; set; } = 24;
+
+    /// <summary>Time per frame for queued searches; a search that runs over pauses and goes on next frame.</summary>
+    public double SearchBudgetMilliseconds { get; set; } = 1.5;
+
+    public NavigationStats LastStep { get; } = new();
+
+    public int AgentCount => Crowd.Count;
+    public int QueueLength => Crowd.QueueLength;
+
+    /// <summary>Replaces the surface (a new level); every agent is placed anew and plans again.</summary>
+    public void SetSurface(NavSurface? surface)
+    {
+        Surface = surface;
+        Crowd.SurfaceChanged();
+    }
+
+    /// <summary>
+    /// A path from start to end over the areas of the mask, answered now. Without a surface, or for a mask that
+    /// allows no cell, the result has no corners and <see cref="PathStatus.NoPath"/>.
+    /// </summary>
+    public PathStatus FindPath(Vector3 start, Vector3 end, int areaMask, PathQuery result, NavRadiusClass radiusClass = NavRadiusClass.Large)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        if (Surface is null) { result.Set(PathStatus.NoPath, EmptyCorners); return PathStatus.NoPath; }
+        finder.Find(Surface.Layer(areaMask, radiusClass), start, end);
+        result.Set(finder.Status, finder.Corners);
+        return finder.Status;
+    }
+
+    /// <summary>
+    /// Paths from one start to many goals with one shared search; each result holds the corners a single query
+    /// would give. <paramref name="results"/> needs at least as many entries as there are goals.
+    /// </summary>
+    public void FindPaths(Vector3 start, IReadOnlyList<Vector3> goals, int areaMask, IReadOnlyList<PathQuery> results,
+        NavRadiusClass radiusClass = NavRadiusClass.Large)
+    {
+        ArgumentNullException.ThrowIfNull(goals);
+        ArgumentNullException.ThrowIfNull(results);
+        int count = Math.Min(goals.Count, results.Count);
+        if (Surface is null)
+        {
+            for (int i = 0; i < count; i++) results[i].Set(PathStatus.NoPath, EmptyCorners);
+            return;
+        }
+        var layer = Surface.Layer(areaMask, radiusClass);
+        manyFinder.SearchAllFrom(layer, start, out bool startFound);
+        for (int i = 0; i < count; i++)
+        {
+            var status = startFound ? manyFinder.FinishTo(start, goals[i]) : PathStatus.NoPath;
+            results[i].Set(status, status == PathStatus.NoPath ? EmptyCorners : manyFinder.Corners);
+        }
+    }
+
+    public bool IsAllowed(Vector3 position, int areaMask) => Surface?.IsAllowed(position, areaMask) ?? false;
+
+    public float HeightAt(Vector3 position) => Surface?.HeightAt(position) ?? position.Y;
+
+    private static readonly List<Vector3> EmptyCorners = new();
+
+    protected internal override void OnNavigate(float deltaTime) => Crowd.Step(deltaTime, LastStep);
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Eastwind.Engine.Navigation;
+
+/// <summary>Agents sorted into square buckets by counting sort, rebuilt every step without allocating.</summary>
+internal sealed class NeighbourGrid
+{
+    public const float BucketSize = 2f;
+
+    private int[] start = Array.Empty<int>();
+    private int[] items = Array.Empty<int>();
+    private int[] bucketOf = Array.Empty<int>();
+    private float originX, originZ;
+    private int columns, rows;
+
+    public void Rebuild(NavSurface surface, ReadOnlySpan<Vector2> positions, ReadOnlySpan<float> radii)
+    {
+        originX = surface.OriginX;
+        originZ = surface.OriginZ;
+        columns = Math.Max(1, (int)MathF.Ceiling(surface.Width / BucketSize));
+        rows = Math.Max(1, (int)MathF.Ceiling(surface.Depth / BucketSize));
+        int buckets = columns * rows;
+        if (start.Length < buckets + 1) start = new int[buckets + 1];
+        else Array.Clear(start, 0, buckets + 1);
+        int n = positions.Length;
+        if (items.Length < n) { items = new int[Math.Max(n, items.Length * 2)]; bucketOf = new int[items.Length]; }
+        for (int i = 0; i < n; i++)
+        {
+            // Agents that take no room are left out: nobody steers around them.
+            if (radii[i] <= 0f) { bucketOf[i] = -1; continue; }
+            int b = Bucket(positions[i].X, positions[i].Y);
+            bucketOf[i] = b;
+            start[b + 1]++;
+        }
+        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
+        for (int i = 0; i < n; i++)
+        {
+            int b = bucketOf[i];
+            if (b < 0) continue;
+            items[start[b]++] = i;
+        }
+        // Undo the fill's advance: each start is now the next bucket's, shift back by one.
+        for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
+        start[0] = 0;
+    }
+
+    private int Column(float x) => Math.Clamp((int)MathF.Floor((x - originX) / BucketSize), 0, columns - 1);
+    private int Row(float z) => Math.Clamp((int)MathF.Floor((z - originZ) / BucketSize), 0, rows - 1);
+    private int Bucket(float x, float z) => Row(z) * columns + Column(x);
+
+    /// <summary>Up to <paramref name="found"/>.Length nearest others within <paramref name="range"/>, nearest first.</summary>
+    public int Nearest(int self, ReadOnlySpan<Vector2> positions, float range, Span<int> found, Span<float> distances)
+    {
+        var p = positions[self];
+        int c0 = Column(p.X - range), c1 = Column(p.X + range);
+        int r0 = Row(p.Y - range), r1 = Row(p.Y + range);
+        float rangeSq = range * range;
+        int count = 0, cap = found.Length;
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+            {
+                int b = r * columns + c;
+                for (int k = start[b]; k < start[b + 1]; k++)
+                {
+                    int j = items[k];
+                    if (j == self) continue;
+                    float d = Vector2.DistanceSquared(p, positions[j]);
+                    if (d > rangeSq) continue;
+                    if (count == cap && d >= distances[cap - 1]) continue;
+                    int at = count < cap ? count++ : cap - 1;
+                    while (at > 0 && (distances[at - 1] > d || (distances[at - 1] == d && found[at - 1] > j)))
+                    {
+                        found[at] = found[at - 1];
+                        distances[at] = distances[at - 1];
+                        at--;
+                    }
+                    found[at] = j;
+                    distances[at] = d;
+                }
+            }
+        return count;
+    }
+}
