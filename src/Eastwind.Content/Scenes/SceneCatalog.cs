@@ -1,3 +1,4 @@
+using Eastwind.Content.Data;
 using Eastwind.Engine;
 
 namespace Eastwind.Content.Scenes;
@@ -6,10 +7,17 @@ namespace Eastwind.Content.Scenes;
 public static class SceneCatalog
 {
     public const string StartScene = "EnterScene";
+    public const string MainMenu = "MainMenu";
 
     public static void RegisterAll(GameEngine engine)
     {
-        // An empty start-up scene until the menus exist.
+        // The gate and the menu get their screens with the menus; until then they are empty.
         engine.Scenes.Register(StartScene, static _ => { });
+        engine.Scenes.Register(MainMenu, static _ => { });
+        foreach (var level in LevelCatalog.All)
+        {
+            var record = level;
+            engine.Scenes.Register(record.SceneName, scene => LevelSceneBuilder.Build(scene, record));
+        }
     }
 }

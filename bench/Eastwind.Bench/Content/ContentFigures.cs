@@ -1,0 +1,26 @@
+using Eastwind.Bench.Quick;
+using Eastwind.Content.Data;
+using Eastwind.Content.Maps;
+using Eastwind.Content.Scenes;
+using Eastwind.Engine;
+using Eastwind.Engine.Hosting;
+
+namespace Eastwind.Bench.Content;
+
+/// <summary>What loading a level costs: painting its map and building its whole scene.</summary>
+public static class ContentFigures
+{
+    [QuickFigures("map-paint-01", "level-load-01")]
+    public static IEnumerable<Figure> LevelLoad()
+    {
+        var plan = Level01Tables.Level.Map;
+        yield return new Figure("map-paint-01", Measure.MeanMilliseconds(() => MapPainter.Paint(plan), warmup: 2, runs: 10), "ms");
+        yield return new Figure("level-load-01", Measure.MeanMilliseconds(() =>
+        {
+            var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+            SceneCatalog.RegisterAll(host.Engine);
+            host.Engine.Scenes.LoadScene("01");
+            host.Frame();
+        }, warmup: 1, runs: 5), "ms");
+    }
+}
