@@ -7,7 +7,8 @@ namespace Eastwind.Engine.Ui;
 /// <summary>
 /// Turns the frame's touches into UI notifications: enter and exit as a finger moves over nodes, press, release and
 /// click, drag begin / drag / end past a small threshold, and the selection of the pressed control. A press that turns
-/// into a drag of something else (a list scrolled from one of its buttons) releases its control without a click.
+/// into a drag gives no click; when something else is dragged (a list scrolled from one of its buttons) the pressed
+/// control is released at once.
 /// </summary>
 internal sealed class UiPointerRouter
 {
@@ -103,6 +104,8 @@ internal sealed class UiPointerRouter
             if (data.UseDragThreshold && Vector2.DistanceSquared(data.Position, data.PressPosition) < threshold * threshold) return;
             UiEvents.Execute(target, UiEventKind.BeginDrag, data);
             data.IsDragging = true;
+            // A press that became a drag is not a tap any more.
+            data.EligibleForClick = false;
         }
         if (!ReferenceEquals(data.PointerPress, target) && data.PointerPress is not null)
         {

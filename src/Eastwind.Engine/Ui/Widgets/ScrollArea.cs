@@ -39,7 +39,8 @@ public sealed class ScrollArea : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData data)
     {
         var view = ViewRect;
-        if (Content is null || view is null || !view.TryScreenToLocal(data.Position, out pointerStart)) return;
+        // From where the finger went down, so the content stays under the finger across the drag threshold.
+        if (Content is null || view is null || !view.TryScreenToLocal(data.PressPosition, out pointerStart)) return;
         contentStart = Content.AnchoredPosition;
         dragging = true;
     }
