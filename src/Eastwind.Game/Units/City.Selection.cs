@@ -66,6 +66,7 @@ public partial class City
     public void ResetSelected()
     {
         isSelected = false;
+        openPanel = true;
         CloseSelectedEffect();
         var selection = Role.Selection;
         if (selection is null) return;

@@ -14,7 +14,7 @@ namespace Eastwind.Game.Units;
 /// and its fall ends the level. The team order comes in three steps (general, troop type, men) from the city panel
 /// or all at once from the computer.
 /// </summary>
-public partial class City : Component, ITriggerReceiver
+public partial class City : Component, IAttacked, ITriggerReceiver
 {
     public const string GeneralPoolName = "武将池";
     public const string NoSoldiersTip = "请输入士兵数量！";
@@ -40,7 +40,7 @@ public partial class City : Component, ITriggerReceiver
     public bool isSelected;
     public List<Role> theRolesInCity = new();
     public SceneObject? attackTarget;
-    public List<Component> attackMyEnemies = new();
+    public List<Component> attackMyEnemies { get; } = new();
     /// <summary>The root pool "对象池": child t holds the waiting soldiers of troop type t.</summary>
     public SceneObject? pool;
     /// <summary>One soldier template per troop type, in type order.</summary>

@@ -9,7 +9,14 @@ public sealed class CityManager : Component
 
     public List<City> citys = new();
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated()
+    {
+        if (!Singleton.Claim(ref instance, this)) return;
+        // Cities made before the registry (earlier in the scene) are listed now, in scene order.
+        var made = Engine.FindAll<City>();
+        for (int i = 0; i < made.Count; i++)
+            if (!citys.Contains(made[i])) citys.Add(made[i]);
+    }
 
     protected override void OnDestroyed() => Singleton.Release(ref instance, this);
 
