@@ -134,7 +134,7 @@ internal sealed class ChunkGraph
             for (int i = from; i < to; i++)
             {
                 int a = ChunkNodes[i];
-                search.BindChunk(Layer, chunk);
+                search.BindChunk(Layer, chunk, ChunksX);
                 search.Dijkstra(NodeCell[a]);
                 for (int j = i + 1; j < to; j++)
                 {

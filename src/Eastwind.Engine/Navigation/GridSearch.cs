@@ -44,10 +44,11 @@ internal sealed class GridSearch
     }
 
     /// <summary>Binds to the chunk holding a cell.</summary>
-    public void BindChunk(NavLayer target, int chunk)
+    public void BindChunk(NavLayer target, int chunk) => BindChunk(target, chunk, target.Graph.ChunksX);
+
+    public void BindChunk(NavLayer target, int chunk, int chunksX)
     {
-        var g = target.Graph;
-        int cx = chunk % g.ChunksX, cy = chunk / g.ChunksX;
+        int cx = chunk % chunksX, cy = chunk / chunksX;
         int left = cx * ChunkGraph.ChunkSize, bottom = cy * ChunkGraph.ChunkSize;
         Bind(target, left, bottom, Math.Min(ChunkGraph.ChunkSize, target.Surface.Columns - left),
             Math.Min(ChunkGraph.ChunkSize, target.Surface.Rows - bottom));

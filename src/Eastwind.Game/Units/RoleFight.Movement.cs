@@ -20,12 +20,13 @@ public partial class RoleFight
 
         if (targetPosition != Vector3.Zero)
         {
+            // Dropped first: dropping a target stops him where he stands, which must not cancel the order.
+            if (HasTarget) UnlockAttack();
             a.Resume();
             a.SetDestination(targetPosition);
             targetPosition = Vector3.Zero;
             SetLineMaterial(0);
             ForgetAutoAttack();
-            if (HasTarget) UnlockAttack();
         }
         else if (HasTarget)
         {

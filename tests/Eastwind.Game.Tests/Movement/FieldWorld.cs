@@ -21,6 +21,7 @@ public sealed class FieldWorld : IDisposable
 
     public FieldWorld(int playerCountry = Countries.Cao, Action<NavMapDescription>? paint = null, int seed = 1)
     {
+        ClearSingletons();
         DataDirectory = Path.Combine(Path.GetTempPath(), "eastwind-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new EngineOptions { Seed = seed, PersistentDirectory = DataDirectory, ShippedDirectory = Path.Combine(DataDirectory, "shipped") });
         Engine.Log.WriteToConsole = false;
@@ -28,6 +29,7 @@ public sealed class FieldWorld : IDisposable
         {
             var managers = new SceneObject("Managers");
             Game = managers.AddComponent<GameManager>();
+            Game.playerCountry = playerCountry;
             managers.AddComponent<RoleManager>();
             managers.AddComponent<SoldierManager>();
         });
@@ -129,8 +131,15 @@ public sealed class FieldWorld : IDisposable
         return s;
     }
 
+    public static void ClearSingletons()
+    {
+        Tests.World.GameWorld.ClearSingletons();
+        SoldierManager.instance = null;
+    }
+
     public void Dispose()
     {
+        ClearSingletons();
         try { if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
     }
