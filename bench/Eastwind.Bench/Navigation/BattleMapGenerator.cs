@@ -20,7 +20,7 @@ public static class BattleMapGenerator
                 map.SetCell(c, r, NavAreas.CommonGround, (float)(0.6 * Math.Sin(c * 0.013) * Math.Cos(r * 0.017)));
 
         // Hills: clusters of blocked blobs until about 7 % of the map is blocked.
-        int target = columns * rows * 7 / 100, blocked = 0;
+        int target = columns * rows * 8 / 100, blocked = 0;
         while (blocked < target)
         {
             int cx = rng.Next(columns), cy = rng.Next(rows);
@@ -45,13 +45,13 @@ public static class BattleMapGenerator
         for (int y = 0; y < rows; y++)
         {
             int centre = columns * 45 / 100 + (int)(60 * Math.Sin(y * 0.009) + 20 * Math.Sin(y * 0.031));
-            int half = 14 + (int)(4 * Math.Sin(y * 0.02));
+            int half = 22 + (int)(5 * Math.Sin(y * 0.02));
             for (int x = centre - half; x <= centre + half; x++) Water(map, x, y);
         }
         for (int x = columns * 45 / 100; x < columns; x++)
         {
             int centre = rows * 62 / 100 + (int)(40 * Math.Sin(x * 0.011));
-            for (int y = centre - 10; y <= centre + 10; y++) Water(map, x, y);
+            for (int y = centre - 16; y <= centre + 16; y++) Water(map, x, y);
         }
         // Bridges: ground across the water every so often.
         for (int by = 60; by < rows; by += 150)

@@ -369,9 +369,10 @@ internal sealed class PathFinder
     {
         var g = layer.Graph;
         int cols = layer.Surface.Columns;
+        int legs = 0;
         for (; refineIndex < nodePath.Count; refineIndex++)
         {
-            if (Stopwatch.GetTimestamp() > deadline) return false;
+            if (++legs % 4 == 0 && Stopwatch.GetTimestamp() > deadline) return false;
             int a = nodePath[refineIndex - 1], b = nodePath[refineIndex];
             int ca = g.NodeCell[a], cb = g.NodeCell[b];
             if (g.NodeChunk[a] != g.NodeChunk[b] ||

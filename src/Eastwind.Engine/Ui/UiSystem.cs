@@ -6,11 +6,12 @@ using Eastwind.Engine.Scenes;
 namespace Eastwind.Engine.Ui;
 
 /// <summary>
-/// Lays out the canvases, routes touches to the UI and keeps the meshes the desktop draws up to date.
-/// Touches are routed in the input step, right after <see cref="TouchInput"/>, so the game's frame steps already
-/// know whether a finger is over the UI and have seen this frame's clicks. Layout, meshes and the projection of
-/// world-space canvases are brought up to date again after the late frame steps, so what the game changed this
-/// frame is drawn this frame. Nothing is allocated while nothing changes.
+/// Lays out the canvases and routes touches to the UI. Touches are routed in the input step, right after
+/// <see cref="TouchInput"/>, so the game's frame steps already know whether a finger is over the UI and have seen
+/// this frame's clicks. Layout runs again after the late frame steps, so the draw lists show what the game changed
+/// this frame. Meshes and the screen bounds of world-space graphics are made when they are read (the desktop reads
+/// them as it draws), so a headless run and a graphic off screen cost nothing. Nothing is allocated while nothing
+/// changes.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -23,8 +24,6 @@ public sealed class UiSystem : EngineSystem
     private SceneObject? selected;
     private bool selecting;
     private int registrations;
-    private int projectedVersion = int.MinValue;
-    private IWorldToScreen? projectedWith;
     private IFontMetrics font = SimpleFontMetrics.Instance;
 
     /// <summary>The root canvases in draw order, as of the last layout pass.</summary>
@@ -163,8 +162,6 @@ public sealed class UiSystem : EngineSystem
     {
         Layout(screenOnly: false);
         AdvanceFades(Engine.Time.UnscaledDeltaTime);
-        RebuildMeshes();
-        ProjectWorldCanvases();
     }
 
     private void Layout(bool screenOnly)
@@ -214,65 +211,5 @@ public sealed class UiSystem : EngineSystem
                 fading.RemoveAt(i);
             }
         }
-    }
-
-    private void RebuildMeshes()
-    {
-        for (int c = 0; c < drawOrder.Count; c++)
-        {
-            var list = drawOrder[c].Graphics;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var g = list[i];
-                if (!g.IsMeshDirty) continue;
-                try { g.Rebuild(); }
-                catch (Exception e) { Engine.Log.Exception(e, $"UI mesh of {g}"); }
-            }
-        }
-    }
-
-    private void ProjectWorldCanvases()
-    {
-        var projector = WorldToScreen;
-        if (projector is null) return;
-        bool all = !ReferenceEquals(projector, projectedWith) || projector.Version != projectedVersion;
-        projectedWith = projector;
-        projectedVersion = projector.Version;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        for (int c = 0; c < drawOrder.Count; c++)
-        {
-            var canvas = drawOrder[c];
-            if (canvas.RenderMode != CanvasRenderMode.WorldSpace) continue;
-            var list = canvas.Graphics;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var g = list[i];
-                if (!all && !g.projectionDirty) continue;
-                g.projectionDirty = false;
-                Project(g, projector, corners);
-            }
-        }
-    }
-
-    private static void Project(Graphic g, IWorldToScreen projector, Span<Vector3> corners)
-    {
-        var r = g.Rect.LocalRect;
-        var m = g.SceneObject.WorldMatrix;
-        corners[0] = new Vector3(r.XMin, r.YMin, 0);
-        corners[1] = new Vector3(r.XMin, r.YMax, 0);
-        corners[2] = new Vector3(r.XMax, r.YMax, 0);
-        corners[3] = new Vector3(r.XMax, r.YMin, 0);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        bool visible = true;
-        for (int k = 0; k < 4; k++)
-        {
-            if (!projector.TryProject(Vector3.Transform(corners[k], m), out var s)) { visible = false; continue; }
-            var p = new Vector2(s.X, s.Y);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        g.IsOnScreen = visible;
-        g.ScreenBounds = visible ? UiRect.FromMinMax(min, max) : default;
     }
 }

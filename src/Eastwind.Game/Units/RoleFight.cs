@@ -227,6 +227,11 @@ public partial class RoleFight : Component, ITeamOrders
     protected override void OnFrame()
     {
         if (GameManager.instance is { isLoad: true }) return;
+        FrameStep();
+    }
+
+    internal void FrameStep()
+    {
         KeepAreaMask();
         NavigationAndDrawPath();
         CloseEnemy();

@@ -165,6 +165,11 @@ public sealed partial class Soldier : Component
     protected override void OnFrame()
     {
         if (GameManager.instance is { isLoad: true }) return;
+        FrameStep();
+    }
+
+    internal void FrameStep()
+    {
         if (leaderRoleFight is null) return;
         Navigation();
         CloseEnemy();

@@ -56,10 +56,21 @@ public static class GameProcess
         return process;
     }
 
-    public static string TempDirectory()
+    /// <summary>A fresh folder for one test's data and screenshots, removed when disposed.</summary>
+    public sealed class TempFolder : IDisposable
     {
-        var dir = Path.Combine(Path.GetTempPath(), "eastwind-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
+        public TempFolder()
+        {
+            Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "eastwind-tests", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path);
+        }
+
+        public string Path { get; }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); }
+            catch (IOException) { }
+        }
     }
 }

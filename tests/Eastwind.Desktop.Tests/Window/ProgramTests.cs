@@ -21,7 +21,8 @@ public class ProgramTests
     [Fact]
     public void Headless_runs_the_showcase_for_the_frames_asked_and_exits_zero()
     {
-        var dir = GameProcess.TempDirectory();
+        using var temp = new GameProcess.TempFolder();
+        var dir = temp.Path;
         var r = GameProcess.Run(["--headless", "--scene", "Showcase", "--frames", "600", "--data-dir", dir, "--seed", "3"],
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, r.Errors);

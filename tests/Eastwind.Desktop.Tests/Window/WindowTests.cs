@@ -15,7 +15,8 @@ public class WindowTests
     [WindowFact]
     public void The_showcase_shows_land_and_the_three_armies_in_their_colours()
     {
-        var dir = GameProcess.TempDirectory();
+        using var temp = new GameProcess.TempFolder();
+        var dir = temp.Path;
         var shot = Path.Combine(dir, "shots", "showcase.png");
         var r = GameProcess.Run(["--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "1280x720"]);
         Assert.True(r.ExitCode == 0, r.Errors);
@@ -36,7 +37,8 @@ public class WindowTests
     [WindowFact(tool: "xdotool")]
     public void A_held_click_on_the_panel_changes_it_and_reaches_the_game_with_y_from_the_bottom()
     {
-        var dir = GameProcess.TempDirectory();
+        using var temp = new GameProcess.TempFolder();
+        var dir = temp.Path;
         var shot = Path.Combine(dir, "click.png");
         var info = GameProcess.StartInfo(["--scene", "ClickTest", "--frames", "3000", "--screenshot", shot, "--data-dir", dir, "--window", "640x480"]);
         using var game = GameProcess.Start(info, out var output, out var errors);

@@ -143,13 +143,16 @@ public class TextLabelTests
         label.FontSize = 20;
         label.Text = "大江东去";
         ui.Frame();
+        var mesh = label.Mesh; // built when read, as the desktop reads it to draw
         Assert.Equal(40, label.HookFontSize);
         Assert.Equal(new UiRect(-50, -150, 100, 300), label.HookRect);
-        Assert.Equal(new Vector3(30, 10, 0), label.Mesh.QuadCenter(3)); // 150 - 20 - 3 × 40
+        Assert.Equal(new Vector3(30, 10, 0), mesh.QuadCenter(3)); // 150 - 20 - 3 × 40
 
         // The mesh follows a change of the window height.
         ui.Engine.Screen.SetSize(1280, 720);
         ui.Frame();
+        Assert.True(label.IsMeshDirty);
+        _ = label.Mesh;
         Assert.Equal(20, label.HookFontSize);
     }
 

@@ -15,6 +15,8 @@ public abstract class Graphic : Component
     private RectNode? rect;
     [NotCopied] private UiMesh? mesh;
     private bool meshDirty = true;
+    private int modifierScanCount = -1;
+    private bool hasModifiers;
 
     // Tint fade of the colour states, advanced in unscaled time.
     private Vector4 fadeFrom, fadeTo;
@@ -30,6 +32,10 @@ public abstract class Graphic : Component
     internal UiRect seenRect;
     internal float seenScale = -1f;
     internal bool projectionDirty = true;
+    [NotCopied] private IWorldToScreen? projectedWith;
+    private int projectedVersion;
+    private UiRect projectedBounds;
+    private bool projectedOnScreen;
 
     public Vector4 Color
     {
@@ -78,11 +84,83 @@ public abstract class Graphic : Component
     /// <summary>The node that clips this graphic (a <see cref="RectMask"/> above it), if any.</summary>
     public RectNode? ClipNode => clip;
 
-    /// <summary>Screen bounds of a graphic on a world-space canvas, projected through the UI system's world-to-screen function.</summary>
-    public UiRect ScreenBounds { get; internal set; }
+    /// <summary>
+    /// Where the graphic lies on the screen: its rectangle for a screen-space canvas; for a world-space canvas the
+    /// bounds of its corners projected through the UI system's world-to-screen function, worked out when asked and
+    /// kept until the graphic or the projection moves. False while a corner lies behind the eye or nothing projects.
+    /// </summary>
+    public bool TryGetScreenBounds(out UiRect bounds)
+    {
+        var c = Canvas;
+        if (c is null || c.RenderMode == CanvasRenderMode.ScreenSpace)
+        {
+            Span<Vector3> w = stackalloc Vector3[4];
+            Rect.GetWorldCorners(w);
+            var min = Vector2.Min(Vector2.Min(new Vector2(w[0].X, w[0].Y), new Vector2(w[1].X, w[1].Y)), Vector2.Min(new Vector2(w[2].X, w[2].Y), new Vector2(w[3].X, w[3].Y)));
+            var max = Vector2.Max(Vector2.Max(new Vector2(w[0].X, w[0].Y), new Vector2(w[1].X, w[1].Y)), Vector2.Max(new Vector2(w[2].X, w[2].Y), new Vector2(w[3].X, w[3].Y)));
+            bounds = UiRect.FromMinMax(min, max);
+            return true;
+        }
+        var projector = (SceneObject.Engine ?? GameEngine.Current)?.FindSystem<UiSystem>()?.WorldToScreen;
+        if (projector is null)
+        {
+            bounds = default;
+            return false;
+        }
+        if (projectionDirty || !ReferenceEquals(projector, projectedWith) || projector.Version != projectedVersion)
+        {
+            projectedOnScreen = Project(projector, out projectedBounds);
+            projectedWith = projector;
+            projectedVersion = projector.Version;
+            projectionDirty = false;
+        }
+        bounds = projectedBounds;
+        return projectedOnScreen;
+    }
 
-    /// <summary>False while a world-space graphic lies (partly) behind the eye, or before it was first projected.</summary>
-    public bool IsOnScreen { get; internal set; }
+    private bool Project(IWorldToScreen projector, out UiRect bounds)
+    {
+        var r = Rect.LocalRect;
+        var o = SceneObject;
+        var parent = o.Parent;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Matrix4x4 m;
+        if (parent is not null && o.LocalRotation == Quaternion.Identity)
+        {
+            // Most graphics sit unrotated in their node (a bar's frame and fill): go through the parent's matrix
+            // rather than have the engine compose one more world matrix per graphic.
+            m = parent.WorldMatrix;
+            var p = o.LocalPosition;
+            var s = o.LocalScale;
+            corners[0] = p + s * new Vector3(r.XMin, r.YMin, 0);
+            corners[1] = p + s * new Vector3(r.XMin, r.YMax, 0);
+            corners[2] = p + s * new Vector3(r.XMax, r.YMax, 0);
+            corners[3] = p + s * new Vector3(r.XMax, r.YMin, 0);
+        }
+        else
+        {
+            m = o.WorldMatrix;
+            corners[0] = new Vector3(r.XMin, r.YMin, 0);
+            corners[1] = new Vector3(r.XMin, r.YMax, 0);
+            corners[2] = new Vector3(r.XMax, r.YMax, 0);
+            corners[3] = new Vector3(r.XMax, r.YMin, 0);
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int k = 0; k < 4; k++)
+        {
+            if (!projector.TryProject(Vector3.Transform(corners[k], m), out var sp))
+            {
+                bounds = default;
+                return false;
+            }
+            var q = new Vector2(sp.X, sp.Y);
+            min = Vector2.Min(min, q);
+            max = Vector2.Max(max, q);
+        }
+        bounds = UiRect.FromMinMax(min, max);
+        return true;
+    }
 
     public bool IsMeshDirty => meshDirty;
 
@@ -106,8 +184,16 @@ public abstract class Graphic : Component
         mesh.Clear();
         OnPopulateMesh(mesh);
         var comps = SceneObject.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IUiMeshModifier modifier && comps[i].IsActiveAndEnabled) modifier.ModifyMesh(this, mesh);
+        // Looking for modifiers again only when the object's components changed keeps a bar's refill cheap.
+        if (comps.Count != modifierScanCount)
+        {
+            modifierScanCount = comps.Count;
+            hasModifiers = false;
+            for (int i = 0; i < comps.Count; i++) hasModifiers |= comps[i] is IUiMeshModifier;
+        }
+        if (hasModifiers)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IUiMeshModifier modifier && comps[i].IsActiveAndEnabled) modifier.ModifyMesh(this, mesh);
         mesh.Version++;
     }
 
@@ -154,6 +240,7 @@ public abstract class Graphic : Component
     protected internal override void OnCopied(Component original)
     {
         meshDirty = true;
+        modifierScanCount = -1;
         canvas = null;
         clip = null;
         layoutPass = -1;
@@ -161,5 +248,6 @@ public abstract class Graphic : Component
         fadeRegistered = false;
         fadeDuration = 0f;
         projectionDirty = true;
+        projectedWith = null;
     }
 }

@@ -27,6 +27,8 @@ public sealed class RectNode : Component
     private Vector2 appliedReference;
     private float appliedScale = 1f;
     private int syncedTransformVersion = int.MinValue;
+    private int placedStamp = -1;
+    private UiRect layoutParentRect = new(float.NaN, 0, 0, 0);
 
     // Cached geometry, valid while no rectangle changed and the parent is the same.
     private int cacheStamp = -1;
@@ -36,6 +38,7 @@ public sealed class RectNode : Component
     private Canvas? cacheCanvas;
 
     internal int seenTransformVersion = int.MinValue;
+    internal NodeParts parts;
 
     internal static int GeometryStamp => Volatile.Read(ref geometryStamp);
     private static void GeometryChanged() => Interlocked.Increment(ref geometryStamp);
@@ -234,8 +237,12 @@ public sealed class RectNode : Component
     /// </summary>
     public void EnsurePlaced()
     {
+        // Nothing to do while no rectangle changed and the node was not moved since it was last placed.
+        int stamp = GeometryStamp;
+        if (stamp == placedStamp && SceneObject.TransformVersion == syncedTransformVersion) return;
         ParentRect?.EnsurePlaced();
         Layout();
+        placedStamp = stamp;
     }
 
     internal static bool TryScreenToLocal(in Matrix4x4 m, Vector2 p, out Vector2 local)
@@ -261,6 +268,9 @@ public sealed class RectNode : Component
         cacheStamp = -1;
         syncedTransformVersion = int.MinValue;
         seenTransformVersion = int.MinValue;
+        layoutParentRect = new UiRect(float.NaN, 0, 0, 0);
+        placedStamp = -1;
+        parts.Reset();
     }
 
     /// <summary>Takes a move of the scene object made since the last layout as the new anchored position.</summary>
@@ -356,6 +366,42 @@ public sealed class RectNode : Component
     {
         Sync();
         ApplyPosition(force: false);
+    }
+
+    /// <summary>
+    /// The layout pass's step with the parent's rectangle already known: does nothing for a node that neither moved
+    /// nor saw its parent change, and refreshes the cached rectangle without walking up the tree.
+    /// </summary>
+    internal UiRect LayoutUnder(SceneObject parentObject, in UiRect parentRect, Canvas canvas, float canvasScale)
+    {
+        var o = SceneObject;
+        int stamp = GeometryStamp;
+        float k = referenceSized ? canvasScale : 1f;
+        if (o.TransformVersion != syncedTransformVersion || parentRect != layoutParentRect || k != appliedScale)
+        {
+            Sync();
+            var reference = parentRect.Min + Vector2.Lerp(anchorMin, anchorMax, pivot) * parentRect.Size;
+            if (reference != appliedReference || k != appliedScale)
+            {
+                var lp = o.LocalPosition;
+                var target = reference + anchoredPosition * k;
+                if (lp.X != target.X || lp.Y != target.Y) o.LocalPosition = new Vector3(target.X, target.Y, lp.Z);
+                appliedReference = reference;
+                appliedScale = k;
+            }
+            syncedTransformVersion = o.TransformVersion;
+            layoutParentRect = parentRect;
+        }
+        if (stamp != cacheStamp || !ReferenceEquals(cacheParent, parentObject))
+        {
+            var size = sizeDelta * k + (anchorMax - anchorMin) * parentRect.Size;
+            cacheRect = new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            cacheParent = parentObject;
+            cacheCanvas = canvas;
+            cacheCanvasScale = canvasScale;
+            cacheStamp = stamp;
+        }
+        return cacheRect;
     }
 
     /// <summary>Places a screen-space canvas's root over the whole window.</summary>

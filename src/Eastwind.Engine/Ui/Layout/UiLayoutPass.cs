@@ -25,32 +25,29 @@ internal sealed class UiLayoutPass
         if (!root.ActiveInHierarchy) return;
         var rect = target.Rect;
         if (target.RenderMode == CanvasRenderMode.ScreenSpace) rect.CoverScreen(screenWidth, screenHeight);
-        Visit(root, rect, isRoot: true, alpha: 1f, blocks: true, interactable: true, clip: null, moved: false);
+        Visit(root, rect, default, isRoot: true, alpha: 1f, blocks: true, interactable: true, clip: null, moved: false);
     }
 
-    private void Visit(SceneObject o, RectNode? knownRect, bool isRoot, float alpha, bool blocks, bool interactable, RectNode? clip, bool moved)
+    private void Visit(SceneObject o, RectNode? knownRect, in UiRect parentRect, bool isRoot, float alpha, bool blocks, bool interactable, RectNode? clip, bool moved)
     {
         if (!o.ActiveInHierarchy) return;
         var comps = o.Components;
-        RectNode? rect = knownRect;
-        FadingGroup? group = null;
-        bool masks = false;
-        for (int i = 0; i < comps.Count; i++)
+        var rect = knownRect;
+        if (rect is null)
         {
-            var c = comps[i];
-            if (c.IsDestroyed) continue;
-            if (rect is null && c is RectNode r) rect = r;
-            else if (c is FadingGroup g && c.Enabled) group = g;
-            else if (c is RectMask && c.Enabled) masks = true;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RectNode r && !r.IsDestroyed) { rect = r; break; }
+            if (rect is null) return;
         }
-        if (rect is null) return;
+        ref var parts = ref rect.parts;
+        parts.Refresh(comps);
 
-        if (!isRoot) rect.Layout();
+        var localRect = isRoot ? rect.LocalRect : rect.LayoutUnder(o.Parent!, parentRect, canvas, scale);
         int version = o.TransformVersion;
         bool nodeMoved = moved || version != rect.seenTransformVersion;
         rect.seenTransformVersion = version;
 
-        if (group is not null)
+        if (parts.Group is { Enabled: true } group)
         {
             if (group.IgnoreParentGroups)
             {
@@ -66,33 +63,33 @@ internal sealed class UiLayoutPass
             }
         }
 
-        var localRect = rect.LocalRect;
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < parts.GraphicCount; i++)
         {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is Graphic g)
+            var g = parts.GraphicAt(i);
+            if (!g.IsActiveAndEnabled) continue;
+            g.canvas = canvas;
+            g.groupAlpha = alpha;
+            g.groupsBlockRaycasts = blocks;
+            g.clip = clip;
+            g.layoutPass = passNumber;
+            if (g.seenRect != localRect || g.seenScale != scale)
             {
-                g.canvas = canvas;
-                g.groupAlpha = alpha;
-                g.groupsBlockRaycasts = blocks;
-                g.clip = clip;
-                g.layoutPass = passNumber;
-                if (g.seenRect != localRect || g.seenScale != scale)
-                {
-                    g.seenRect = localRect;
-                    g.seenScale = scale;
-                    g.SetVerticesDirty();
-                }
-                if (nodeMoved) g.projectionDirty = true;
-                list.Add(g);
+                g.seenRect = localRect;
+                g.seenScale = scale;
+                g.SetVerticesDirty();
             }
-            if (c is Selectable s) s.SetGroupsAllowInteraction(interactable);
+            if (nodeMoved) g.projectionDirty = true;
+            list.Add(g);
+        }
+        for (int i = 0; i < parts.SelectableCount; i++)
+        {
+            var s = parts.SelectableAt(i);
+            if (s.IsActiveAndEnabled) s.SetGroupsAllowInteraction(interactable);
         }
 
-        if (masks) clip = rect;
+        if (parts.Mask is { Enabled: true }) clip = rect;
         int count = o.ChildCount;
         for (int i = 0; i < count && i < o.ChildCount; i++)
-            Visit(o.GetChild(i), null, isRoot: false, alpha, blocks, interactable, clip, nodeMoved);
+            Visit(o.GetChild(i), null, localRect, isRoot: false, alpha, blocks, interactable, clip, nodeMoved);
     }
 }
