@@ -4,6 +4,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi.BrindleTools;
 using Eastwind.Game.Economy;
+using Eastwind.Game.Input;
 using Eastwind.Game.Units;
 using Eastwind.Game.World;
 
@@ -86,8 +87,9 @@ public sealed partial class UI
     private void VisitGeneral(Role role)
     {
         if (!Component.Exists(role)) return;
-        var visit = CloseRoleInTheCity;
-        if (visit is not null) visit(role);
+        // Without the camera the card opens at once.
+        var camera = CameraFellow.instance;
+        if (camera is not null) camera.CloseRoleInTheCity(role);
         else DisplayRolePanel(role);
     }
 

@@ -17,9 +17,6 @@ public sealed partial class UI : Component, IRoleFeedback
 {
     public static UI? instance;
 
-    /// <summary>The camera's visit to a general in his city (held long press on his button); the card opens at once without it.</summary>
-    public static Action<Role>? CloseRoleInTheCity { get; set; }
-
     public Animator? animator;
 
     public SceneObject? cityPanel;

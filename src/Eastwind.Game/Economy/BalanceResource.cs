@@ -3,6 +3,7 @@ using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Input;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
+using Eastwind.Game.Input;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Economy;
@@ -18,9 +19,6 @@ public sealed class BalanceResource : Component
     public const string SameResourceTip = "资源调整失败！请选择两种<color=#FF0000>不同类型</color>的资源来转换！";
     public const string SuccessTip = "资源调整成功！";
     public const string CoolingTip = "资源转换技能冷却中！";
-
-    /// <summary>Whether the current touch drags or zooms the camera; set by the touch selection. The panel closes on it.</summary>
-    public static Func<bool>? IsCameraOperation { get; set; }
 
     public Image? CD;
     public SceneObject? explainPanel;
@@ -143,27 +141,13 @@ public sealed class BalanceResource : Component
 
     private IEnumerator<Wait> HideOperateOnCameraMove()
     {
-        var touch = Engine.GetSystem<TouchInput>();
         while (true)
         {
             yield return Wait.NextFrame;
             if (!SceneObject.Exists(operatePanel) || !operatePanel!.ActiveSelf) yield break;
-            if (CameraMoves(touch)) break;
+            if (Select.isCameraOperation) break;
         }
         operatePanel.SetActive(false);
-    }
-
-    // Without the camera's word, a touch that starts off the screen's panels counts as moving the camera.
-    private static bool CameraMoves(TouchInput touch)
-    {
-        var ask = IsCameraOperation;
-        if (ask is not null) return ask();
-        for (int i = 0; i < touch.TouchCount; i++)
-        {
-            var t = touch.GetTouch(i);
-            if (t.Phase == TouchPhase.Began && !touch.IsPointerOverUi(t.FingerId)) return true;
-        }
-        return false;
     }
 
     private IEnumerator<Wait> HideExplainOnRelease()

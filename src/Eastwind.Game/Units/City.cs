@@ -5,6 +5,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Economy;
+using Eastwind.Game.Input;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Units;
@@ -23,9 +24,6 @@ public partial class City : Component, IAttacked, ITriggerReceiver
 
     /// <summary>The damage of one burning tick; the troop skills own the real value.</summary>
     public static Func<int> FireStrength { get; set; } = static () => 0;
-
-    /// <summary>Turns the camera to a falling city (its position); set by the camera controller.</summary>
-    public static Action<Vector3>? FallCamera { get; set; }
 
     public int country;
     public int maxHp = 30000;
@@ -72,8 +70,8 @@ public partial class City : Component, IAttacked, ITriggerReceiver
     protected override void OnCreated()
     {
         var manager = CityManager.instance;
-        if (manager is not null) { if (!manager.citys.Contains(this)) manager.citys.Add(this); }
-        else Engine.Log.Warning($"City {SceneObject.Name}: no CityManager in the level; the city is not listed.");
+        // A registry made later in the scene lists this city itself.
+        if (manager is not null && !manager.citys.Contains(this)) manager.citys.Add(this);
         ui = canvas?.GetComponent<UI>();
         country = SceneObject.Layer;
         theRolesInCity.Clear();
@@ -127,7 +125,13 @@ public partial class City : Component, IAttacked, ITriggerReceiver
     private IEnumerator<Wait> DieDelayEffect()
     {
         var p = SceneObject.Position;
-        FallCamera?.Invoke(p);
+        var camera = CameraFellow.instance;
+        if (camera is not null)
+        {
+            camera.pos = new Vector3(p.X, 40f, p.Z - 36f);
+            camera.rot = camera.SceneObject.EulerAngles;
+            camera.isManual = true;
+        }
         Engine.Time.TimeScale = 0f;
         yield return Wait.RealSeconds(2f);
         var gm = GameManager.instance;

@@ -12,6 +12,7 @@ public class VerticalTextTests
         label.FontSize = fontSize;
         label.Text = text;
         s.Frame();
+        _ = label.Mesh; // the offsets are worked out with the mesh
         return label;
     }
 

@@ -56,13 +56,10 @@ public sealed class EconomyWorld : IDisposable
         ResourceManager.instance = null;
         ResourceManager.Buildings = null;
         BalanceResource.instance = null;
-        BalanceResource.IsCameraOperation = null;
         CityManager.instance = null;
         SoldierManager.instance = null;
         UI.instance = null;
-        UI.CloseRoleInTheCity = null;
         City.FireStrength = static () => 0;
-        City.FallCamera = null;
     }
 
     public void Dispose()
