@@ -9,6 +9,9 @@ namespace Eastwind.Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
+    // Room for a long walk up front, so paths arriving in play do not grow the list.
+    private const int InitialCorners = 48;
+
     private float speed = 3.5f;
     private float angularSpeed = 120f;
     private float radius = 0.5f;
@@ -27,6 +30,7 @@ public sealed class NavAgent : Component
     internal int CornerIndex;
     internal bool PathActive;
     internal Vector3 PathDestination;
+    internal Vector3 RequestTarget;
     internal Vector3 DestinationValue;
     internal bool HasDestinationValue;
     internal bool DestinationDirty;
@@ -183,12 +187,12 @@ public sealed class NavAgent : Component
             radiusClass = NavRadiusClasses.ForRadius(radius);
             radiusClassChosen = true;
         }
-        Corners ??= new List<Vector3>();
+        Corners ??= new List<Vector3>(InitialCorners);
     }
 
     protected internal override void OnEnabled()
     {
-        Corners ??= new List<Vector3>();
+        Corners ??= new List<Vector3>(InitialCorners);
         ClearPath();
         // Placed anew: the old destination goes, and the position is checked in the next navigation step.
         HasDestinationValue = false;
@@ -210,7 +214,7 @@ public sealed class NavAgent : Component
     protected internal override void OnCopied(Component original)
     {
         CrowdIndex = -1;
-        Corners = new List<Vector3>();
+        Corners = new List<Vector3>(InitialCorners);
         cornerView = null;
         cornerViewFrame = -1;
         RequestQueued = false;

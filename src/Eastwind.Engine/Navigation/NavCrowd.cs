@@ -15,6 +15,8 @@ internal sealed class NavCrowd
     public const float ReuseDistance = 3f;
     public const float ArrivalDistance = 0.05f;
     public const float ShortcutInterval = 0.5f;
+    public const int ProjectionRings = 4;
+    public const float ShortHop = 8f;
 
     private readonly List<NavAgent> agents = new();
     private readonly PathRequestQueue queue = new();
@@ -127,21 +129,40 @@ internal sealed class NavCrowd
     private void Plan(NavAgent a, NavSurface surface, NavigationStats stats)
     {
         var layer = surface.Layer(a.AreaMask, a.RadiusClass);
-        var dest = a.DestinationValue;
+        var dest = Project(layer, surface, a.DestinationValue);
         var pos = a.SimPosition;
         float far = Vector2.Distance(new Vector2(pos.X, pos.Z), new Vector2(dest.X, dest.Z));
-        if (far < 8f && TryStraight(a, layer, surface, dest)) { stats.Straight++; return; }
+        bool near = far < ShortHop;
+        if (near && TryStraight(a, layer, surface, dest, near)) { stats.Straight++; return; }
         if (TryReuse(a, layer, surface, dest)) { stats.Reuses++; return; }
-        if (far >= 8f && TryStraight(a, layer, surface, dest)) { stats.Straight++; return; }
+        if (!near && TryStraight(a, layer, surface, dest, near)) { stats.Straight++; return; }
+        a.RequestTarget = dest;
         if (!a.RequestQueued) queue.Enqueue(a);
     }
 
-    private static bool TryStraight(NavAgent a, NavLayer layer, NavSurface surface, Vector3 dest)
+    // A slot on a hill or in the river moves to a passable cell close by, so the agent does not ask for a
+    // retargeted search every frame; a point far from any passable cell is left to the full search.
+    private static Vector3 Project(NavLayer layer, NavSurface surface, Vector3 dest)
+    {
+        int cell = surface.CellAt(dest.X, dest.Z);
+        if (cell >= 0 && layer.Passable[cell] != 0) return dest;
+        int near = CellRings.Nearest(surface, surface.GridX(dest.X), surface.GridZ(dest.Z), new PassableCells(layer.Passable), ProjectionRings);
+        return near < 0 ? dest : surface.CellCentre(near);
+    }
+
+    // A short hop only needs cells the mask allows (a soldier squeezed beside a wall still walks straight to
+    // its slot); a long line keeps the clearance of the agent's class.
+    private static bool TryStraight(NavAgent a, NavLayer layer, NavSurface surface, Vector3 dest, bool shortHop)
     {
         var pos = a.SimPosition;
         int from = surface.CellAt(pos.X, pos.Z), to = surface.CellAt(dest.X, dest.Z);
-        if (from < 0 || to < 0 || layer.Passable[from] == 0 || layer.Passable[to] == 0) return false;
-        if (!LineOfSight.Clear(layer, surface.GridX(pos.X), surface.GridZ(pos.Z), surface.GridX(dest.X), surface.GridZ(dest.Z))) return false;
+        if (from < 0 || to < 0 || layer.Passable[to] == 0) return false;
+        float ax = surface.GridX(pos.X), az = surface.GridZ(pos.Z), bx = surface.GridX(dest.X), bz = surface.GridZ(dest.Z);
+        if (shortHop)
+        {
+            if (!NavSurface.MaskAllows(layer.Mask, surface.Areas[from]) || !LineOfSight.ClearRaw(layer, ax, az, bx, bz)) return false;
+        }
+        else if (layer.Passable[from] == 0 || !LineOfSight.Clear(layer, ax, az, bx, bz)) return false;
         var c = a.Corners!;
         c.Clear();
         c.Add(pos);
@@ -157,7 +178,7 @@ internal sealed class NavCrowd
     private static bool TryReuse(NavAgent a, NavLayer layer, NavSurface surface, Vector3 dest)
     {
         var c = a.Corners!;
-        if (!a.PathActive || c.Count < 2 || a.LastStatus != PathStatus.Reached) return false;
+        if (!a.PathActive || c.Count < 2) return false;
         var old = a.PathDestination;
         if (Vector2.Distance(new Vector2(old.X, old.Z), new Vector2(dest.X, dest.Z)) > ReuseDistance) return false;
         int to = surface.CellAt(dest.X, dest.Z);
@@ -187,7 +208,7 @@ internal sealed class NavCrowd
         c.AddRange(corners);
         a.CornerIndex = Math.Min(1, c.Count - 1);
         a.PathActive = true;
-        a.PathDestination = a.DestinationValue;
+        a.PathDestination = a.RequestTarget;
         a.ShortcutTimer = ShortcutInterval;
     }
 

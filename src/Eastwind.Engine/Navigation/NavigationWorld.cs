@@ -65,7 +65,7 @@ public sealed class NavigationWorld : EngineSystem
             return;
         }
         var layer = Surface.Layer(areaMask, radiusClass);
-        manyFinder.SearchAllFrom(layer, start, out bool startFound);
+        manyFinder.SearchAllFrom(layer, start, goals, count, out bool startFound);
         for (int i = 0; i < count; i++)
         {
             var status = startFound ? manyFinder.FinishTo(start, goals[i]) : PathStatus.NoPath;

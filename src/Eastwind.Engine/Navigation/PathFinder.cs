@@ -17,7 +17,9 @@ internal sealed class PathFinder
     private readonly GridSearch startSearch = new();
     private readonly GridSearch goalSearch = new();
     private readonly GridSearch legSearch = new();
-    private readonly MinHeap heap = new();
+    private readonly GridSearch nearSearch = new();
+    private GridSearch localSearch = null!;
+    private readonly IndexedMinHeap heap = new();
     private readonly List<int> nodePath = new();
     private readonly List<int> cellPath = new();
     private readonly List<int> scratchCells = new();
@@ -27,6 +29,8 @@ internal sealed class PathFinder
     private int[] nodeSeen = Array.Empty<int>();
     private int[] nodeClosed = Array.Empty<int>();
     private int generation;
+    private int[] chunkMark = Array.Empty<int>();
+    private int markGeneration;
 
     private Phase phase;
     private NavLayer layer = null!;
@@ -165,14 +169,31 @@ internal sealed class PathFinder
         best = float.PositiveInfinity;
         bestNode = -1;
         localOnly = false;
-        if (startChunk == goalChunk)
-        {
-            best = startSearch.CostTo(goalCell);
-            localOnly = !float.IsPositiveInfinity(best);
-        }
+        TryNearSearch(g);
         NewGeneration(g.NodeCount);
-        heap.Clear();
+        heap.Reset(g.NodeCount);
         SeedStartNodes(g, useHeuristic: true);
+    }
+
+    // Chunk-border nodes make short walks between neighbouring chunks detour through the openings' nodes:
+    // for those, a plain search over the chunks around both ends is the candidate to beat.
+    private void TryNearSearch(ChunkGraph g)
+    {
+        int sx = startChunk % g.ChunksX, sy = startChunk / g.ChunksX;
+        int gx = goalChunk % g.ChunksX, gy = goalChunk / g.ChunksX;
+        if (Math.Abs(sx - gx) > 1 || Math.Abs(sy - gy) > 1) return;
+        var s = layer.Surface;
+        int x0 = Math.Max(0, (Math.Min(sx, gx) - 1) * ChunkGraph.ChunkSize);
+        int y0 = Math.Max(0, (Math.Min(sy, gy) - 1) * ChunkGraph.ChunkSize);
+        int x1 = Math.Min(s.Columns, (Math.Max(sx, gx) + 2) * ChunkGraph.ChunkSize);
+        int y1 = Math.Min(s.Rows, (Math.Max(sy, gy) + 2) * ChunkGraph.ChunkSize);
+        nearSearch.Bind(layer, x0, y0, x1 - x0, y1 - y0);
+        float cost = nearSearch.AStar(startCell, goalCell);
+        Expanded += nearSearch.Expanded;
+        if (float.IsPositiveInfinity(cost)) return;
+        best = cost;
+        localOnly = true;
+        localSearch = nearSearch;
     }
 
     private void NewGeneration(int nodes)
@@ -206,7 +227,7 @@ internal sealed class PathFinder
             nodeParent[n] = -1;
             nodeSeen[n] = generation;
             int cell = g.NodeCell[n];
-            heap.Push(useHeuristic ? c + GridSearch.Heuristic(cell % cols, cell / cols, gx, gy) : c, n);
+            heap.PushOrDecrease(n, useHeuristic ? c + GridSearch.Heuristic(cell % cols, cell / cols, gx, gy) : c);
         }
     }
 
@@ -220,8 +241,7 @@ internal sealed class PathFinder
         {
             if (heap.PeekKey >= best) break;
             if (++pops % PopsBetweenClockChecks == 0 && Stopwatch.GetTimestamp() > deadline) return false;
-            int n = heap.Pop(out _);
-            if (nodeClosed[n] == generation) continue;
+            int n = heap.Pop();
             nodeClosed[n] = generation;
             Expanded++;
             float c = nodeCost[n];
@@ -240,31 +260,48 @@ internal sealed class PathFinder
                 nodeCost[m] = nc;
                 nodeParent[m] = n;
                 int cell = g.NodeCell[m];
-                heap.Push(nc + GridSearch.Heuristic(cell % cols, cell / cols, gx, gy), m);
+                heap.PushOrDecrease(m, nc + GridSearch.Heuristic(cell % cols, cell / cols, gx, gy));
             }
         }
         BeginRefine();
         return true;
     }
 
-    /// <summary>Settles the whole graph from the start, for answering many goals from one search.</summary>
-    internal void SearchAllFrom(NavLayer target, Vector3 start, out bool startFound)
+    /// <summary>
+    /// Settles the graph from the start until every node of the goals' chunks is settled, for answering many
+    /// goals from one search.
+    /// </summary>
+    internal void SearchAllFrom(NavLayer target, Vector3 start, IReadOnlyList<Vector3> goals, int goalCount, out bool startFound)
     {
         layer = target;
         startFound = PrepareStart(start);
         if (!startFound) return;
         var g = layer.Graph;
+        int chunks = g.ChunksX * g.ChunksY;
+        if (chunkMark.Length < chunks) chunkMark = new int[chunks];
+        if (++markGeneration == int.MaxValue) { Array.Clear(chunkMark); markGeneration = 1; }
+        int needed = 0;
+        for (int i = 0; i < goalCount; i++)
+        {
+            if (!PrepareGoal(goals[i])) continue;
+            int chunk = g.ChunkOf(goalCell);
+            if (chunkMark[chunk] == markGeneration) continue;
+            chunkMark[chunk] = markGeneration;
+            needed += g.ChunkNodeStart[chunk + 1] - g.ChunkNodeStart[chunk];
+        }
         startChunk = g.ChunkOf(startCell);
         startSearch.BindChunk(layer, startChunk);
         startSearch.Dijkstra(startCell);
         NewGeneration(g.NodeCount);
-        heap.Clear();
+        heap.Reset(g.NodeCount);
         SeedStartNodes(g, useHeuristic: false);
-        while (heap.Count > 0)
+        Expanded = 0;
+        while (heap.Count > 0 && needed > 0)
         {
-            int n = heap.Pop(out _);
-            if (nodeClosed[n] == generation) continue;
+            int n = heap.Pop();
             nodeClosed[n] = generation;
+            if (chunkMark[g.NodeChunk[n]] == markGeneration) needed--;
+            Expanded++;
             float c = nodeCost[n];
             for (int e = g.EdgeStart[n]; e < g.EdgeStart[n + 1]; e++)
             {
@@ -275,7 +312,7 @@ internal sealed class PathFinder
                 nodeSeen[m] = generation;
                 nodeCost[m] = nc;
                 nodeParent[m] = n;
-                heap.Push(nc, m);
+                heap.PushOrDecrease(m, nc);
             }
         }
     }
@@ -296,11 +333,7 @@ internal sealed class PathFinder
         best = float.PositiveInfinity;
         bestNode = -1;
         localOnly = false;
-        if (startChunk == goalChunk)
-        {
-            best = startSearch.CostTo(goalCell);
-            localOnly = !float.IsPositiveInfinity(best);
-        }
+        TryNearSearch(g);
         for (int i = g.ChunkNodeStart[goalChunk]; i < g.ChunkNodeStart[goalChunk + 1]; i++)
         {
             int n = g.ChunkNodes[i];
@@ -323,7 +356,7 @@ internal sealed class PathFinder
         refineIndex = 1;
         if (localOnly || bestNode < 0)
         {
-            if (localOnly) startSearch.AppendPath(goalCell, cellPath);
+            if (localOnly) localSearch.AppendPath(goalCell, cellPath);
             else cellPath.Add(startCell); // cannot happen for one component; walk straight rather than fail
             return;
         }
@@ -336,9 +369,10 @@ internal sealed class PathFinder
     {
         var g = layer.Graph;
         int cols = layer.Surface.Columns;
+        int legs = 0;
         for (; refineIndex < nodePath.Count; refineIndex++)
         {
-            if (Stopwatch.GetTimestamp() > deadline) return false;
+            if (++legs % 4 == 0 && Stopwatch.GetTimestamp() > deadline) return false;
             int a = nodePath[refineIndex - 1], b = nodePath[refineIndex];
             int ca = g.NodeCell[a], cb = g.NodeCell[b];
             if (g.NodeChunk[a] != g.NodeChunk[b] ||
@@ -382,17 +416,36 @@ internal sealed class PathFinder
         }
         points.Add(goalPoint);
 
-        int write = 1, anchor = 0;
-        for (int i = 1; i < points.Count - 1; i++)
+        // From each kept point, gallop then halve to the furthest point in sight: a few sight checks per corner
+        // instead of one per point. Sight is not monotone along the walk, but every kept segment is checked.
+        int last = points.Count - 1, write = 1, anchor = 0;
+        while (anchor < last)
         {
-            var from = points[anchor];
-            var next = points[i + 1];
-            if (LineOfSight.Clear(layer, from.X, from.Y, next.X, next.Y)) continue;
-            points[write] = points[i];
-            anchor = write++;
+            int good = anchor + 1, step = 2;
+            while (good < last)
+            {
+                int probe = Math.Min(last, anchor + step);
+                if (probe <= good) break;
+                if (Sees(anchor, probe)) { good = probe; step *= 2; continue; }
+                int bad = probe;
+                while (bad - good > 1)
+                {
+                    int mid = (good + bad) >> 1;
+                    if (Sees(anchor, mid)) good = mid; else bad = mid;
+                }
+                break;
+            }
+            points[write++] = points[good];
+            anchor = good;
         }
-        points[write++] = points[^1];
         points.RemoveRange(write, points.Count - write);
+    }
+
+    private bool Sees(int from, int to)
+    {
+        var a = points[from];
+        var b = points[to];
+        return LineOfSight.Clear(layer, a.X, a.Y, b.X, b.Y);
     }
 
     private void EmitCorners()

@@ -42,14 +42,15 @@ internal sealed class PathRequestQueue
             if (current is null)
             {
                 if (waiting.Count == 0) break;
-                if (Stopwatch.GetTimestamp() > deadline) break;
+                // The first search of a frame always runs a while, so a tiny budget still makes progress.
+                if (worked > 0 && Stopwatch.GetTimestamp() > deadline) break;
                 var (agent, stamp) = waiting.Dequeue();
                 if (!Live(agent, stamp)) continue;
                 current = agent;
                 currentStamp = stamp;
                 currentMask = agent.AreaMask;
                 currentClass = agent.RadiusClass;
-                finder.Begin(surface.Layer(currentMask, currentClass), agent.SimPosition, agent.DestinationValue);
+                finder.Begin(surface.Layer(currentMask, currentClass), agent.SimPosition, agent.RequestTarget);
             }
             worked++;
             if (!finder.Continue(deadline)) break;

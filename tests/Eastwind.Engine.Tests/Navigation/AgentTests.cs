@@ -232,6 +232,30 @@ public sealed class AgentTests
     }
 
     [Fact]
+    public void A_search_that_runs_over_the_frame_budget_pauses_and_ends_with_the_same_path()
+    {
+        var map = TestMaps.Random(5, 200, 160);
+        var (host, world) = Start(map);
+        world.SearchBudgetMilliseconds = 1e-6;
+        var from = new Vector3(-40f, 0, 30f);
+        var to = new Vector3(40f, 0, -30f);
+        var surface = world.Surface!;
+        Assert.True(surface.TryNearestAllowed(from, NavAreas.AllAreas, out from));
+        Assert.True(surface.TryNearestAllowed(to, NavAreas.AllAreas, out to));
+        var agent = Agent(from, radius: 0.5f);
+        agent.Speed = 0f;
+        host.Frame();
+        agent.SetDestination(to);
+        int frames = 0;
+        while (!agent.HasPath && frames < 500) { host.Frame(); frames++; }
+        Assert.True(agent.HasPath);
+        Assert.True(frames > 1, "the search was cut into frames");
+        var expected = new PathQuery();
+        world.FindPath(from, to, NavAreas.AllAreas, expected, NavRadiusClass.Large);
+        Assert.Equal(expected.Corners, agent.PathCorners);
+    }
+
+    [Fact]
     public void A_mask_with_no_walkable_cell_leaves_the_agent_where_it_stands()
     {
         var (host, _) = Start(Open(20, 10));

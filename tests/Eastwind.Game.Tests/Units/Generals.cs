@@ -16,7 +16,7 @@ public static class Generals
         return o.AddComponent<City>();
     }
 
-    public static Role Make(string name, int country, City? city = null, int hp = 300, int command = 60, int strength = 70, int iq = 80, int morale = 50)
+    public static Role Make(string name, int country, City? city = null, int hp = 300, int command = 60, int strength = 70, int iq = 80, int morale = 50, bool logOrders = false)
     {
         SceneObject parent;
         if (city is not null)
@@ -26,6 +26,8 @@ public static class Generals
         var o = new SceneObject(name, parent) { Layer = country, Tag = Tags.Role };
         for (int i = 0; i < 9; i++) new SceneObject("child" + i, o);
         var role = o.AddComponent<Role>();
+        // The fighting component takes the orders itself; a log put first hears them instead.
+        if (logOrders) o.AddComponent<OrdersLog>();
         var fight = o.AddComponent<RoleFight>();
         (fight.Hp, fight.Command, fight.Strength, fight.Iq, fight.Morale) = (hp, command, strength, iq, morale);
         fight.Enabled = false;

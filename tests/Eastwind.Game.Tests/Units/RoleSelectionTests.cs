@@ -22,8 +22,7 @@ public class RoleSelectionTests : IDisposable
             GameWorld.MakeGameManager(9);
             Generals.MakeManager();
             var home = Generals.MakeCity("江陵", 9, new Vector3(40f, 0f, 40f));
-            guanYu = Generals.Make("关羽", 9, home);
-            guanYu.SceneObject.AddComponent<OrdersLog>();
+            guanYu = Generals.Make("关羽", 9, home, logOrders: true);
             things["江陵"] = home.SceneObject;
             things["张飞"] = Generals.Make("张飞", 9, home).SceneObject;
             things["周瑜"] = Generals.Make("周瑜", 10).SceneObject;

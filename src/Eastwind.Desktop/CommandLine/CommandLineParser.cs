@@ -1,0 +1,182 @@
+using System.Globalization;
+
+namespace Eastwind.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the program's arguments. Accepts "--name value" and "--name=value"; every mistake ends in one message that
+/// names the option and says what it wants, never in an exception.
+/// </summary>
+public static class CommandLineParser
+{
+    public const string ProbeArgument = "--probe-display";
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 16384;
+    public const int MaxFrameCap = 1000;
+
+    private const string HelpHint = " Run with --help to see the options.";
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (!name.StartsWith('-'))
+                return ParseResult.Failure($"Unexpected argument '{arg}': options start with --." + HelpHint);
+            if (name is "-h" or "-?" or "/?") name = "--help";
+            if (!seen.Add(name)) return ParseResult.Failure($"{name} is given twice.");
+
+            string? error = name switch
+            {
+                "--help" => Flag(inlineValue, name, () => o.ShowHelp = true),
+                ProbeArgument => Flag(inlineValue, name, () => o.ProbeDisplay = true),
+                "--headless" => Flag(inlineValue, name, () => o.Headless = true),
+                "--fullscreen" => Flag(inlineValue, name, () => o.Fullscreen = true),
+                "--no-vsync" => Flag(inlineValue, name, () => o.VSync = false),
+                "--msaa" => Flag(inlineValue, name, () => o.Msaa = true),
+                "--stats" => Flag(inlineValue, name, () => o.ShowStats = true),
+                "--scene" => Value(args, ref i, inlineValue, name, "a scene name, e.g. --scene Showcase", v => SetScene(o, v)),
+                "--level" => Value(args, ref i, inlineValue, name, "01 or Guide", v => SetLevel(o, v)),
+                "--country" => Value(args, ref i, inlineValue, name, "8, 9 or 10", v => SetCountry(o, v)),
+                "--frames" => Value(args, ref i, inlineValue, name, "a number of frames, e.g. --frames 600", v => SetFrames(o, v)),
+                "--screenshot" => Value(args, ref i, inlineValue, name, "a PNG file path, e.g. --screenshot shot.png", v => SetScreenshot(o, v)),
+                "--data-dir" => Value(args, ref i, inlineValue, name, "a folder path", v => SetDataDirectory(o, v)),
+                "--seed" => Value(args, ref i, inlineValue, name, "a whole number, e.g. --seed 42", v => SetSeed(o, v)),
+                "--window" => Value(args, ref i, inlineValue, name, "a size WIDTHxHEIGHT, e.g. --window 1280x720", v => SetWindow(o, v)),
+                "--fps" => Value(args, ref i, inlineValue, name, $"a frame-rate cap from 0 (none) to {MaxFrameCap}", v => SetFrameCap(o, v)),
+                _ => $"Unknown option '{name}'." + HelpHint,
+            };
+            if (error is not null) return ParseResult.Failure(error);
+        }
+        return Check(o);
+    }
+
+    private static string? Flag(string? inlineValue, string name, Action set)
+    {
+        if (inlineValue is not null) return $"{name} takes no value.";
+        set();
+        return null;
+    }
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, string? inlineValue, string name, string wants, Func<string, string?> set)
+    {
+        string? value = inlineValue;
+        if (value is null)
+        {
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return $"{name} needs a value: {wants}.";
+            value = args[++i];
+        }
+        if (value.Trim().Length == 0) return $"{name} needs a value: {wants}.";
+        return set(value.Trim());
+    }
+
+    private static string? SetScene(LaunchOptions o, string v)
+    {
+        o.Scene = v;
+        return null;
+    }
+
+    private static string? SetLevel(LaunchOptions o, string v)
+    {
+        if (v is "01" or "1") o.Level = "01";
+        else if (v.Equals("Guide", StringComparison.OrdinalIgnoreCase)) o.Level = "Guide";
+        else return $"--level wants 01 or Guide, not '{v}'.";
+        return null;
+    }
+
+    private static string? SetCountry(LaunchOptions o, string v)
+    {
+        if (v is "8" or "9" or "10") o.Country = int.Parse(v, CultureInfo.InvariantCulture);
+        else return $"--country wants 8, 9 or 10, not '{v}'.";
+        return null;
+    }
+
+    private static string? SetFrames(LaunchOptions o, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            return $"--frames wants a whole number of frames above 0, not '{v}'.";
+        o.Frames = n;
+        return null;
+    }
+
+    private static string? SetScreenshot(LaunchOptions o, string v)
+    {
+        if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot writes a PNG: give a path ending in .png, not '{v}'.";
+        if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return $"--screenshot: '{v}' is not a valid path.";
+        o.ScreenshotPath = Path.GetFullPath(v);
+        return null;
+    }
+
+    private static string? SetDataDirectory(LaunchOptions o, string v)
+    {
+        if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return $"--data-dir: '{v}' is not a valid path.";
+        if (File.Exists(v)) return $"--data-dir wants a folder, but '{v}' is a file.";
+        o.DataDirectory = Path.GetFullPath(v);
+        return null;
+    }
+
+    private static string? SetSeed(LaunchOptions o, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            return $"--seed wants a whole number from {int.MinValue} to {int.MaxValue}, not '{v}'.";
+        o.Seed = n;
+        return null;
+    }
+
+    private static string? SetWindow(LaunchOptions o, string v)
+    {
+        int x = v.IndexOfAny(['x', 'X', '×']);
+        if (x <= 0 || x == v.Length - 1
+            || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            return $"--window wants a size WIDTHxHEIGHT such as 1280x720, not '{v}'.";
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+            return $"--window: each side must be from {MinWindowSide} to {MaxWindowSide} pixels, not {w}x{h}.";
+        o.WindowWidth = w;
+        o.WindowHeight = h;
+        return null;
+    }
+
+    private static string? SetFrameCap(LaunchOptions o, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > MaxFrameCap)
+            return $"--fps wants a frame-rate cap from 0 (none) to {MaxFrameCap}, not '{v}'.";
+        o.FrameCap = n;
+        return null;
+    }
+
+    // Combinations are checked once every option is known, so the order on the line does not matter.
+    private static ParseResult Check(LaunchOptions o)
+    {
+        if (o.ShowHelp || o.ProbeDisplay) return ParseResult.Success(o);
+        if (o.Scene is not null && o.Level is not null) return ParseResult.Failure("Give either --scene or --level, not both.");
+        if (o.Country is not null && o.Level is null) return ParseResult.Failure("--country goes with --level: say which level to play, e.g. --level 01 --country 8.");
+        if (o.Level == "Guide")
+        {
+            if (o.Country is not null && o.Country != 9) return ParseResult.Failure($"The Guide level is played as country 9 only, not {o.Country}.");
+            o.Country = 9;
+        }
+        if (o.Level is not null) o.Country ??= 9;
+        if (o.ScreenshotPath is not null && o.Frames is null)
+            return ParseResult.Failure("--screenshot writes the last frame before quitting: give --frames N too.");
+        if (o.Headless)
+        {
+            if (o.ScreenshotPath is not null) return ParseResult.Failure("--screenshot needs a window: it cannot go with --headless.");
+            if (o.WindowWidth is not null) return ParseResult.Failure("--window sizes a window: it cannot go with --headless.");
+            if (o.Fullscreen) return ParseResult.Failure("--fullscreen needs a window: it cannot go with --headless.");
+        }
+        return ParseResult.Success(o);
+    }
+}

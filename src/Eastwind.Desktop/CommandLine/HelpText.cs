@@ -1,0 +1,28 @@
+namespace Eastwind.Desktop.CommandLine;
+
+public static class HelpText
+{
+    public const string Usage = """
+        Eastwind: the battle of Red Cliffs, a real-time strategy game.
+
+        Usage: Eastwind [options]
+
+          --scene NAME        open one registered scene alone (e.g. Showcase, the renderer's test scene)
+          --level 01|Guide    start a level as the main menu does (default: the start-up scene)
+          --country 8|9|10    the player's country with --level (default 9; Guide is 9 only)
+          --headless          no window: run the same scenes and frame loop without drawing
+          --frames N          quit after N frames
+          --screenshot PATH   write the last frame as PNG before quitting (with --frames)
+          --data-dir PATH     the persistent data folder (saves, records, screenshots)
+          --seed N            seed the game's random numbers, for a repeatable run
+          --window WxH        window size in pixels (default 1280x720, or the screen's if smaller)
+          --fullscreen        start fullscreen (F11 or Alt+Enter toggles it while playing)
+          --fps N             frame-rate cap (default 144; 0: none beyond vertical sync)
+          --no-vsync          do not wait for the display's refresh
+          --msaa              smooth edges with 4x anti-aliasing (costly without a graphics card)
+          --stats             print frames per second and draw calls once a second
+          --help              show this text
+
+        Keys: F11 or Alt+Enter fullscreen, F12 screenshot into the data folder's screenshots/.
+        """;
+}

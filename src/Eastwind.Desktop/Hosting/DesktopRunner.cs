@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Eastwind.Desktop.Audio;
+using Eastwind.Desktop.Capture;
+using Eastwind.Desktop.CommandLine;
+using Eastwind.Desktop.Input;
+using Eastwind.Desktop.Rendering;
+using Eastwind.Desktop.Text;
+using Eastwind.Desktop.Window;
+using Eastwind.Engine;
+using Eastwind.Engine.Input;
+using Raylib_cs;
+
+namespace Eastwind.Desktop.Hosting;
+
+/// <summary>The game in its window: input in, one engine frame, the world and the interface drawn, repeat.</summary>
+public sealed class DesktopRunner : IDisposable
+{
+    private readonly LaunchOptions options;
+    private readonly GameWindow window = new();
+    private readonly DesktopInput input = new();
+    private readonly SoundBank sounds = new();
+    private SoundPlayer soundPlayer = null!;
+    private readonly Stopwatch sinceStart;
+    private GameEngine engine = null!;
+    private TextureCache textures = null!;
+    private SceneRenderer renderer = null!;
+    private GameFont font = null!;
+    private FrameRateMeter meter = new();
+
+    private DesktopRunner(LaunchOptions options, Stopwatch sinceStart)
+    {
+        this.options = options;
+        this.sinceStart = sinceStart;
+    }
+
+    public static int Run(LaunchOptions options, Stopwatch? sinceStart = null)
+    {
+        using var runner = new DesktopRunner(options, sinceStart ?? Stopwatch.StartNew());
+        return runner.Loop();
+    }
+
+    private int Loop()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        window.Open(options);
+        engine = GameBoot.CreateEngine(options, window.Width, window.Height);
+        if (GameBoot.PrepareDataDirectory(engine) is { } dirError) return Fail(dirError);
+        font = new GameFont(GameFont.DefaultPath, engine.Log);
+        font.EnsureFor(window.Height);
+        textures = new TextureCache();
+        renderer = new SceneRenderer(textures);
+        if (!renderer.ShaderValid) engine.Log.Error("The mesh shader did not compile; the world will not be drawn.");
+        sounds.Open(engine.Log);
+        soundPlayer = new SoundPlayer(sounds);
+        GameBoot.RegisterScenes(engine);
+        if (GameBoot.OpenFirstScenes(engine, options) is { } sceneError) return Fail(sceneError);
+
+        var touches = engine.GetSystem<TouchInput>();
+        int frame = 0;
+        while (!window.CloseRequested)
+        {
+            window.HandleKeys();
+            engine.Screen.SetSize(window.Width, window.Height);
+            font.EnsureFor(window.Height);
+            input.Update(touches);
+            engine.Frame(Raylib.GetFrameTime());
+            soundPlayer.Update(engine);
+
+            renderer.Stats.Reset();
+            Raylib.BeginDrawing();
+            renderer.DrawWorld(engine);
+            frame++;
+            if (frame == 1)
+                engine.Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after the process started ({sinceStart.Elapsed.TotalSeconds:0.00} s after Main).");
+            // Quitting still draws and keeps this frame, so a scene that ends itself leaves its screenshot.
+            bool last = engine.HasQuit || (options.Frames is { } n && frame >= n);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                ScreenCapture.Save(ScreenCapture.NextPath(engine.Files.PersistentDirectory, DateTime.Now), engine.Log);
+            if (last && options.ScreenshotPath is { } shot) ScreenCapture.Save(shot, engine.Log);
+            Raylib.EndDrawing();
+
+            if (options.ShowStats && meter.Tick(Raylib.GetTime(), out double fps))
+                Console.WriteLine($"fps {fps:0.0}, draw calls {renderer.Stats.DrawCalls}, triangles {renderer.Stats.Triangles}, culled {renderer.Stats.Culled}");
+            if (last) break;
+        }
+        return ExitCodes.Ok;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return ExitCodes.StartFailed;
+    }
+
+    public void Dispose()
+    {
+        renderer?.Dispose();
+        textures?.Dispose();
+        font?.Dispose();
+        sounds.Dispose();
+        window.Dispose();
+    }
+}

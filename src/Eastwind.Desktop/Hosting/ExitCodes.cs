@@ -1,0 +1,9 @@
+namespace Eastwind.Desktop.Hosting;
+
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int StartFailed = 1;
+    public const int BadArguments = 2;
+    public const int NoDisplay = 3;
+}

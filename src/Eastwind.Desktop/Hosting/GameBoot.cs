@@ -1,0 +1,73 @@
+using Eastwind.Content.Scenes;
+using Eastwind.Desktop.CommandLine;
+using Eastwind.Desktop.Showcase;
+using Eastwind.Engine;
+using Eastwind.Game.World;
+
+namespace Eastwind.Desktop.Hosting;
+
+/// <summary>Makes the engine the options ask for and opens the first scenes, with or without a window.</summary>
+public static class GameBoot
+{
+    public static GameEngine CreateEngine(LaunchOptions options, int screenWidth, int screenHeight) =>
+        new(new EngineOptions
+        {
+            Seed = options.Seed,
+            PersistentDirectory = options.DataDirectory,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+        });
+
+    public static void RegisterScenes(GameEngine engine)
+    {
+        SceneCatalog.RegisterAll(engine);
+        engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.Scenes.Register(ClickTestScene.Name, ClickTestScene.Build);
+    }
+
+    /// <summary>Creates the persistent data folder; null when it works, else the message for the player.</summary>
+    public static string? PrepareDataDirectory(GameEngine engine)
+    {
+        var dir = engine.Files.PersistentDirectory;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"Eastwind: cannot use the data folder '{dir}': {e.Message} Choose another with --data-dir PATH.";
+        }
+    }
+
+    /// <summary>Loads the scenes to start with; null when it works, else the message for the player.</summary>
+    public static string? OpenFirstScenes(GameEngine engine, LaunchOptions options)
+    {
+        var scenes = engine.Scenes;
+        if (options.Scene is { } name)
+        {
+            if (!scenes.IsRegistered(name))
+                return $"Eastwind: there is no scene '{name}'. Scenes in this build: {string.Join(", ", SortedNames(engine))}.";
+            scenes.LoadScene(name);
+            return null;
+        }
+        if (options.Level is { } level)
+        {
+            if (!scenes.IsRegistered(SceneNames.MainMenu) || !scenes.IsRegistered(level))
+                return $"Eastwind: the level '{level}' is not in this build yet. Scenes in this build: {string.Join(", ", SortedNames(engine))}.";
+            // As the main menu does it: the menu with the player's choices first, the level loaded on top.
+            return LevelStarter.Start(engine, level, options.Country ?? Countries.Liu)
+                ? null
+                : $"Eastwind: the level '{level}' could not be started; see the log above.";
+        }
+        scenes.LoadScene(SceneCatalog.StartScene);
+        return null;
+    }
+
+    private static List<string> SortedNames(GameEngine engine)
+    {
+        var names = new List<string>(engine.Scenes.RegisteredNames);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Eastwind.Desktop.Rendering;
+
+/// <summary>What one frame cost the card: calls, triangles, drawn copies, and the objects culled away.</summary>
+public struct FrameStats
+{
+    public int DrawCalls;
+    public int Triangles;
+    public int Instances;
+    public int Culled;
+
+    public void Reset() => this = default;
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Eastwind.Engine;
+using Eastwind.Engine.Rendering;
+using Raylib_cs;
+using GameCamera = Eastwind.Engine.Rendering.Camera;
+using GameMaterial = Eastwind.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+using Mesh = Eastwind.Engine.Rendering.Mesh;
+
+namespace Eastwind.Desktop.Rendering;
+
+/// <summary>
+/// Draws what the game's render world holds: every enabled camera in depth order, into the window or its target
+/// texture, with the mesh renderers it sees gathered into instanced batches.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>The texture name a material gives for moving water.</summary>
+    public const string WaterTexture = "Water";
+
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly LitShader shader;
+    private readonly GpuMeshCache meshes = new();
+    private readonly InstanceBatches batches = new();
+    private readonly List<GameCamera> cameras = new();
+    private readonly PathLineMeshes pathLines = new();
+    private readonly ParticleDrawer particles = new();
+    private readonly HashSet<Mesh> twoSided = new(ReferenceEqualityComparer.Instance);
+    private RlMaterial material;
+    private FrameStats stats;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        Textures = textures;
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public TextureCache Textures { get; }
+    public bool ShaderValid => shader.IsValid;
+    public ref FrameStats Stats => ref stats;
+
+    /// <summary>Draws the world for this frame; the caller has begun drawing and ends it.</summary>
+    public void DrawWorld(GameEngine engine)
+    {
+        var world = engine.FindSystem<RenderWorld>();
+        if (world is null)
+        {
+            Raylib.ClearBackground(new Color(20, 24, 32, 255));
+            return;
+        }
+        world.CamerasInDepthOrder(cameras);
+        // Banners are single sheets: both faces show.
+        twoSided.Clear();
+        var cloths = world.Cloths;
+        for (int i = 0; i < cloths.Count; i++)
+            if (cloths[i].Mesh is { } m) twoSided.Add(m);
+        if (cameras.Count == 0) Raylib.ClearBackground(new Color(20, 24, 32, 255));
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            if (camera.TargetTexture is { } target)
+            {
+                if (!camera.TakeRenderDue()) continue;
+                var rt = Textures.Target(target);
+                Raylib.BeginTextureMode(rt);
+                DrawCamera(engine, world, camera);
+                Raylib.EndTextureMode();
+            }
+            else DrawCamera(engine, world, camera);
+        }
+        meshes.EndFrame();
+        pathLines.EndFrame();
+    }
+
+    private void DrawCamera(GameEngine engine, RenderWorld world, GameCamera camera)
+    {
+        var bg = camera.BackgroundColour;
+        if (camera.ClearsColour) Raylib.ClearBackground(ToColor(bg));
+
+        var obj = camera.SceneObject;
+        var frustum = Frustum.From(camera.ViewMatrix * camera.ProjectionMatrix);
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
+        var rc = new Camera3D
+        {
+            Position = WorldFrame.ToRaylib(obj.Position),
+            Target = WorldFrame.ToRaylib(obj.Position + obj.Forward),
+            Up = WorldFrame.ToRaylib(obj.Up),
+            FovY = camera.EffectiveFieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(rc);
+        // The game's front faces turn clockwise on screen, OpenGL's counter-clockwise: cull OpenGL's "front".
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        Gather(world, camera, frustum);
+        shader.SetScene((float)engine.Time.UnscaledTime, WorldFrame.ToRaylib(Lighting.SunDirection), Lighting.SunColour,
+            Lighting.Ambient, rc.Position, new Vector3(bg.R, bg.G, bg.B), Lighting.HazeDensity);
+        batches.Draw(shader, ref material, ref stats);
+        batches.Clear();
+        particles.Draw(world.ParticleEmitters, camera.CullingMask, WorldFrame.ToRaylib(obj.Right), WorldFrame.ToRaylib(obj.Up), ref stats);
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    private void Gather(RenderWorld world, GameCamera camera, in Frustum frustum)
+    {
+        int mask = camera.CullingMask;
+        GatherRenderers(world, mask, frustum);
+        var lines = world.PathLines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (!line.IsActiveAndEnabled || (mask & (1 << line.SceneObject.Layer)) == 0) continue;
+            if (pathLines.Get(line) is not { } mesh) continue;
+            Submit(mesh, Matrix4x4.Identity, line.Material, null);
+        }
+    }
+
+    private void GatherRenderers(RenderWorld world, int mask, in Frustum frustum)
+    {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.IndexCount == 0 || !r.IsActiveAndEnabled) continue;
+            var obj = r.SceneObject;
+            if ((mask & (1 << obj.Layer)) == 0) continue;
+            var w = obj.WorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCentre, w);
+            float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(),
+                MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
+            if (!frustum.Sees(centre, mesh.BoundsSize.Length() * 0.5f * scale))
+            {
+                stats.Culled++;
+                continue;
+            }
+            Submit(mesh, w, null, r);
+        }
+    }
+
+    private void Submit(Mesh mesh, in Matrix4x4 world, GameMaterial? single, MeshRenderer? renderer)
+    {
+        var gpu = meshes.Get(mesh);
+        var model = WorldFrame.ToRaylibModel(world);
+        bool twoSidedMesh = twoSided.Contains(mesh);
+        for (int s = 0; s < gpu.SubMeshCount; s++)
+        {
+            var look = LookOf(renderer is null ? single : renderer.MaterialFor(s), out var texture);
+            if (twoSidedMesh) look = look with { TwoSided = true };
+            var parts = gpu.PartsOf(s);
+            for (int p = 0; p < parts.Count; p++) batches.Add(parts[p], look, texture, model);
+        }
+    }
+
+    private SurfaceLook LookOf(GameMaterial? m, out Texture2D texture)
+    {
+        if (m is null)
+        {
+            texture = Textures.White;
+            return new SurfaceLook(0xFF00FFFF, texture.Id, false, true, false); // magenta: a renderer without material
+        }
+        bool water = m.Texture is null && m.TextureName == WaterTexture;
+        texture = Textures.Get(m.Texture);
+        var (r, g, b, a) = m.Colour.ToBytes();
+        uint rgba = (uint)r << 24 | (uint)g << 16 | (uint)b << 8 | a;
+        return new SurfaceLook(rgba, texture.Id, m.Transparent || a < 255, m.Unlit, water);
+    }
+
+    private static Color ToColor(Colour c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        particles.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Eastwind.Engine.Ui;
+
+/// <summary>One entry of a dropdown.</summary>
+public sealed class DropdownOption
+{
+    public DropdownOption() { }
+
+    public DropdownOption(string text, Sprite? image = null)
+    {
+        Text = text;
+        Image = image;
+    }
+
+    public string Text { get; set; } = "";
+    public Sprite? Image { get; set; }
+}

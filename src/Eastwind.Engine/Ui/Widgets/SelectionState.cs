@@ -1,0 +1,3 @@
+namespace Eastwind.Engine.Ui;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

@@ -1,0 +1,3 @@
+namespace Eastwind.Engine.Ui;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Eastwind.Engine.Input;
+using Eastwind.Engine.Maths;
+using Eastwind.Engine.Physics;
+using Eastwind.Engine.Rendering;
+using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tasks;
+using Eastwind.Game.Units;
+using Eastwind.Game.World;
+
+namespace Eastwind.Game.Input;
+
+/// <summary>
+/// The battle camera: one finger drags the map, two pinch the camera along its view, and it never goes further
+/// towards a side whose screen edge already shows the map border. Other parts may take it over for a flight, and a
+/// finger held on a general's button visits his city.
+/// </summary>
+public sealed partial class CameraFellow : Component
+{
+    public static CameraFellow? instance;
+
+    public const float ProbeLength = 1000f;
+    public const int BorderMask = 1 << Layers.Border;
+    public const float Free = 1000f;
+
+    public CameraData data = new();
+    public Camera? m_Camera;
+    public Vector2 lastTouchPosition;
+    public Vector2 currTouchPosition;
+    public Vector3 lastTerrainPosition;
+    public Vector3 currTerrainPosition;
+    /// <summary>Pan speed in world units per pixel at the highest point.</summary>
+    public float moveFactor = 0.05f;
+    public float moveRealFactor;
+    public float scaleFactor = 1f;
+    public bool flag = true;
+    public Vector3 cameraOriginalPosition;
+    public Vector3 lastCameraPosition;
+    public Ray leftRay, rightRay, upRay, downRay;
+    public Vector3 leftPos, rightPos, upPos, downPos;
+    public RaycastHit hit;
+    public bool isMove;
+    public float x, z;
+    public float xMin, xMax, zMin, zMax;
+    public float yMin = 20f;
+    public float yMax = 80f;
+    public float distance;
+    public Vector3 finishPos;
+    public bool isZoom;
+    public float doubleTouchCurrDis;
+    public float doubleTouchLastDis;
+    public float cameraNextPositionY;
+    /// <summary>Target pose of a taken-over flight.</summary>
+    public Vector3 pos, rot;
+    /// <summary>Another part has the camera.</summary>
+    public bool isManual;
+
+    /// <summary>Pixels of finger spread one wheel notch stands for.</summary>
+    public float wheelPixels = 300f;
+    /// <summary>Pixels per real second the pan keys drag the map by.</summary>
+    public float keyPanPixels = 600f;
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+
+    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+
+    protected override void OnStart()
+    {
+        m_Camera = GetComponent<Camera>();
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        leftPos = new Vector3(0f, 0.95f * h, 0f);
+        rightPos = new Vector3(w - 1, 0.95f * h, 0f);
+        upPos = new Vector3(w / 2, h - 1, 0f);
+        downPos = new Vector3(w / 2, 1f, 0f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Select.isUIOperation || isManual)
+        {
+            isMove = false;
+            return;
+        }
+        var touches = Engine.GetSystem<TouchInput>();
+        Zoom(touches);
+        moveRealFactor = SceneObject.Position.Y / yMax * moveFactor;
+        Pan(touches);
+        WheelAndKeys(touches);
+    }
+
+    protected override void OnLateFrame() => Move();
+
+    /// <summary>Casts the four edge probes against the border and sets the pan limits.</summary>
+    public void BourdaryRay()
+    {
+        var camera = m_Camera;
+        var here = SceneObject.Position;
+        xMin = -Free; xMax = Free; zMin = -Free; zMax = Free;
+        if (camera is null) return;
+        var physics = Engine.GetSystem<PhysicsWorld>();
+        leftRay = camera.ScreenPointToRay(leftPos);
+        rightRay = camera.ScreenPointToRay(rightPos);
+        upRay = camera.ScreenPointToRay(upPos);
+        downRay = camera.ScreenPointToRay(downPos);
+        if (physics.Raycast(leftRay.Origin, leftRay.Direction, ProbeLength, BorderMask, out hit)) xMin = here.X;
+        if (physics.Raycast(rightRay.Origin, rightRay.Direction, ProbeLength, BorderMask, out hit)) xMax = here.X;
+        if (physics.Raycast(upRay.Origin, upRay.Direction, ProbeLength, BorderMask, out hit)) zMax = here.Z;
+        if (physics.Raycast(downRay.Origin, downRay.Direction, ProbeLength, BorderMask, out hit)) zMin = here.Z;
+    }
+
+    private void Pan(TouchInput touches)
+    {
+        if (touches.TouchCount != 1 || isZoom) return;
+        var touch = touches.GetTouch(0);
+        if (!isMove)
+        {
+            lastTouchPosition = touch.Position;
+            cameraOriginalPosition = SceneObject.Position;
+            isMove = true;
+        }
+        if (touch.Phase == TouchPhase.Moved)
+        {
+            currTouchPosition = touch.Position;
+            distance = Vector2.Distance(touch.Position, lastTouchPosition);
+            if (distance >= Engine.Screen.Width / 40)
+            {
+                BourdaryRay();
+                Select.isCameraOperation = true;
+                x = Math.Clamp(cameraOriginalPosition.X + (lastTouchPosition.X - touch.Position.X) * moveRealFactor, xMin, xMax);
+                z = Math.Clamp(cameraOriginalPosition.Z + (lastTouchPosition.Y - touch.Position.Y) * moveRealFactor, zMin, zMax);
+                finishPos = new Vector3(x, cameraOriginalPosition.Y, z);
+                SceneObject.Position = finishPos;
+            }
+        }
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            isMove = false;
+            Select.isCameraOperation = false;
+            cameraOriginalPosition = SceneObject.Position;
+            x = z = 0f;
+        }
+    }
+
+    private void Zoom(TouchInput touches)
+    {
+        if (touches.TouchCount != 2) return;
+        var a = touches.GetTouch(0);
+        var b = touches.GetTouch(1);
+        if (IsEnd(a.Phase) || IsEnd(b.Phase))
+        {
+            isZoom = false;
+            // Lifting the fingers after a pinch selects nothing.
+            Select.isCameraOperation = true;
+            return;
+        }
+        if (a.Phase != TouchPhase.Moved && b.Phase != TouchPhase.Moved) return;
+        float spread = Vector2.Distance(a.Position, b.Position);
+        doubleTouchCurrDis = spread;
+        if (!isZoom)
+        {
+            doubleTouchLastDis = spread;
+            isZoom = true;
+            isMove = false;
+            Select.isCameraOperation = true;
+        }
+        distance = spread - doubleTouchLastDis;
+        doubleTouchLastDis = spread;
+        ZoomBy(distance);
+    }
+
+    private static bool IsEnd(TouchPhase p) => p is TouchPhase.Ended or TouchPhase.Canceled;
+
+    /// <summary>
+    /// One zoom step for a change of finger spread of <paramref name="spread"/> pixels (apart: closer), within the
+    /// height bounds, sliding away from a border seen while zooming out. Scaled time: nothing while paused.
+    /// </summary>
+    public void ZoomBy(float spread)
+    {
+        float height = SceneObject.Position.Y;
+        if (!((height > yMin && spread > 0f) || (height < yMax && spread < 0f))) return;
+        float dt = Engine.Time.DeltaTime;
+        if (spread < 0f)
+        {
+            BourdaryRay();
+            float slide = -spread * dt * scaleFactor;
+            var p = SceneObject.Position;
+            if (xMin > -Free) p.X += slide;
+            if (xMax < Free) p.X -= slide;
+            if (zMax < Free) p.Z -= slide;
+            if (zMin > -Free) p.Z += slide;
+            SceneObject.Position = p;
+        }
+        lastCameraPosition = SceneObject.Position;
+        SceneObject.Position = lastCameraPosition + SceneObject.Forward * (spread * dt * scaleFactor);
+        float y = SceneObject.Position.Y;
+        if (y > yMax || y < yMin) SceneObject.Position = lastCameraPosition;
+    }
+
+    /// <summary>Drags the map by <paramref name="pixels"/> from where the camera is, within the border limits.</summary>
+    public void PanBy(Vector2 pixels)
+    {
+        if (pixels == Vector2.Zero) return;
+        moveRealFactor = SceneObject.Position.Y / yMax * moveFactor;
+        BourdaryRay();
+        var p = SceneObject.Position;
+        float nx = Math.Clamp(p.X - pixels.X * moveRealFactor, Math.Min(xMin, p.X), Math.Max(xMax, p.X));
+        float nz = Math.Clamp(p.Z - pixels.Y * moveRealFactor, Math.Min(zMin, p.Z), Math.Max(zMax, p.Z));
+        SceneObject.Position = new Vector3(nx, p.Y, nz);
+    }
+
+    // The desktop's wheel zooms like a pinch and its pan keys drag like a finger; neither claims the touch, so a
+    // wheel turn never leaves the next tap marked as camera work.
+    private void WheelAndKeys(TouchInput touches)
+    {
+        if (touches.Scroll != 0f) ZoomBy(touches.Scroll * wheelPixels);
+        var held = touches.KeysHeld;
+        if (held.Count == 0) return;
+        var dir = Vector2.Zero;
+        if (held.Contains("Left") || held.Contains("A")) dir.X -= 1f;
+        if (held.Contains("Right") || held.Contains("D")) dir.X += 1f;
+        if (held.Contains("Up") || held.Contains("W")) dir.Y += 1f;
+        if (held.Contains("Down") || held.Contains("S")) dir.Y -= 1f;
+        // Keys move the view the way they point: the map slides the other way, as under a finger.
+        if (dir != Vector2.Zero) PanBy(-dir * keyPanPixels * Engine.Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>The taken-over flight: straight towards <see cref="pos"/>, turning 5 % of the way to <see cref="rot"/> each step.</summary>
+    private void Move()
+    {
+        if (!isManual) return;
+        float step = 50f * Engine.Time.FixedDeltaTime;
+        SceneObject.Position = Vectors.MoveTowards(SceneObject.Position, pos, step);
+        SceneObject.Rotation = Quaternion.Slerp(SceneObject.Rotation, Rotations.FromEuler(rot), 0.05f);
+    }
+
+    /// <summary>While a finger rests on a general's button the camera visits his city, then flies back.</summary>
+    public void CloseRoleInTheCity(Role role)
+    {
+        if (role is null) return;
+        StopAllTasks();
+        var wayBack = SceneObject.Position;
+        var city = role.city;
+        var target = (city is not null ? city.SceneObject.Position : role.SceneObject.Position) + new Vector3(0f, 10f, -12f);
+        StartTask(Visit(role, target, wayBack));
+    }
+
+    private IEnumerator<Wait> Visit(Role role, Vector3 target, Vector3 wayBack)
+    {
+        var touches = Engine.GetSystem<TouchInput>();
+        bool shown = false;
+        while (touches.TouchCount > 0)
+        {
+            SceneObject.Position = Vectors.MoveTowards(SceneObject.Position, target, 50f * Engine.Time.DeltaTime);
+            if (!shown && SceneObject.Position == target)
+            {
+                shown = true;
+                DisplayRolePanel(role);
+            }
+            yield return Wait.NextFrame;
+        }
+        if (wayBack.Y < yMin) wayBack.Y = yMin;
+        while (Vector3.Distance(SceneObject.Position, wayBack) >= 0.2f)
+        {
+            SceneObject.Position = Vectors.MoveTowards(SceneObject.Position, wayBack, 50f * Engine.Time.DeltaTime);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public void Save()
+    {
+        data.pos = SceneObject.Position;
+        data.rotion = SceneObject.EulerAngles;
+    }
+
+    /// <summary>Puts the camera where the record says, never below <see cref="yMin"/>.</summary>
+    public void Load()
+    {
+        var p = data.pos;
+        if (p.Y < yMin) p.Y = yMin;
+        SceneObject.Position = p;
+        SceneObject.EulerAngles = data.rotion;
+    }
+
+    // The battle screen shows the general's card once the camera is over his city.
+    partial void DisplayRolePanel(Role role);
+}

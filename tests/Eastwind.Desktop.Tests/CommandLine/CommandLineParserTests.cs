@@ -1,0 +1,95 @@
+using Eastwind.Desktop.CommandLine;
+
+namespace Eastwind.Desktop.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    private static LaunchOptions Ok(params string[] args)
+    {
+        var r = CommandLineParser.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        return r.Options!;
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_either_spelling()
+    {
+        var o = Ok("--scene", "Showcase", "--frames=600", "--screenshot", "out/shot.png", "--seed", "-7",
+            "--window", "1600x900", "--fullscreen", "--data-dir=saves", "--fps", "0", "--no-vsync");
+        Assert.Equal("Showcase", o.Scene);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal(Path.GetFullPath("out/shot.png"), o.ScreenshotPath);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal((1600, 900), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Fullscreen);
+        Assert.Equal(Path.GetFullPath("saves"), o.DataDirectory);
+        Assert.Equal(0, o.FrameCap);
+        Assert.False(o.VSync);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "01" }, "01", 9)]
+    [InlineData(new[] { "--level", "1", "--country", "8" }, "01", 8)]
+    [InlineData(new[] { "--country", "10", "--level", "01" }, "01", 10)]
+    [InlineData(new[] { "--level", "guide" }, "Guide", 9)]
+    [InlineData(new[] { "--level", "Guide", "--country", "9" }, "Guide", 9)]
+    public void Levels_take_a_country_the_way_the_menu_does(string[] args, string level, int country)
+    {
+        var o = Ok(args);
+        Assert.Equal(level, o.Level);
+        Assert.Equal(country, o.Country);
+    }
+
+    [Fact]
+    public void No_arguments_mean_the_defaults()
+    {
+        var o = Ok();
+        Assert.Null(o.Scene);
+        Assert.Null(o.Level);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.True(o.VSync);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "above 0, not '0'")]
+    [InlineData(new[] { "--frames", "ten" }, "not 'ten'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames wants")]
+    [InlineData(new[] { "--level", "02" }, "01 or Guide, not '02'")]
+    [InlineData(new[] { "--level", "01", "--country", "11" }, "8, 9 or 10, not '11'")]
+    [InlineData(new[] { "--level", "Guide", "--country", "8" }, "country 9 only")]
+    [InlineData(new[] { "--country", "8" }, "--country goes with --level")]
+    [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
+    [InlineData(new[] { "--window", "1280" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "x720" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "1280x-5" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "100x100" }, "from 200 to 16384")]
+    [InlineData(new[] { "--screenshot", "shot.png" }, "give --frames N too")]
+    [InlineData(new[] { "--screenshot", "shot.jpg", "--frames", "5" }, "ending in .png")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "a.png" }, "cannot go with --headless")]
+    [InlineData(new[] { "--headless", "--fullscreen" }, "cannot go with --headless")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed wants a whole number")]
+    [InlineData(new[] { "--fps", "5000" }, "--fps wants")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--frames", "5", "--frames", "6" }, "given twice")]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "Showcase" }, "Unexpected argument 'Showcase'")]
+    [InlineData(new[] { "--scene", " " }, "--scene needs a value")]
+    public void Mistakes_get_one_message_that_names_them(string[] args, string fragment)
+    {
+        var r = CommandLineParser.Parse(args);
+        Assert.False(r.Ok);
+        Assert.Contains(fragment, r.Error);
+        Assert.DoesNotContain('\n', r.Error!);
+    }
+
+    [Fact]
+    public void Help_wins_over_everything_else_and_lists_every_option()
+    {
+        Assert.True(Ok("--scene", "X", "--level", "01", "--help").ShowHelp);
+        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen" })
+            Assert.Contains(option, HelpText.Usage);
+    }
+}

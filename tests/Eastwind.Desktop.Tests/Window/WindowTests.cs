@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+namespace Eastwind.Desktop.Tests.Window;
+
+/// <summary>The real window under a display: what the player sees and what a mouse does.</summary>
+public class WindowTests
+{
+    // Strongly one channel over the others: the countries' cloth, not the sky, grass or water.
+    private static bool Blue(Color c) => c.B - c.R > 90 && c.B - c.G > 60;
+    private static bool Green(Color c) => c.G - c.R > 60 && c.G - c.B > 50;
+    private static bool Red(Color c) => c.R - c.G > 80 && c.R - c.B > 80;
+
+    [WindowFact]
+    public void The_showcase_shows_land_and_the_three_armies_in_their_colours()
+    {
+        using var temp = new GameProcess.TempFolder();
+        var dir = temp.Path;
+        var shot = Path.Combine(dir, "shots", "showcase.png");
+        var r = GameProcess.Run(["--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "1280x720"]);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var png = Png.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 100, $"the frame is nearly blank: {png.DistinctColours()} colours");
+        // Hundreds of soldiers' worth of pixels for each country.
+        Assert.True(png.Count(Blue) > 400, $"blue pixels: {png.Count(Blue)}");
+        Assert.True(png.Count(Green) > 400, $"green pixels: {png.Count(Green)}");
+        Assert.True(png.Count(Red) > 400, $"red pixels: {png.Count(Red)}");
+        // Sky above, land below: the camera looks down on the field.
+        var sky = png.At(640, 5);
+        Assert.True(sky.B > sky.R && sky.B > 150, $"sky is {sky}");
+        var ground = png.At(640, 600);
+        Assert.True(ground.G > ground.B, $"ground is {ground}");
+    }
+
+    [WindowFact(tool: "xdotool")]
+    public void A_held_click_on_the_panel_changes_it_and_reaches_the_game_with_y_from_the_bottom()
+    {
+        using var temp = new GameProcess.TempFolder();
+        var dir = temp.Path;
+        var shot = Path.Combine(dir, "click.png");
+        var info = GameProcess.StartInfo(["--scene", "ClickTest", "--frames", "3000", "--screenshot", shot, "--data-dir", dir, "--window", "640x480"]);
+        using var game = GameProcess.Start(info, out var output, out var errors);
+        try
+        {
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "Eastwind").Split('\n')[0].Trim();
+            Assert.NotEmpty(window);
+            // A quarter across and a quarter down the window: the panel's side, the upper half of the screen.
+            Xdo("mousemove", "--window", window, "160", "120");
+            Thread.Sleep(300);
+            Xdo("mousedown", "1");
+            Thread.Sleep(150);
+            Xdo("mouseup", "1");
+            Assert.True(game.WaitForExit(30_000), "the scene did not quit after the click");
+            game.WaitForExit();
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        Assert.True(game.ExitCode == 0, errors.ToString());
+        var m = Regex.Match(output.ToString(), @"Clicked at (\d+),(\d+) of 640x480");
+        Assert.True(m.Success, "no click reached the game:\n" + output);
+        Assert.InRange(int.Parse(m.Groups[1].Value), 155, 165);
+        Assert.InRange(int.Parse(m.Groups[2].Value), 480 - 1 - 125, 480 - 1 - 115);
+        var png = Png.Load(shot);
+        var panel = png.At(100, 240);
+        Assert.True(panel.R > 200 && panel.G > 170 && panel.B < 80, $"the panel did not turn yellow: {panel}");
+    }
+
+    private static string Xdo(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var text = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), "xdotool hung");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
+        return text;
+    }
+}
