@@ -143,6 +143,9 @@ public class LevelPhysicsTests
         {
             var hit = Down(e, city.X, city.Z, SelectionMask);
             Assert.Equal((city.Name, ScenePaths.CityTag, city.Country), (hit.SceneObject.Name, hit.SceneObject.Tag, hit.SceneObject.Layer));
+            // One city, one volume: two would both answer every tap and every general leaving.
+            Assert.Single(hit.SceneObject.GetComponents<Game.Units.City>());
+            Assert.Single(hit.SceneObject.GetComponents<BoxCollider>(), b => b.IsTrigger);
         }
         foreach (var h in record.Map.Harbours)
             Assert.Equal(ScenePaths.PortTag, Down(e, h.Position.X, h.Position.Y, SelectionMask).SceneObject.Tag);
