@@ -4,14 +4,13 @@ using Eastwind.Content.Maps;
 using Eastwind.Content.Models;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
 
 namespace Eastwind.Content.Scenes;
 
 /// <summary>
 /// A city: children 0-3 its side nodes (north, east, south, west), each with five points along its wall,
 /// the centre point first; then the "武将池" with one holder per general, the placement footprint, and the walls.
-/// The city's trigger volume fills its walls: a general walking out of the gate leaves it.
+/// Its <c>City</c> and trigger volume come with the economy's wiring.
 /// </summary>
 public static class CityBuilder
 {
@@ -31,12 +30,7 @@ public static class CityBuilder
             Layer = city.Country,
             Position = new Vector3(city.X, 0, city.Z),
         };
-        o.AddComponent<City>();
         float span = compound.HalfSize * 2f;
-        var volume = o.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Center = new Vector3(0, LevelPhysics.CityVolumeHeight / 2, 0);
-        volume.Size = new Vector3(span, LevelPhysics.CityVolumeHeight, span);
         float sideDistance = compound.HalfSize + 1.2f;
         string[] sides = ["North", "East", "South", "West"];
         Vector3[] outward = [Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX];

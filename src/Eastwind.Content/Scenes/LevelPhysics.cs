@@ -7,9 +7,6 @@ namespace Eastwind.Content.Scenes;
 /// <summary>The shapes the map gives the physics: its ground and water surfaces and the sizes of its volumes.</summary>
 public static class LevelPhysics
 {
-    /// <summary>Tall enough to hold a mounted general; a tap from above meets its top.</summary>
-    public const float CityVolumeHeight = 4f;
-
     public const float GeneralRadius = 0.5f;
     public const float GeneralHeight = 2f;
 

@@ -53,7 +53,8 @@ public static class MapBuilder
                     Layer = ScenePaths.PlacementLayer,
                     Position = new Vector3(mid.X, 0, mid.Y),
                     Rotation = Yaw(b - a),
-                    LocalScale = new Vector3(road.HalfWidth * 2, RoadVolumeHeight, length + road.HalfWidth),
+                    // Square ends as long as the road is wide cover the painted road's round ends and its bends.
+                    LocalScale = new Vector3(road.HalfWidth * 2, RoadVolumeHeight, length + road.HalfWidth * 2),
                 };
                 // A unit box: the segment's scale sizes it.
                 segment.AddComponent<BoxCollider>().IsTrigger = true;

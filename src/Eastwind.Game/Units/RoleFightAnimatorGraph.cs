@@ -10,6 +10,8 @@ public static class RoleFightAnimatorGraph
 {
     public const float StrikeLength = 1f;
     public const float StrikeEventTime = 0.5f;
+    public const float ZoomEventTime = 0.05f;
+    public const float ShotHurtTime = 0.9f;
 
     /// <summary>The graph for generals, driven by "roleType".</summary>
     public static AnimatorGraph Build() => Build("General", "roleType");
@@ -30,10 +32,10 @@ public static class RoleFightAnimatorGraph
         var rideRun = g.AddState("ride_run", 0.6f, loop: true);
         var strikes = new[]
         {
-            g.AddState("attcak", new AnimationClip("attcak", StrikeLength).AddEvent(StrikeEventTime, "TransmitHurt")),
-            g.AddState("arch_attack", new AnimationClip("arch_attack", StrikeLength).AddEvent(StrikeEventTime, "Archery")),
-            g.AddState("ride_attcak", new AnimationClip("ride_attcak", StrikeLength).AddEvent(StrikeEventTime, "TransmitHurt")),
-            g.AddState("ride_arch_attack", new AnimationClip("ride_arch_attack", StrikeLength).AddEvent(StrikeEventTime, "Archery")),
+            g.AddState("attcak", Blow("attcak")),
+            g.AddState("arch_attack", Shot("arch_attack")),
+            g.AddState("ride_attcak", Blow("ride_attcak")),
+            g.AddState("ride_arch_attack", Shot("ride_arch_attack")),
         };
         var die = g.AddState("die", 1.2f, loop: false);
         var rideDie = g.AddState("ride_die", 1.2f, loop: false);
@@ -58,4 +60,14 @@ public static class RoleFightAnimatorGraph
         }
         return g;
     }
+
+    /// <summary>The swell of a heavy strike starts with the swing; the blow lands half-way.</summary>
+    private static AnimationClip Blow(string name) => new AnimationClip(name, StrikeLength)
+        .AddEvent(ZoomEventTime, "CheckZoom")
+        .AddEvent(StrikeEventTime, "TransmitHurt");
+
+    /// <summary>The arrow leaves half-way; the shot counts as it flies (arrows themselves carry no damage).</summary>
+    private static AnimationClip Shot(string name) => new AnimationClip(name, StrikeLength)
+        .AddEvent(StrikeEventTime, "Archery")
+        .AddEvent(ShotHurtTime, "TransmitHurt");
 }

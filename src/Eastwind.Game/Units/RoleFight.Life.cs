@@ -1,0 +1,20 @@
+using Eastwind.Engine.Scenes;
+
+namespace Eastwind.Game.Units;
+
+// The general's burning and his way home after a fall.
+public partial class RoleFight
+{
+    partial void StartBurning()
+    {
+        if (roleLife is not null) StartTask(roleLife.Burned(this));
+    }
+
+    partial void BecomeIdle()
+    {
+        if (roleIdle is not null) roleIdle.Enabled = true;
+    }
+
+    /// <summary>A fallen general joins his city's roster again.</summary>
+    internal void CarryHome(City city) => JoinCityRoster(city);
+}
