@@ -45,6 +45,7 @@ public static class LevelSceneBuilder
         new SceneObject(ScenePaths.Fires);
         // The tutorial's script object; its presence tells the battle screen not to open its settings at start.
         new SceneObject(level.SceneName == "Guide" ? ScenePaths.Guide : "AIEvenSystem");
+        EconomyWiring.Attach(scene, level, templates);
     }
 
     /// <summary>"/Map/Building" holds one node per country, 8, 9, 10, each starting with its city buildings.</summary>

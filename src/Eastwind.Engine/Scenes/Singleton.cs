@@ -10,7 +10,9 @@ public static class Singleton
     public static bool Claim<T>(ref T? instance, T candidate) where T : Component
     {
         if (instance == candidate) return true;
-        if (instance is not null && !instance.IsDestroyed && !instance.SceneObject.IsDestroyed)
+        // An instance left by another engine (a closed host, a finished test) does not count either.
+        if (instance is not null && !instance.IsDestroyed && !instance.SceneObject.IsDestroyed
+            && ReferenceEquals(instance.SceneObject.Engine, candidate.SceneObject.Engine))
         {
             SceneObject.Destroy(candidate.SceneObject);
             return false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Eastwind.Engine.Events;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Ui;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Units;
@@ -42,6 +43,8 @@ public sealed class Role : Component
     public bool displayHealthBars;
     public bool closeHealthBars;
     public SceneObject? nameText;
+    /// <summary>His picture for each troop type, shown by the battle screen.</summary>
+    public Sprite?[] mySprite = new Sprite?[4];
 
     /// <summary>Run each frame the selection marks are shown, and once when they close: his soldiers' marks and the auto-attack listen here.</summary>
     public readonly HandlerList<Role> SelectedEffectShown = new();

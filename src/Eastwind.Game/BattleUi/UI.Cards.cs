@@ -1,0 +1,149 @@
+using System.Numerics;
+using Eastwind.Engine.Input;
+using Eastwind.Engine.Rendering;
+using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tasks;
+using Eastwind.Engine.Ui;
+using Eastwind.Game.World;
+using Eastwind.Game.Units;
+
+namespace Eastwind.Game.BattleUi;
+
+// The general card and the troop card: details shown only while a finger is held.
+public sealed partial class UI
+{
+    public static readonly string[] TroopNames = { "步兵", "弓兵", "骑兵", "弓骑兵" };
+    private static readonly float[] TroopCardHeights = { 0.7f, 0.5f, 0.5f, 0.3f };
+
+    /// <summary>The troop types' skill pictures and explanations for the troop card; the troop skills fill them.</summary>
+    public Sprite?[] troopSkillIcons = new Sprite?[4];
+    public string[] troopSkillExplain = { "", "", "", "" };
+
+    /// <summary>The troops' pictures, by country − 8 then troop type.</summary>
+    public Sprite?[][] soldiersSprite = { new Sprite?[4], new Sprite?[4], new Sprite?[4] };
+
+    private TaskHandle? roleCardTask;
+    private TaskHandle? troopCardTask;
+
+    /// <summary>Shows a general's card beside him while the finger stays down; his city's other generals step out of view.</summary>
+    public void DisplayRolePanel(Role role)
+    {
+        if (rolePanel is null || !Component.Exists(role)) return;
+        rolePanel.SetActive(true);
+        ShowPicture(rolePanel.Find("icon"), role.mySprite.Length > 0 ? role.mySprite[0] : null);
+        SetText(rolePanel.Find("name"), role.SceneObject.Name);
+        SetText(ChildOf(rolePanel.Find("skill"), 0), role.roleSkillIntro);
+        var fight = role.roleFight;
+        var rows = rolePanel.Find("porp");
+        if (rows is not null && fight is not null)
+        {
+            SetText(ChildOf(ChildOf(rows, 0), 0), Number(fight.maxHp));
+            SetText(ChildOf(ChildOf(rows, 1), 0), Number(fight.command));
+            SetText(ChildOf(ChildOf(rows, 2), 0), Number(fight.strength));
+            SetText(ChildOf(ChildOf(rows, 3), 0), Number(fight.iq));
+        }
+        ShowOthers(role, show: false);
+        roleCardTask?.Stop();
+        roleCardTask = StartTask(FollowGeneral(role));
+    }
+
+    private static void ShowOthers(Role role, bool show)
+    {
+        var others = role.city?.theRolesInCity;
+        if (others is null) return;
+        for (int i = 0; i < others.Count; i++)
+        {
+            if (others[i] == role || !Component.Exists(others[i])) continue;
+            if (show) others[i].Display(); else others[i].Hide();
+        }
+    }
+
+    private IEnumerator<Wait> FollowGeneral(Role role)
+    {
+        var card = rolePanel!.GetComponent<RectNode>() ?? rolePanel.AddComponent<RectNode>();
+        var touch = Engine.GetSystem<TouchInput>();
+        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        card.Size = new Vector2(0.6f * h * 0.7f, 0.6f * h);
+        card.Pivot = new Vector2(0.5f);
+        float d = Engine.Screen.Width / 7;
+        var place = Vector2.Zero;
+        var start = GeneralOnScreen(role);
+        if (start.Y < 0.3f * h) place.Y = 0.3f * h;
+        else if (start.Y > 0.7f * h) place.Y = 0.7f * h;
+        while (true)
+        {
+            if (touch.TouchCount == 0 || !Component.Exists(role))
+            {
+                if (Component.Exists(role)) ShowOthers(role, show: true);
+                rolePanel.SetActive(false);
+                yield break;
+            }
+            var at = GeneralOnScreen(role);
+            if (at.X < 0.4f * w && d < 0 || at.X > 0.6f * w && d > 0) d = -d;
+            place.X = at.X + d;
+            if (at.Y > 0.3f * h && at.Y < 0.7f * h) place.Y = at.Y;
+            card.ScreenPosition = place;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private Vector2 GeneralOnScreen(Role role)
+    {
+        var camera = Camera.Main;
+        if (camera is null) return new Vector2(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.5f);
+        var s = camera.WorldToScreenPoint(role.SceneObject.Position);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Shows a troop type's card at the right of the screen until the finger is lifted.</summary>
+    public void DisplaysoldierInfoPanel(int soldierType)
+    {
+        if (soldierInfoPanel is null || (uint)soldierType > 3u) return;
+        soldierInfoPanel.SetActive(true);
+        int player = Countries.Index(GameManager.instance?.playerCountry ?? 0);
+        ShowPicture(soldierInfoPanel.Find("icon"), player >= 0 ? soldiersSprite[player][soldierType] : null);
+        SetText(soldierInfoPanel.Find("name"), TroopNames[soldierType]);
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        var card = soldierInfoPanel.GetComponent<RectNode>();
+        if (card is not null) card.ScreenPosition = new Vector2(w - w / 5, h * TroopCardHeights[soldierType]);
+
+        var manager = SoldierManager.instance;
+        var props = soldierInfoPanel.Find("porp");
+        var costs = soldierInfoPanel.Find("cost");
+        for (int k = 0; k < 4; k++)
+        {
+            if (manager is not null && soldierType < manager.soldierProp.Count && k < manager.soldierProp[soldierType].Length)
+                SetText(ChildOf(ChildOf(props, k), 0), Number(manager.soldierProp[soldierType][k]));
+            if (manager is not null && soldierType < manager.soldierCost.Count && k < manager.soldierCost[soldierType].Length)
+                SetText(ChildOf(ChildOf(costs, k), 0), Number(manager.soldierCost[soldierType][k] * 100));
+        }
+        var skill = soldierInfoPanel.Find("skill");
+        ShowPicture(ChildOf(skill, 0), troopSkillIcons[soldierType]);
+        SetText(ChildOf(skill, 1), troopSkillExplain[soldierType]);
+        troopCardTask?.Stop();
+        troopCardTask = StartTask(CloseTroopCardOnRelease());
+    }
+
+    private IEnumerator<Wait> CloseTroopCardOnRelease()
+    {
+        var touch = Engine.GetSystem<TouchInput>();
+        while (touch.TouchCount > 0) yield return Wait.NextFrame;
+        soldierInfoPanel?.SetActive(false);
+    }
+
+    private static SceneObject? ChildOf(SceneObject? node, int index) =>
+        node is not null && index < node.ChildCount ? node.GetChild(index) : null;
+
+    private static void SetText(SceneObject? node, string text)
+    {
+        var label = node?.GetComponent<TextLabel>();
+        if (label is not null) label.Text = text;
+    }
+
+    private static void ShowPicture(SceneObject? node, Sprite? sprite)
+    {
+        if (node is null) return;
+        if (node.GetComponent<RawImage>() is { } raw) raw.Show(sprite);
+        else if (node.GetComponent<Image>() is { } image) image.Sprite = sprite;
+    }
+}

@@ -1,0 +1,9 @@
+using Eastwind.Game.BattleUi;
+using Eastwind.Game.Units;
+
+namespace Eastwind.Game.Input;
+
+public sealed partial class CameraFellow
+{
+    partial void DisplayRolePanel(Role role) => UI.instance?.DisplayRolePanel(role);
+}
