@@ -1,4 +1,6 @@
 using System.Numerics;
+using Eastwind.Engine.Scenes;
+using Eastwind.Game.Economy;
 using Eastwind.Game.Units;
 using Eastwind.Game.World;
 
@@ -70,6 +72,29 @@ public class LifeTests
         Assert.DoesNotContain(theirs[0], liu.Soldiers);
         // The ranks closed: the first soldier's place now holds the enemy's second soldier.
         Assert.Same(theirs[1].SceneObject, mine[0].attackTarget);
+    }
+
+    [Fact]
+    public void A_half_health_archer_marching_home_gives_back_the_cost_of_fifty_men()
+    {
+        using var w = new CombatWorld();
+        var stocks = new SceneObject("Resources").AddComponent<ResourceManager>();
+        w.Frame();
+        var cao = w.General("曹操", Countries.Cao, Vector3.Zero, Role.RoleType.Archer);
+        var archer = w.Team(cao, 1)[0];
+        w.Frame(2);
+        Assert.Equal(500, archer.maxHp);
+        archer.Hp = 250;
+        int[] before = (int[])stocks.resources[0].Clone();
+
+        archer.ComeBackCity(new Vector3(-20, 0, 0));
+        Assert.True(archer.isComeBackCity);
+        Assert.DoesNotContain(archer.SceneObject, cao.SceneObject.Parent!.Children);
+        Assert.True(w.Field.Host.RunUntil(() => !archer.SceneObject.ActiveSelf, 3000));
+
+        var gained = stocks.resources[0].Select((v, i) => v - before[i]).ToArray();
+        Assert.Equal(new[] { 50, 50, 50, 100 }, gained);
+        Assert.Equal(new int[4], stocks.resources[1]);
     }
 
     [Theory]
