@@ -2,13 +2,15 @@ using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Maps;
 using Eastwind.Content.Models;
+using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Content.Scenes;
 
 /// <summary>
 /// A city: children 0-3 its side nodes (north, east, south, west), each with five points along its wall,
-/// the centre point first; then the "武将池" with one holder per general, and the walls and hall.
+/// the centre point first; then the "武将池" with one holder per general, the placement footprint, and the walls.
+/// Its <c>City</c> and trigger volume come with the economy's wiring.
 /// </summary>
 public static class CityBuilder
 {
@@ -28,6 +30,7 @@ public static class CityBuilder
             Layer = city.Country,
             Position = new Vector3(city.X, 0, city.Z),
         };
+        float span = compound.HalfSize * 2f;
         float sideDistance = compound.HalfSize + 1.2f;
         string[] sides = ["North", "East", "South", "West"];
         Vector3[] outward = [Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX];
@@ -46,6 +49,12 @@ public static class CityBuilder
             var holder = new SceneObject(g.Holder, pool) { LocalPosition = HolderSpots[spot++ % HolderSpots.Length] };
             GeneralBuilder.Build(holder, g);
         }
+
+        // Stands as high as the walls, so a building's placement ray meets it above the ground and refuses the spot.
+        var footprint = new SceneObject("Footprint", o) { Layer = ScenePaths.PlacementLayer };
+        var box = footprint.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, CompoundPlan.WallHeight / 2, 0);
+        box.Size = new Vector3(span, CompoundPlan.WallHeight, span);
 
         var walls = ModelAttach.Part(o, "Walls", BuildingModels.Walls(compound.HalfSize, compound.GateHalfWidth, CompoundPlan.WallHeight), ContentMaterials.Country(city.Country));
         // The wall model opens towards +z; turn it to the gate.

@@ -1,14 +1,18 @@
 using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Models;
+using Eastwind.Engine.Navigation;
+using Eastwind.Engine.Physics;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Units;
 
 namespace Eastwind.Content.Scenes;
 
 /// <summary>
 /// A general as the first child of his holder: children 0 bow, 1 body, 2 name point, 3 weapon, 4 ring,
-/// 5 horse, 6 "TempSoldiers", 7 banner (1: its cloth), 8 boat. He starts idle: banner and boat hidden.
+/// 5 horse, 6 "TempSoldiers", 7 banner (1: its cloth), 8 boat. He starts idle: banner and boat hidden, his fighting
+/// component off with the roster's values, his agent on in his compound.
 /// </summary>
 public static class GeneralBuilder
 {
@@ -45,6 +49,34 @@ public static class GeneralBuilder
         bow.SetActive(archer);
         weapon.SetActive(!archer);
         horse.SetActive(mounted);
+
+        AddComponents(g, record);
         return g;
+    }
+
+    private static void AddComponents(SceneObject g, GeneralRecord record)
+    {
+        var role = g.AddComponent<Role>();
+        role.preferredType = (int)record.PreferredType;
+
+        var fight = g.AddComponent<RoleFight>();
+        fight.Hp = record.Hp;
+        fight.Command = record.Command;
+        fight.Strength = record.Strength;
+        fight.Iq = record.Iq;
+        fight.Morale = record.Morale;
+        fight.AttackDistance = record.AttackDistance;
+        fight.impulseValue = record.ImpulseValue;
+        // Off until a team is formed; it still takes its base values from these when it is created.
+        fight.Enabled = false;
+
+        var agent = g.AddComponent<NavAgent>();
+        agent.RadiusClass = NavRadiusClass.Large;
+        agent.Radius = LevelPhysics.GeneralRadius;
+
+        var capsule = g.AddComponent<CapsuleCollider>();
+        capsule.Radius = LevelPhysics.GeneralRadius;
+        capsule.Height = LevelPhysics.GeneralHeight;
+        capsule.Center = new Vector3(0, LevelPhysics.GeneralHeight / 2, 0);
     }
 }

@@ -5,6 +5,8 @@ using Eastwind.Content.Models;
 using Eastwind.Content.Templates;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Units;
+using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;
 
@@ -25,8 +27,10 @@ public static class LevelSceneBuilder
         content.Grid = grid;
         content.Templates = templates;
         content.Navigation = NavigationSurface.Describe(grid);
+        LevelNavigation.Start(scene, content.Navigation);
+        LevelPhysics.IgnoreStaticPairs(scene.Engine);
 
-        MapBuilder.BuildGround(map, grid);
+        MapBuilder.BuildGround(map, grid, level.Map);
         BuildBuildings(map, level);
         new SceneObject(ScenePaths.ScopePool, map);
         BuildCities(map, level);
@@ -41,7 +45,7 @@ public static class LevelSceneBuilder
         foreach (string suffix in new[] { "C", "L", "S" }) new SceneObject("CountryAI_" + suffix, ai);
         new SceneObject(ScenePaths.Canvas);
         BuildCamera(level);
-        foreach (string name in ScenePaths.Managers) new SceneObject(name);
+        BuildManagers(level);
         new SceneObject(ScenePaths.Fires);
         // The tutorial's script object; its presence tells the battle screen not to open its settings at start.
         new SceneObject(level.SceneName == "Guide" ? ScenePaths.Guide : "AIEvenSystem");
@@ -74,6 +78,25 @@ public static class LevelSceneBuilder
             var compound = Array.Find(level.Map.Compounds, c => c.City == city.Name) ?? CompoundPlan.For(city);
             CityBuilder.Build(citys, city, compound, level.GeneralsOf(city.Name));
         }
+    }
+
+    /// <summary>One object per manager; the calendar and the generals' registry are on theirs, the others come with their systems.</summary>
+    private static void BuildManagers(LevelRecord level)
+    {
+        foreach (string name in ScenePaths.Managers)
+        {
+            var o = new SceneObject(name);
+            if (name == ScenePaths.DateManager) SetCalendar(o.AddComponent<Date>(), level.Calendar);
+            else if (name == ScenePaths.RoleManager) o.AddComponent<RoleManager>();
+        }
+    }
+
+    private static void SetCalendar(Date date, CalendarRecord calendar)
+    {
+        date.beginYear = date.year = calendar.BeginYear;
+        date.beginMonth = date.month = calendar.BeginMonth;
+        date.beginDay = date.day = calendar.BeginDay;
+        date.exchangeRate = calendar.ExchangeRate;
     }
 
     private static void BuildPools()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Eastwind.Content.Maps;
 using Eastwind.Content.Models;
 using Eastwind.Engine.Maths;
+using Eastwind.Engine.Physics;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 
@@ -13,10 +14,12 @@ public static class MapBuilder
     public const float RoadVolumeHeight = 2f;
     public const float BorderWidth = 200f;
 
-    public static void BuildGround(SceneObject map, MapGrid grid)
+    public static void BuildGround(SceneObject map, MapGrid grid, MapPlan plan)
     {
         var terrain = new SceneObject("Terrain", map) { Layer = ScenePaths.GroundLayer };
+        terrain.AddComponent<HeightFieldCollider>().Grid = LevelPhysics.GroundGrid(grid);
         var water = new SceneObject("Water", map) { Layer = ScenePaths.WaterLayer };
+        water.AddComponent<HeightFieldCollider>().Grid = LevelPhysics.WaterGrid(plan);
         var corners = TerrainMeshes.CornerHeights(grid);
         for (int cr = 0; cr < TerrainMeshes.ChunkRows(grid); cr++)
             for (int cc = 0; cc < TerrainMeshes.ChunkColumns(grid); cc++)
@@ -44,14 +47,17 @@ public static class MapBuilder
                 float length = Vector2.Distance(a, b);
                 if (length < 0.01f) continue;
                 var mid = (a + b) * 0.5f;
-                new SceneObject("Segment" + s, o)
+                var segment = new SceneObject("Segment" + s, o)
                 {
                     Tag = ScenePaths.RoadTag,
                     Layer = ScenePaths.PlacementLayer,
                     Position = new Vector3(mid.X, 0, mid.Y),
                     Rotation = Yaw(b - a),
-                    LocalScale = new Vector3(road.HalfWidth * 2, RoadVolumeHeight, length + road.HalfWidth),
+                    // Square ends as long as the road is wide cover the painted road's round ends and its bends.
+                    LocalScale = new Vector3(road.HalfWidth * 2, RoadVolumeHeight, length + road.HalfWidth * 2),
                 };
+                // A unit box: the segment's scale sizes it.
+                segment.AddComponent<BoxCollider>().IsTrigger = true;
             }
         }
     }
@@ -95,6 +101,10 @@ public static class MapBuilder
             o.Layer = ScenePaths.WaterLayer;
             o.Position = new Vector3(h.Position.X, 0, h.Position.Y);
             o.Rotation = Yaw(h.Facing);
+            // Jetty and store down to the water line; a tap that meets it first is no order.
+            var box = o.AddComponent<BoxCollider>();
+            box.Center = new Vector3(-1.25f, 0.75f, 2.25f);
+            box.Size = new Vector3(5.9f, 4.5f, 9.5f);
         }
     }
 
@@ -117,6 +127,8 @@ public static class MapBuilder
             mesh.NextSubMesh();
             mesh.AddBox(new Vector3(0, -0.5f, 0), Vector3.One, Palette.HillGreen * 0.8f);
             ModelAttach.Show(o, mesh.ToMesh("Border" + name));
+            // Half a unit above the ground: a building's corner over the edge of the map meets it and is refused.
+            o.AddComponent<BoxCollider>();
         }
     }
 

@@ -11,9 +11,9 @@ public static class SceneCatalog
 
     public static void RegisterAll(GameEngine engine)
     {
-        // The gate and the menu get their screens with the menus; until then they are empty.
-        engine.Scenes.Register(StartScene, static _ => { });
-        engine.Scenes.Register(MainMenu, static _ => { });
+        // The gate and the menu get their screens with the menus; until then they hold only what the levels need.
+        engine.Scenes.Register(StartScene, EnterSceneBuilder.Build);
+        engine.Scenes.Register(MainMenu, MainMenuBuilder.Build);
         foreach (var level in LevelCatalog.All)
         {
             var record = level;

@@ -32,10 +32,13 @@ public static class ScenePaths
     /// <summary>The soldier pools under the object pool, by troop type.</summary>
     public static readonly string[] SoldierPools = ["InfantryPool", "ArcherPool", "CavalryPool", "ArchCavalryPool"];
 
+    public const string DateManager = "Date";
+    public const string RoleManager = "RoleManager";
+
     /// <summary>One object per level manager; the game puts each manager's component on its object.</summary>
     public static readonly string[] Managers =
     [
-        "Date", "RoleManager", "SoldierManager", "CityManager", "BuildingManger", "ResourceManager",
+        DateManager, RoleManager, "SoldierManager", "CityManager", "BuildingManger", "ResourceManager",
         "Skill", "WindManager", "HUD", "Speak", "BalanceResource", "SaveAndLoad",
     ];
 }

@@ -28,6 +28,8 @@ public sealed class Role : Component
 
     public RoleData roleData = new();
     public RoleFight? roleFight;
+    /// <summary>His mover; his area mask lives on it once it exists.</summary>
+    public NavAgent? agent;
     public string roleSkillIntro = "";
     public bool isSelected;
     public int country;
@@ -54,11 +56,15 @@ public sealed class Role : Component
     private int areaMask = NavAreas.AllAreas;
     private bool shoutArmed = true;
 
-    /// <summary>The areas of the map he may walk on (bit a for area a).</summary>
+    /// <summary>The areas of the map he may walk on (bit a for area a); kept here, and given to his agent when he has one.</summary>
     public int AreaMask
     {
-        get => areaMask;
-        set => areaMask = value;
+        get => Exists(agent) ? agent!.AreaMask : areaMask;
+        set
+        {
+            areaMask = value;
+            if (Exists(agent)) agent!.AreaMask = value;
+        }
     }
 
     public bool IsPlayers => GameManager.instance is { } gm && country == gm.playerCountry;
@@ -74,6 +80,7 @@ public sealed class Role : Component
         RoleManager.Enrol(this);
 
         roleFight = GetComponent<RoleFight>();
+        agent = GetComponent<NavAgent>();
         orders = GetComponent<ITeamOrders>();
         halo = SceneObject.ChildCount > 4 ? SceneObject.GetChild(4) : null;
         AreaMask = NavAreas.Bit(country);

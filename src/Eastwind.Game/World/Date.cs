@@ -52,7 +52,8 @@ public sealed class Date : Component
         }
         int days = Math.Min(1, (int)MathF.Floor(time) / exchangeRate);
         day += days;
-        if (time > exchangeRate) time = 0f;
+        // Reset on reaching the day, not only past it: a time left at exactly the rate would turn a day every frame.
+        if (time >= exchangeRate) time = 0f;
         month += day / 31;
         if (day >= 31) day = 1;
         year += month / 13;

@@ -14,6 +14,8 @@ public class LevelSceneTests
 
     private static GameEngine Load(string level)
     {
+        // The managers of an earlier test's engine must not win the new level's singletons.
+        World.GameWorld.ClearSingletons();
         var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
         SceneCatalog.RegisterAll(host.Engine);
         host.Engine.Scenes.LoadScene(level);

@@ -16,8 +16,8 @@ public class DateTests
     [Theory]
     // time below a day: nothing moves
     [InlineData(208, 3, 7, 9.99f, 208, 3, 7, 9.99f)]
-    // exactly a day: the day turns, but the time only restarts once it exceeds the day
-    [InlineData(208, 3, 7, 10f, 208, 3, 8, 10f)]
+    // exactly a day: the day turns and the time restarts
+    [InlineData(208, 3, 7, 10f, 208, 3, 8, 0f)]
     [InlineData(208, 3, 7, 10.05f, 208, 3, 8, 0f)]
     // at most one day per call, whatever has gathered
     [InlineData(208, 3, 7, 35f, 208, 3, 8, 0f)]
@@ -50,6 +50,22 @@ public class DateTests
         Assert.Equal((5, 1, 0f), (date.month, date.day, date.time));
         w.Frame(framesPerDay);
         Assert.Equal(2, date.day);
+    }
+
+    [Fact]
+    public void A_step_that_lands_exactly_on_the_day_turns_one_day_only()
+    {
+        // Sixteenths add up exactly, so the gathered time meets the day length to the bit.
+        using var w = new GameWorld(frameStep: 0.0625f);
+        w.Load("01", _ => new SceneObject("Date").AddComponent<Date>().exchangeRate = 1);
+        var date = Date.instance!;
+
+        w.Frame(16);
+        Assert.Equal((2, 0f), (date.day, date.time));
+        w.Frame(15);
+        Assert.Equal(2, date.day);
+        w.Frame();
+        Assert.Equal(3, date.day);
     }
 
     [Fact]

@@ -1,0 +1,36 @@
+using Eastwind.Content.Data;
+using Eastwind.Engine.Scenes;
+using Eastwind.Game.Units;
+
+namespace Eastwind.Content.Scenes;
+
+/// <summary>
+/// The main menu. For now it holds the statistics keeper, whose default table is the roster: one inactive general
+/// per name carrying his roster values, never started, only read.
+/// </summary>
+public static class MainMenuBuilder
+{
+    public const string PropEditorObject = "PropEditor";
+    public const string RosterObject = "Roster";
+
+    public static void Build(Scene scene)
+    {
+        var o = new SceneObject(PropEditorObject);
+        var editor = o.AddComponent<PropEditor>();
+        var roster = new SceneObject(RosterObject, o);
+        roster.SetActive(false);
+        foreach (var g in LevelCatalog.Roster)
+        {
+            var fight = new SceneObject(g.Name, roster) { Layer = g.Country }.AddComponent<RoleFight>();
+            fight.Hp = g.Hp;
+            fight.Command = g.Command;
+            fight.Strength = g.Strength;
+            fight.Iq = g.Iq;
+            fight.Morale = g.Morale;
+            fight.AttackDistance = g.AttackDistance;
+            fight.impulseValue = g.ImpulseValue;
+            fight.Enabled = false;
+            editor.roleFights.Add(fight);
+        }
+    }
+}
