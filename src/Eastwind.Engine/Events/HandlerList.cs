@@ -7,42 +7,69 @@ namespace Eastwind.Engine.Events;
 public class HandlerListBase<TDelegate> where TDelegate : Delegate
 {
     private TDelegate[] handlers = Array.Empty<TDelegate>();
+    private int count;
+    private int calling;
 
-    public int Count => handlers.Length;
+    public int Count => count;
 
-    protected TDelegate[] Snapshot => handlers;
+    // While a call runs over the array, a change copies it first so the running call keeps its snapshot;
+    // otherwise changes are made in place, so locking and unlocking targets every frame allocates nothing.
+    protected TDelegate[] BeginCall(out int length)
+    {
+        calling++;
+        length = count;
+        return handlers;
+    }
+
+    // A call that ran over an array since replaced leaves the new array's count alone.
+    protected void EndCall(TDelegate[] array)
+    {
+        if (array == handlers) calling--;
+    }
+
+    private void Detach()
+    {
+        if (calling == 0) return;
+        handlers = (TDelegate[])handlers.Clone();
+        calling = 0;
+    }
 
     public void Add(TDelegate handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        var next = new TDelegate[handlers.Length + 1];
-        handlers.CopyTo(next, 0);
-        next[^1] = handler;
-        handlers = next;
+        Detach();
+        if (count == handlers.Length) Array.Resize(ref handlers, Math.Max(4, count * 2));
+        handlers[count++] = handler;
     }
 
     /// <summary>Removes the last subscription of this handler; returns false when it was not there.</summary>
     public bool Remove(TDelegate handler)
     {
-        int index = Array.LastIndexOf(handlers, handler);
+        int index = Array.LastIndexOf(handlers, handler, count - 1, count);
         if (index < 0) return false;
-        var next = new TDelegate[handlers.Length - 1];
-        Array.Copy(handlers, 0, next, 0, index);
-        Array.Copy(handlers, index + 1, next, index, handlers.Length - index - 1);
-        handlers = next;
+        Detach();
+        Array.Copy(handlers, index + 1, handlers, index, count - index - 1);
+        handlers[--count] = null!;
         return true;
     }
 
-    public bool Contains(TDelegate handler) => Array.IndexOf(handlers, handler) >= 0;
+    public bool Contains(TDelegate handler) => count > 0 && Array.IndexOf(handlers, handler, 0, count) >= 0;
 
-    public void Clear() => handlers = Array.Empty<TDelegate>();
+    public void Clear()
+    {
+        Detach();
+        Array.Clear(handlers, 0, count);
+        count = 0;
+    }
 }
 
 public sealed class HandlerList : HandlerListBase<Action>
 {
     public void Invoke()
     {
-        foreach (var h in Snapshot) h();
+        var list = BeginCall(out int n);
+        try { for (int i = 0; i < n; i++) list[i](); }
+        finally { EndCall(list); }
     }
 }
 
@@ -50,7 +77,9 @@ public sealed class HandlerList<T> : HandlerListBase<Action<T>>
 {
     public void Invoke(T arg)
     {
-        foreach (var h in Snapshot) h(arg);
+        var list = BeginCall(out int n);
+        try { for (int i = 0; i < n; i++) list[i](arg); }
+        finally { EndCall(list); }
     }
 }
 
@@ -58,7 +87,9 @@ public sealed class HandlerList<T1, T2> : HandlerListBase<Action<T1, T2>>
 {
     public void Invoke(T1 a, T2 b)
     {
-        foreach (var h in Snapshot) h(a, b);
+        var list = BeginCall(out int n);
+        try { for (int i = 0; i < n; i++) list[i](a, b); }
+        finally { EndCall(list); }
     }
 }
 
@@ -69,7 +100,9 @@ public sealed class FuncList<T, TResult> : HandlerListBase<Func<T, TResult>>
     public TResult Invoke(T arg, TResult whenEmpty)
     {
         var result = whenEmpty;
-        foreach (var h in Snapshot) result = h(arg);
+        var list = BeginCall(out int n);
+        try { for (int i = 0; i < n; i++) result = list[i](arg); }
+        finally { EndCall(list); }
         return result;
     }
 }
@@ -79,7 +112,9 @@ public sealed class FuncList<T1, T2, TResult> : HandlerListBase<Func<T1, T2, TRe
     public TResult Invoke(T1 a, T2 b, TResult whenEmpty)
     {
         var result = whenEmpty;
-        foreach (var h in Snapshot) result = h(a, b);
+        var list = BeginCall(out int n);
+        try { for (int i = 0; i < n; i++) result = list[i](a, b); }
+        finally { EndCall(list); }
         return result;
     }
 }

@@ -2,34 +2,34 @@ using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Engine.Tasks;
 
-/// <summary>A running timed task: stop it, or ask whether it is still running.</summary>
-public sealed class TaskHandle
+/// <summary>A timed task that was started: stop it, or ask whether it is still running. Holding one costs nothing.</summary>
+public readonly struct TaskHandle : IEquatable<TaskHandle>
 {
-    internal IEnumerator<Wait>? Routine;
-    internal WaitKind Kind;
-    internal double ResumeAt;
-    internal long ResumeFrame;
-    internal Func<bool>? Condition;
-    internal TaskHandle? Awaited;
-    internal long StartFrame;
+    private readonly TaskEntry? entry;
+    private readonly int generation;
 
-    internal TaskHandle(Component owner, IEnumerator<Wait> routine)
+    internal TaskHandle(TaskEntry entry)
     {
-        Owner = owner;
-        Routine = routine;
+        this.entry = entry;
+        generation = entry.Generation;
     }
 
-    public Component Owner { get; }
-    public bool IsRunning => Routine is not null;
+    internal TaskEntry? Entry => entry;
+    internal int Generation => generation;
+
+    /// <summary>The component the task belongs to (null once the task is over and its record reused).</summary>
+    public Component? Owner => entry is not null && entry.Generation == generation ? entry.Owner : null;
+
+    public bool IsRunning => entry is not null && entry.IsRunning(generation);
 
     public void Stop()
     {
-        var r = Routine;
-        if (r is null) return;
-        Routine = null;
-        Owner.runningTasks--;
-        Condition = null;
-        Awaited = null;
-        r?.Dispose();
+        if (entry is not null && entry.Generation == generation) entry.Stop();
     }
+
+    public bool Equals(TaskHandle other) => entry == other.entry && generation == other.generation;
+    public override bool Equals(object? obj) => obj is TaskHandle h && Equals(h);
+    public override int GetHashCode() => HashCode.Combine(entry, generation);
+    public static bool operator ==(TaskHandle a, TaskHandle b) => a.Equals(b);
+    public static bool operator !=(TaskHandle a, TaskHandle b) => !a.Equals(b);
 }

@@ -6,7 +6,8 @@ namespace Eastwind.Engine.Tasks;
 /// <summary>Runs timed tasks: each is resumed once per frame after the frame steps, in start order, when its wait is over.</summary>
 public sealed class TaskRunner
 {
-    private readonly List<TaskHandle> tasks = new();
+    private readonly List<TaskEntry> tasks = new();
+    private readonly Stack<TaskEntry> spare = new();
     private readonly GameTime time;
     private readonly Action<Exception, string> onError;
     private bool resuming;
@@ -23,11 +24,14 @@ public sealed class TaskRunner
     public TaskHandle Start(Component owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var handle = new TaskHandle(owner, routine) { StartFrame = time.FrameCount };
-        tasks.Add(handle);
+        var entry = spare.Count > 0 ? spare.Pop() : new TaskEntry();
+        entry.Routine = routine;
+        entry.Owner = owner;
+        var handle = new TaskHandle(entry);
+        tasks.Add(entry);
         owner.runningTasks++;
         // Run up to the first wait at once, as the caller expects its first lines to have run.
-        Advance(handle);
+        Advance(entry);
         return handle;
     }
 
@@ -37,7 +41,7 @@ public sealed class TaskRunner
         for (int i = 0; i < tasks.Count; i++)
         {
             var t = tasks[i];
-            if (t.Owner == owner && t.IsRunning) { t.Stop(); stoppedSinceCompact++; }
+            if (t.Owner == owner && t.Routine is not null) { t.Stop(); stoppedSinceCompact++; }
         }
     }
 
@@ -56,7 +60,7 @@ public sealed class TaskRunner
         Compact();
     }
 
-    private bool Ready(TaskHandle t)
+    private bool Ready(TaskEntry t)
     {
         // Every wait lasts at least until the next frame.
         if (time.FrameCount <= t.ResumeFrame) return false;
@@ -71,13 +75,13 @@ public sealed class TaskRunner
             case WaitKind.While:
                 return !SafeCondition(t, expected: true);
             case WaitKind.Task:
-                return t.Awaited is null || !t.Awaited.IsRunning;
+                return t.Awaited is null || !t.Awaited.IsRunning(t.AwaitedGeneration);
             default:
                 return true;
         }
     }
 
-    private bool SafeCondition(TaskHandle t, bool expected)
+    private bool SafeCondition(TaskEntry t, bool expected)
     {
         try { return t.Condition is null || t.Condition() == expected; }
         catch (Exception e)
@@ -88,7 +92,7 @@ public sealed class TaskRunner
         }
     }
 
-    private void Advance(TaskHandle t)
+    private void Advance(TaskEntry t)
     {
         var routine = t.Routine!;
         bool more;
@@ -108,6 +112,7 @@ public sealed class TaskRunner
         t.Kind = w.Kind;
         t.Condition = w.Condition;
         t.Awaited = w.Task;
+        t.AwaitedGeneration = w.TaskGeneration;
         t.ResumeFrame = w.Kind == WaitKind.Frames ? time.FrameCount + (long)w.Amount - 1 : time.FrameCount;
         if (w.Kind == WaitKind.GameSeconds) t.ResumeAt = time.Time + w.Amount;
         else if (w.Kind == WaitKind.RealSeconds) t.ResumeAt = time.UnscaledTime + w.Amount;
@@ -116,7 +121,22 @@ public sealed class TaskRunner
     private void Compact()
     {
         if (stoppedSinceCompact == 0 || resuming) return;
-        tasks.RemoveAll(static t => t.Routine is null);
+        int write = 0;
+        for (int read = 0; read < tasks.Count; read++)
+        {
+            var t = tasks[read];
+            if (t.Routine is null)
+            {
+                // Recycle: handles to the old task see a new generation and read as stopped.
+                t.Generation++;
+                t.Owner = null!;
+                t.Awaited = null;
+                spare.Push(t);
+                continue;
+            }
+            tasks[write++] = t;
+        }
+        tasks.RemoveRange(write, tasks.Count - write);
         stoppedSinceCompact = 0;
     }
 }

@@ -6,14 +6,16 @@ public readonly struct Wait
     internal readonly WaitKind Kind;
     internal readonly double Amount;
     internal readonly Func<bool>? Condition;
-    internal readonly TaskHandle? Task;
+    internal readonly TaskEntry? Task;
+    internal readonly int TaskGeneration;
 
-    private Wait(WaitKind kind, double amount, Func<bool>? condition = null, TaskHandle? task = null)
+    private Wait(WaitKind kind, double amount, Func<bool>? condition = null, TaskEntry? task = null, int generation = 0)
     {
         Kind = kind;
         Amount = amount;
         Condition = condition;
         Task = task;
+        TaskGeneration = generation;
     }
 
     /// <summary>Resume in the next frame.</summary>
@@ -32,7 +34,7 @@ public readonly struct Wait
     public static Wait While(Func<bool> condition) => new(WaitKind.While, 0, condition);
 
     /// <summary>Resume once another task has finished or was stopped.</summary>
-    public static Wait ForTask(TaskHandle task) => new(WaitKind.Task, 0, null, task);
+    public static Wait ForTask(TaskHandle task) => new(WaitKind.Task, 0, null, task.Entry, task.Generation);
 }
 
 internal enum WaitKind : byte { NextFrame, Frames, GameSeconds, RealSeconds, Until, While, Task }

@@ -127,7 +127,7 @@ public sealed class BalanceResource : Component
         }
         if (operatePanel is null) return;
         operatePanel.SetActive(true);
-        if (operateWatch is { IsRunning: true }) operateWatch.Stop();
+        operateWatch?.Stop();
         operateWatch = StartTask(HideOperateOnCameraMove());
     }
 
@@ -135,7 +135,7 @@ public sealed class BalanceResource : Component
     {
         if (explainPanel is null) return;
         explainPanel.SetActive(true);
-        if (explainWatch is { IsRunning: true }) explainWatch.Stop();
+        explainWatch?.Stop();
         explainWatch = StartTask(HideExplainOnRelease());
     }
 

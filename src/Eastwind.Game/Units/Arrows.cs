@@ -55,6 +55,18 @@ public static class Arrows
         return remaining;
     }
 
+    /// <summary>A spare flight of the shooter's, or a new one while it has none to spare.</summary>
+    public static ArrowFlight NextFlight(ref List<ArrowFlight>? spare)
+    {
+        if (spare is not null && spare.Count > 0)
+        {
+            var last = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+            return last;
+        }
+        return new ArrowFlight();
+    }
+
     public static void ShowFlame(SceneObject arrow, bool on)
     {
         if (arrow.ChildCount > FlameChild) arrow.GetChild(FlameChild).SetActive(on);

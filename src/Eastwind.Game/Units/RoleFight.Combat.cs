@@ -1,13 +1,12 @@
 using System.Numerics;
 using Eastwind.Engine.Events;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tasks;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Units;
 
 // The general's targets, reach, strikes and arrows.
-public partial class RoleFight
+public partial class RoleFight : IArrowShooter
 {
     /// <summary>A city is noticed from this far beyond his reach, in x and in z, and he then picks a side of it.</summary>
     public const float CitySideRange = 11f;
@@ -41,15 +40,11 @@ public partial class RoleFight
 
     partial void AfterEnabled() => isArrowFlying = false;
 
-    // Arrows still in the air when he leaves the field go back to the pool instead of hanging there.
-    partial void AfterDisabled()
-    {
-        for (int i = arrowsInFlight.Count - 1; i >= 0; i--) Arrows.Return(arrowsInFlight[i], arrowPool, Vector3.Zero);
-        arrowsInFlight.Clear();
-        isArrowFlying = false;
-    }
+    // Stopping his tasks has brought his arrows down already.
+    partial void AfterDisabled() => isArrowFlying = false;
 
-    private readonly List<SceneObject> arrowsInFlight = new();
+    // Flights that have ended, ready for his next arrows.
+    private List<ArrowFlight>? spareFlights;
 
     /// <summary>Locks <paramref name="s"/>, dropping any earlier target first: he joins its attackers and his blows go to its damage.</summary>
     public void LockAttack(SceneObject s)
@@ -224,39 +219,27 @@ public partial class RoleFight
         var from = SceneObject.Position;
         var shot = Arrows.Take(arrowPool, tempPool, arrow, from);
         if (shot is null) return;
-        arrowsInFlight.Add(shot);
         var aim = attackTarget!.Position;
         bool fire = isArcherSkill || isArchCavalrySkill;
-        StartTask(Parabola(shot, aim, Vector3.Distance(from, aim), fire ? attackTarget : null));
+        isArcherSkill = false;
+        isArchCavalrySkill = false;
+        var flight = Arrows.NextFlight(ref spareFlights);
+        flight.Launch(this, shot, aim, Vector3.Distance(from, aim), fire, fire ? attackTarget : null, arrowPool, Vector3.Zero, vanish: false);
+        StartTask(flight);
     }
 
-    private IEnumerator<Wait> Parabola(SceneObject shot, Vector3 aim, float distance, SceneObject? fireTarget)
+    bool IArrowShooter.ArrowFlying { get => isArrowFlying; set => isArrowFlying = value; }
+    float IArrowShooter.ArrowSpeed => shootSpeed;
+    float IArrowShooter.FrameTime => Engine.Time.DeltaTime;
+
+    void IArrowShooter.ArrowLanded(ArrowFlight flight)
     {
-        bool fire = isArcherSkill || isArchCavalrySkill;
-        if (fire)
-        {
-            Arrows.ShowFlame(shot, true);
-            isArcherSkill = false;
-            isArchCavalrySkill = false;
-        }
-        while (isArrowFlying)
-        {
-            float left = Vector3.Distance(shot.Position, aim);
-            if (left < Arrows.Landed) isArrowFlying = false;
-            Arrows.Step(shot, aim, distance, shootSpeed * Engine.Time.DeltaTime);
-            yield return Wait.NextFrame;
-        }
-        shot.Position = aim;
-        if (fire)
-        {
-            Arrows.ShowFlame(shot, false);
-            FireSkill(fireTarget, shot.Position);
-            skillSpeakEvent.Invoke("isArcherSkill");
-        }
-        yield return Wait.Seconds(0.2f);
-        arrowsInFlight.Remove(shot);
-        Arrows.Return(shot, arrowPool, Vector3.Zero);
+        if (!flight.Fire) return;
+        FireSkill(flight.FireTarget, flight.Aim);
+        skillSpeakEvent.Invoke("isArcherSkill");
     }
+
+    void IArrowShooter.ArrowDone(ArrowFlight flight) => (spareFlights ??= new List<ArrowFlight>()).Add(flight);
 
     // The archers' fire attack where a fire arrow lands (with his base intelligence and position); the skills fill it in.
     partial void FireSkill(SceneObject? target, Vector3 landing);

@@ -15,6 +15,16 @@ public partial class RoleFight
         if (roleIdle is not null) roleIdle.Enabled = true;
     }
 
+    partial void JoinCityRoster(City city)
+    {
+        if (role is not null && !city.theRolesInCity.Contains(role)) city.theRolesInCity.Add(role);
+    }
+
+    partial void HideBehindNewTeam(City city)
+    {
+        if (role is not null && Exists(city.cityRole) && city.cityRole != role) role.Hide();
+    }
+
     /// <summary>A fallen general joins his city's roster again.</summary>
     internal void CarryHome(City city) => JoinCityRoster(city);
 }

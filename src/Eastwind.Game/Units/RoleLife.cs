@@ -15,9 +15,6 @@ public sealed class RoleLife : Component
     public const float CarriedHomeAfter = 1.7f;
     public const float BurnPeriod = 0.5f;
 
-    /// <summary>The damage of one burning tick; the fire skills set the real value.</summary>
-    public static Func<int> FireStrength { get; set; } = static () => 0;
-
     public Role? role;
     public RoleFight? roleFight;
     public RoleIdle? roleIdle;
@@ -99,7 +96,7 @@ public sealed class RoleLife : Component
                     case RoleFight general: general.UnlockAttack(); break;
                     // Dropping the handler too: a blow already under way must not land on the fallen.
                     case Soldier soldier: soldier.UnlockAttack(); break;
-                    default: ForgetAttacker(attacker); break;
+                    case City city: city.attackTarget = null; break;
                 }
             }
             fight.attackMyEnemies.Clear();
@@ -113,12 +110,6 @@ public sealed class RoleLife : Component
         fight.state = RoleFight.State.die;
         StartTask(DieDelayEffect());
     }
-
-    // Anything else that had locked him (a city) forgets him.
-    private static void ForgetAttacker(Component attacker) => ForgetTarget?.Invoke(attacker);
-
-    /// <summary>Clears the target of an attacker that is neither a general nor a soldier; the city logic sets it.</summary>
-    public static Action<Component>? ForgetTarget { get; set; }
 
     private IEnumerator<Wait> DieDelayEffect()
     {
@@ -144,7 +135,7 @@ public sealed class RoleLife : Component
     {
         while (fight.isburned)
         {
-            int strength = FireStrength();
+            int strength = City.FireStrength();
             if (fight.isBoat)
             {
                 Hurt(strength * (fight.Soldiers.Count + 1));

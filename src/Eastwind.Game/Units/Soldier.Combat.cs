@@ -1,12 +1,11 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tasks;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Units;
 
 // The soldier's pairing, reach, strikes and arrows.
-public sealed partial class Soldier
+public sealed partial class Soldier : IArrowShooter
 {
     public const int CityPoints = 5;
     /// <summary>A foot soldier at a wall stands this close to its point along the wall.</summary>
@@ -19,8 +18,8 @@ public sealed partial class Soldier
     /// <summary>Its own damage, bound once so locking onto it costs nothing.</summary>
     [NotCopied] public Action<int>? HurtHandler;
     [NotCopied] private Action? archery;
-    // Arrows of this soldier still in the air; they go back to the pool if it leaves the field mid-flight.
-    private readonly List<SceneObject> arrowsInFlight = new();
+    // Flights that have ended, ready for its next arrows.
+    private List<ArrowFlight>? spareFlights;
 
     partial void AfterCreated()
     {
@@ -30,12 +29,8 @@ public sealed partial class Soldier
         animator?.On(this, AnimCallBack.ArcheryEvent, archery);
     }
 
-    partial void AfterDisabled()
-    {
-        for (int i = arrowsInFlight.Count - 1; i >= 0; i--) Arrows.Return(arrowsInFlight[i], arrowPool, DownBelow);
-        arrowsInFlight.Clear();
-        isArrowFlying = false;
-    }
+    // Leaving the field stops its tasks, which brings its arrows down.
+    partial void AfterDisabled() => isArrowFlying = false;
 
     private static readonly Vector3 DownBelow = new(0f, -50f, 0f);
 
@@ -248,33 +243,18 @@ public sealed partial class Soldier
         }
         var shot = Arrows.Take(arrowPool, tempPool, arrow, from);
         if (shot is null) return;
-        arrowsInFlight.Add(shot);
-        StartTask(Parabola(shot, aim, Vector3.Distance(from, aim)));
+        // Only a picture: a soldier's fire arrow lights nothing.
+        bool fire = isArcherSkill || isArchCavalrySkill;
+        isArcherSkill = false;
+        isArchCavalrySkill = false;
+        var flight = Arrows.NextFlight(ref spareFlights);
+        flight.Launch(this, shot, aim, Vector3.Distance(from, aim), fire, null, arrowPool, DownBelow, vanish: true);
+        StartTask(flight);
     }
 
-    private IEnumerator<Wait> Parabola(SceneObject shot, Vector3 aim, float distance)
-    {
-        bool fire = isArcherSkill || isArchCavalrySkill;
-        if (fire)
-        {
-            // Only a picture: a soldier's fire arrow lights nothing.
-            Arrows.ShowFlame(shot, true);
-            isArcherSkill = false;
-            isArchCavalrySkill = false;
-        }
-        while (isArrowFlying)
-        {
-            float left = Vector3.Distance(shot.Position, aim);
-            if (left < Arrows.Landed) isArrowFlying = false;
-            Arrows.Step(shot, aim, distance, shootSpeed * Engine.Time.DeltaTime);
-            yield return Wait.NextFrame;
-        }
-        shot.Position = aim;
-        Arrows.ShowFlame(shot, false);
-        yield return Wait.Seconds(0.2f);
-        shot.SetActive(false);
-        yield return Wait.Seconds(0.2f);
-        arrowsInFlight.Remove(shot);
-        Arrows.Return(shot, arrowPool, DownBelow);
-    }
+    bool IArrowShooter.ArrowFlying { get => isArrowFlying; set => isArrowFlying = value; }
+    float IArrowShooter.ArrowSpeed => shootSpeed;
+    float IArrowShooter.FrameTime => Engine.Time.DeltaTime;
+    void IArrowShooter.ArrowLanded(ArrowFlight flight) { }
+    void IArrowShooter.ArrowDone(ArrowFlight flight) => (spareFlights ??= new List<ArrowFlight>()).Add(flight);
 }

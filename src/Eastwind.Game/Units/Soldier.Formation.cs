@@ -74,8 +74,9 @@ public sealed partial class Soldier
     private SceneObject? SlotMarker(SceneObject general, int slotIndex)
     {
         var cached = marker;
+        // A fallen soldier lying in its pool may read place 0 there.
         if (cached is not null && !cached.IsDestroyed && cached.Parent is { } p && p.Parent == general
-            && slotIndex - 1 < p.ChildCount && p.GetChild(slotIndex - 1) == cached)
+            && slotIndex >= 1 && slotIndex - 1 < p.ChildCount && p.GetChild(slotIndex - 1) == cached)
             return cached;
 
         var markers = SlotMarkers(general);

@@ -182,7 +182,7 @@ public sealed partial class Soldier : ITriggerReceiver
     {
         while (isburned)
         {
-            Hurt(RoleLife.FireStrength());
+            Hurt(City.FireStrength());
             if (!isBoat && bodyRenderer is not null) StartTask(Flash.Run(bodyRenderer.Material, 0.1f));
             yield return Wait.Seconds(BurnPeriod);
         }

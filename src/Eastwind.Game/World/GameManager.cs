@@ -125,7 +125,7 @@ public sealed class GameManager : Component
         isComeBackMainMenu = true;
         Engine.Time.TimeScale = 1f;
         // One watcher is enough: every return would start an identical one.
-        if (resetTask is null || !resetTask.IsRunning) resetTask = StartTask(ResetIsComeBackMainMenu());
+        if (resetTask is not { IsRunning: true }) resetTask = StartTask(ResetIsComeBackMainMenu());
     }
 
     private IEnumerator<Wait> ResetIsComeBackMainMenu()

@@ -171,4 +171,21 @@ public class TimedTaskTests
         Assert.InRange(w.Engine.Time.DeltaTime, 0.0999f, 0.1001f);
         Assert.InRange(c.PhysicsSteps - before, 1, 8);
     }
+
+    [Fact]
+    public void A_handle_kept_after_its_task_ended_never_stops_the_task_that_reuses_its_record()
+    {
+        using var w = new TestWorld();
+        var c = new SceneObject("a").AddComponent<Holder>();
+        var old = c.StartTask(Count(new List<int>(), Wait.NextFrame, 1));
+        w.Frame(3);
+        Assert.False(old.IsRunning);
+        var marks = new List<int>();
+        var fresh = c.StartTask(Count(marks, Wait.NextFrame, 100));
+        old.Stop();
+        Assert.False(old.IsRunning);
+        Assert.True(fresh.IsRunning);
+        w.Frame(2);
+        Assert.Equal(3, marks.Count);
+    }
 }

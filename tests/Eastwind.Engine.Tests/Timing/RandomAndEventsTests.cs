@@ -60,4 +60,34 @@ public class RandomAndEventsTests
         f.Add(v => v + 1);
         Assert.Equal(11, f.Invoke(10, -1));
     }
+
+    [Fact]
+    public void Changes_during_nested_calls_keep_every_running_snapshot_and_later_calls_see_them()
+    {
+        var list = new HandlerList();
+        var calls = new List<string>();
+        int depth = 0;
+        Action? b = null;
+        list.Add(() =>
+        {
+            calls.Add("a" + depth);
+            if (depth++ == 0)
+            {
+                list.Invoke();      // nested call over the same list
+                list.Remove(b!);    // the outer call still runs b
+                list.Add(() => calls.Add("c"));
+            }
+        });
+        b = () => calls.Add("b");
+        list.Add(b);
+        list.Invoke();
+        Assert.Equal(new[] { "a0", "a1", "b", "b" }, calls);
+        calls.Clear();
+        depth = 5;
+        list.Invoke();
+        list.Remove(b); // already gone
+        list.Invoke();
+        Assert.Equal(new[] { "a5", "c", "a6", "c" }, calls);
+        Assert.Equal(2, list.Count);
+    }
 }
