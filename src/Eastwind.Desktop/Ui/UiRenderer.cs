@@ -58,6 +58,7 @@ public sealed class UiRenderer
         }
         batch.End();
         stats.DrawCalls += batch.DrawCalls;
+        stats.UiDrawCalls += batch.DrawCalls;
         stats.Triangles += batch.Triangles;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
@@ -94,6 +95,7 @@ public sealed class UiRenderer
         }
         batch.End();
         stats.DrawCalls += batch.DrawCalls;
+        stats.UiDrawCalls += batch.DrawCalls;
         stats.Triangles += batch.Triangles;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
