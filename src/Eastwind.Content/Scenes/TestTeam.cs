@@ -60,6 +60,7 @@ public sealed class TestTeam : Component
         }
         leader = role;
         int type = troopType is >= 0 and <= 3 ? troopType : Math.Clamp(role.preferredType, 0, 3);
+        if (role.GetComponent<RoleIdle>() is { } idle) idle.Enabled = false;
         role.state = Role.State.fight;
         role.roleType = (Role.RoleType)type;
         role.FightAreaMask();

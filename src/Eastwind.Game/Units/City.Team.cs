@@ -62,6 +62,7 @@ public partial class City
             var role = theRolesInCity[i];
             if (role != leader) role.Hide();
         }
+        if (leader.GetComponent<RoleIdle>() is { } idle) idle.Enabled = false;
         leader.state = Role.State.fight;
         leader.roleType = (Role.RoleType)soldierType;
         leader.FightAreaMask();

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Eastwind.Content.Data;
+using Eastwind.Content.Maps;
+using Eastwind.Engine;
+using Eastwind.Engine.Maths;
+using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tasks;
+using Eastwind.Game.Units;
+using Eastwind.Game.World;
+
+namespace Eastwind.Content.Scenes;
+
+/// <summary>
+/// A developer's opponent, until the computer players exist: once a level runs, the enemy city nearest to the
+/// player's first city forms a team the way a city does, and the team appears outside the player's gate and goes for
+/// the walls. It turns on any general who strikes its leader, and back to the walls when he is gone.
+/// </summary>
+public sealed class EnemyTeam : Component
+{
+    public const string ObjectName = "EnemyTeam";
+
+    /// <summary>How far beyond the player's wall the team appears: in sight, with a moment to answer it.</summary>
+    public const float Distance = 30f;
+
+    /// <summary>Troop type 0-3; below 0 the general's preferred type.</summary>
+    public int troopType = -1;
+    /// <summary>Soldiers on the field; each stands for 100 men of the order.</summary>
+    public int soldierCount = 12;
+
+    public Role? leader;
+    public City? target;
+    /// <summary>The team has appeared and its order is given.</summary>
+    public bool isFormed;
+
+    /// <summary>Asks for an enemy team in the level about to be played; the request outlives the menu's scene.</summary>
+    public static EnemyTeam Request(GameEngine engine, int troopType = -1, int soldierCount = 12)
+    {
+        engine.MakeCurrent();
+        var o = new SceneObject(ObjectName);
+        engine.Scenes.KeepAcrossScenes(o);
+        var team = o.AddComponent<EnemyTeam>();
+        team.troopType = troopType;
+        team.soldierCount = Math.Clamp(soldierCount, 1, 60);
+        return team;
+    }
+
+    protected override void OnStart() => StartTask(Form());
+
+    protected override void OnFrame()
+    {
+        if (!isFormed || !Exists(leader) || leader!.roleFight is not { Enabled: true } fight) return;
+        if (fight.roleLife is { IsFallen: true } || fight.state == RoleFight.State.die) return;
+        var striker = Striker(fight);
+        if (striker is not null)
+        {
+            if (fight.attackTarget != striker.SceneObject) fight.LockAttack(striker.SceneObject);
+            return;
+        }
+        if (!SceneObject.Exists(fight.attackTarget) && Exists(target) && !target!.HasFallen) fight.LockAttack(target.SceneObject);
+    }
+
+    // A general on the field who has locked this leader.
+    private static RoleFight? Striker(RoleFight fight)
+    {
+        var list = fight.attackMyEnemies;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is RoleFight g && Exists(g) && g.Enabled && g.state != RoleFight.State.die) return g;
+        return null;
+    }
+
+    private IEnumerator<Wait> Form()
+    {
+        City? home = null, player = null;
+        while (!Pick(out home, out player)) yield return Wait.NextFrame;
+        // One more frame, so every general of the level has started.
+        yield return Wait.NextFrame;
+        if (!Pick(out home, out player) || FirstIdle(home!) is not { roleFight: { } fight } role)
+        {
+            Engine.Log.Warning("Enemy team: no enemy city with a general at home, or no city of the player's; no team formed.");
+            yield break;
+        }
+        var content = Engine.Find("/" + ScenePaths.Map)?.GetComponent<LevelContent>();
+        int type = troopType is >= 0 and <= 3 ? troopType : Math.Clamp(role.preferredType, 0, 3);
+
+        // The computer's order comes all at once, so the player's panel stays shut.
+        home!.roleName = role.SceneObject.Name;
+        home.soldierType = type;
+        home.soldierCount = soldierCount * 100;
+        home.CreatATeam();
+        if (!fight.Enabled)
+        {
+            Engine.Log.Warning($"Enemy team: {home.SceneObject.Name} formed no team.");
+            yield break;
+        }
+        // He never walked out through his own gate, so his city lets its other generals be seen again.
+        role.isInTheCity = false;
+        home.cityRole = null;
+        for (int i = 0; i < home.theRolesInCity.Count; i++) home.theRolesInCity[i].Display();
+
+        PlaceOutside(role.SceneObject, player!, content);
+        leader = role;
+        target = player;
+        while (Exists(role) && !fight.isSoldiersOk) yield return Wait.NextFrame;
+        if (!Exists(role)) yield break;
+        fight.LockAttack(player!.SceneObject);
+        isFormed = true;
+        Engine.Log.Info($"Enemy team: {role.SceneObject.Name} of {home.SceneObject.Name} leads {fight.Soldiers.Count} soldiers of troop type {type} against {player.SceneObject.Name}.");
+    }
+
+    // The player's first city, and the enemy city nearest to it that has a general at home.
+    private static bool Pick(out City? home, out City? player)
+    {
+        home = player = null;
+        var cities = CityManager.instance;
+        var gm = GameManager.instance;
+        if (!Exists(cities) || gm is null || !Exists(RoleManager.instance)) return false;
+        var list = cities!.citys;
+        for (int i = 0; i < list.Count && player is null; i++)
+            if (Exists(list[i]) && list[i].country == gm.playerCountry && !list[i].HasFallen) player = list[i];
+        if (player is null) return false;
+        float best = float.MaxValue;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!Exists(c) || !gm.IsEnemy(c.country) || FirstIdle(c) is null) continue;
+            float d = Vectors.FlatDistance(c.SceneObject.Position, player.SceneObject.Position);
+            if (d >= best) continue;
+            best = d;
+            home = c;
+        }
+        return home is not null;
+    }
+
+    private static Role? FirstIdle(City city)
+    {
+        var roles = city.theRolesInCity;
+        for (int i = 0; i < roles.Count; i++)
+            if (Exists(roles[i]) && roles[i].state == Role.State.idle && roles[i].roleFight is not null) return roles[i];
+        return null;
+    }
+
+    // Out of the player's gate, facing the walls.
+    private static void PlaceOutside(SceneObject body, City city, LevelContent? content)
+    {
+        var node = city.SceneObject;
+        var record = content?.Level?.FindCity(node.Name);
+        var outward = Vector3.UnitZ;
+        float half = 10f;
+        if (record is not null)
+        {
+            var compound = Array.Find(content!.Level!.Map.Compounds, c => c.City == record.Name) ?? CompoundPlan.For(record);
+            half = compound.HalfSize;
+            outward = compound.Gate switch
+            {
+                GateSide.East => Vector3.UnitX,
+                GateSide.South => -Vector3.UnitZ,
+                GateSide.West => -Vector3.UnitX,
+                _ => Vector3.UnitZ,
+            };
+        }
+        body.Position = node.Position + outward * (half + Distance);
+        body.Rotation = Rotations.LookRotation(-outward);
+    }
+}
