@@ -35,4 +35,33 @@ public class SceneBuiltLayoutTests
         Assert.Equal(0.9f * height, r.YMax, 2);
         Assert.Equal(new Vector2(5, 0), image.Rect.AnchoredPosition);
     }
+
+    [Fact]
+    public void A_node_left_inactive_while_its_canvas_covered_the_screen_opens_at_its_anchors()
+    {
+        var host = new HeadlessHost(new EngineOptions { Seed = 1, ScreenWidth = 1280, ScreenHeight = 720, PersistentDirectory = Path.GetTempPath() });
+        host.Engine.MakeCurrent();
+        host.Engine.Scenes.Register("Hud", _ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<RectNode>();
+            canvas.AddComponent<Canvas>();
+            var panel = new SceneObject("Panel", canvas).AddComponent<RectNode>();
+            panel.SetAnchors(new Vector2(0.01f, 0.05f), new Vector2(0.14f, 0.95f));
+            panel.Pivot = new Vector2(0f, 0.5f);
+            panel.SizeDelta = Vector2.Zero;
+            panel.SceneObject.AddComponent<Image>();
+            panel.SceneObject.SetActive(false);
+        });
+        host.Engine.Scenes.LoadScene("Hud");
+        host.Run(3);
+
+        var o = host.Engine.Find("/Canvas/Panel")!;
+        o.SetActive(true);
+        host.Run(1);
+        Assert.True(o.GetComponent<Image>()!.TryGetScreenBounds(out var r));
+        Assert.Equal(0.01f * 1280, r.XMin, 2);
+        Assert.Equal(0.14f * 1280, r.XMax, 2);
+        Assert.Equal(Vector2.Zero, o.GetComponent<RectNode>()!.AnchoredPosition);
+    }
 }

@@ -27,6 +27,8 @@ public sealed class RectNode : Component
     private Vector2 appliedReference;
     private float appliedScale = 1f;
     private int syncedTransformVersion = int.MinValue;
+    // The applied reference came from a parent rectangle, so a later look can tell a move from a parent's change.
+    private bool placedUnderParent;
     private int placedStamp = -1;
     private UiRect layoutParentRect = new(float.NaN, 0, 0, 0);
 
@@ -263,15 +265,18 @@ public sealed class RectNode : Component
 
     // A node set up while its scene was being built keeps what it was given: its parent may have changed size since
     // (a canvas covers the screen only once it is laid out), and taking the old place as a move would shift it.
+    // A parent that moves bumps its children's transform versions too, so a node that waited inactive while its canvas
+    // covered the screen still has a valid reference: only a node never placed under a parent looks again.
     protected internal override void OnCreated()
     {
-        if (SceneObject.TransformVersion != syncedTransformVersion) syncedTransformVersion = int.MinValue;
+        if (!placedUnderParent) syncedTransformVersion = int.MinValue;
     }
 
     protected internal override void OnCopied(Component original)
     {
         cacheStamp = -1;
         syncedTransformVersion = int.MinValue;
+        placedUnderParent = false;
         seenTransformVersion = int.MinValue;
         layoutParentRect = new UiRect(float.NaN, 0, 0, 0);
         placedStamp = -1;
@@ -288,7 +293,7 @@ public sealed class RectNode : Component
         if (syncedTransformVersion == int.MinValue)
         {
             // First look at this node: its local position is where it stands now.
-            ComputeReference(out appliedReference);
+            placedUnderParent = ComputeReference(out appliedReference);
             appliedScale = DetailScale;
         }
         var lp = o.LocalPosition;
@@ -313,6 +318,7 @@ public sealed class RectNode : Component
             appliedReference = Vector2.Zero;
             appliedScale = 1f;
             syncedTransformVersion = int.MinValue;
+            placedUnderParent = false;
             return;
         }
         float k = DetailScale;
@@ -323,6 +329,7 @@ public sealed class RectNode : Component
         appliedReference = reference;
         appliedScale = k;
         syncedTransformVersion = o.TransformVersion;
+        placedUnderParent = true;
     }
 
     private RectNode? ParentRect => SceneObject?.Parent?.GetComponent<RectNode>();
@@ -395,6 +402,7 @@ public sealed class RectNode : Component
                 appliedScale = k;
             }
             syncedTransformVersion = o.TransformVersion;
+            placedUnderParent = true;
             layoutParentRect = parentRect;
         }
         if (stamp != cacheStamp || !ReferenceEquals(cacheParent, parentObject))
