@@ -51,7 +51,7 @@ public static class LevelSceneBuilder
         new SceneObject(level.SceneName == "Guide" ? ScenePaths.Guide : "AIEvenSystem");
         EconomyWiring.Attach(scene, level, templates);
         FieldWiring.Attach(scene);
-        PlayWiring.Attach(scene, templates);
+        PlayWiring.Attach(scene, level, templates);
     }
 
     /// <summary>"/Map/Building" holds one node per country, 8, 9, 10, each starting with its city buildings.</summary>

@@ -1,8 +1,11 @@
+using System.Numerics;
+using Eastwind.Content.Data;
 using Eastwind.Content.Models;
 using Eastwind.Content.Templates;
 using Eastwind.Engine.Animation;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Units;
+using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;
 
@@ -12,8 +15,9 @@ namespace Eastwind.Content.Scenes;
 /// </summary>
 public static class PlayWiring
 {
-    public static void Attach(Scene scene, LevelTemplates templates)
+    public static void Attach(Scene scene, LevelRecord level, LevelTemplates templates)
     {
+        AimCamera(scene, level);
         for (int t = 0; t < templates.Soldiers.Length; t++) Equip(templates.Soldiers[t], templates);
 
         var citys = scene.FindRoot(ScenePaths.Map)?.Find(ScenePaths.Citys);
@@ -42,6 +46,18 @@ public static class PlayWiring
         if (boat.GetComponent<Boat>() is not null) return;
         (boat.GetComponent<Animator>() ?? boat.AddComponent<Animator>()).Graph = boatGraph;
         boat.AddComponent<Boat>().boom = templates.Boom;
+    }
+
+    /// <summary>The battle opens over the player's first city, at the level's camera height and angle.</summary>
+    public static void AimCamera(Scene scene, LevelRecord level)
+    {
+        var camera = scene.FindRoot(ScenePaths.MainCamera);
+        if (camera is null || GameManager.instance is not { } gm) return;
+        var city = Array.Find(level.Cities, c => c.Country == gm.playerCountry);
+        var forward = camera.Forward;
+        if (city is null || forward.Y > -0.05f) return;
+        var target = new Vector3(city.X, 0f, city.Z);
+        camera.Position = target - forward * (camera.Position.Y / -forward.Y);
     }
 
     private static void Equip(SceneObject soldierTemplate, LevelTemplates templates)

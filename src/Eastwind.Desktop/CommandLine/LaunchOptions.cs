@@ -15,6 +15,9 @@ public sealed class LaunchOptions
 
     /// <summary>The player's first general leads a team as soon as the level runs.</summary>
     public bool TestTeam { get; set; }
+
+    /// <summary>The nearest enemy city sends a team at the player's first city as soon as the level runs.</summary>
+    public bool EnemyTeam { get; set; }
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? DataDirectory { get; set; }

@@ -59,6 +59,7 @@ public static class GameBoot
             if (!LevelStarter.Start(engine, level, options.Country ?? Countries.Liu))
                 return $"Eastwind: the level '{level}' could not be started; see the log above.";
             if (options.TestTeam) TestTeam.Request(engine);
+            if (options.EnemyTeam) EnemyTeam.Request(engine);
             return null;
         }
         scenes.LoadScene(SceneCatalog.StartScene);

@@ -155,6 +155,8 @@ public class LevelPhysicsTests
         var general = e.Find($"/Map/Citys/{g.City}/{ScenePaths.GeneralPool}/{g.Holder}/{g.Name}")!;
         var compound = record.Map.Compounds.First(c => c.City == g.City);
         var outside = compound.GateOutside + compound.GateDirection * 6;
+        // Leading a team: at home his body takes no taps.
+        general.GetComponent<Game.Units.RoleFight>()!.Enabled = true;
         general.Position = new Vector3(outside.X, 0, outside.Y);
         var tap = Down(e, outside.X + 0.3f, outside.Y, SelectionMask);
         Assert.Same(general, tap.SceneObject);

@@ -23,6 +23,10 @@ public class CityTeamTests
         Assert.Same(node, Select.firstSelected);
         level.Frame(1);
         Assert.True(ui.cityPanel!.ActiveSelf, "the city panel did not open");
+        // Along the left edge, clear of the city in the middle of the screen.
+        Assert.True(ui.cityPanel.GetComponent<Engine.Ui.Image>()!.TryGetScreenBounds(out var panel));
+        Assert.InRange(panel.XMin, 0f, 0.02f * 1280);
+        Assert.InRange(panel.XMax, 0.1f * 1280, 0.2f * 1280);
         var listed = ui.cityContent!.SceneObject.Children.Where(c => c.ActiveSelf).Select(c => c.Name).ToArray();
         Assert.Equal(["关羽", "张飞", "刘琦"], listed);
 

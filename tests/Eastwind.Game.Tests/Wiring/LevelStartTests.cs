@@ -129,6 +129,8 @@ public class LevelStartTests
         w.Frame();
         var role = RoleManager.instance!.roles[0];
         Assert.Equal(8, role.country);
+        // No longer strolling at home, where his walks would override the order below.
+        role.GetComponent<RoleIdle>()!.Enabled = false;
         role.FightAreaMask();
         Assert.Equal(NavAreas.AllAreas & ~NavAreas.Bit(9) & ~NavAreas.Bit(10), role.agent!.AreaMask);
 
