@@ -36,6 +36,8 @@ for root, dirs, files in os.walk(sys.argv[2]):
         if name.endswith('.cs'):
             with open(os.path.join(root, name), encoding='utf-8') as f:
                 out.update(c for c in f.read() if '\u3000' <= c <= '\u9fff' or '\uff00' <= c <= '\uffef')
+# The vertical kana repeat marks stand taller than a line; the game never writes them and raylib warns about them.
+out -= {'\u3031', '\u3032'}
 sys.stdout.write(''.join(sorted(out)))
 PY
 

@@ -5,9 +5,11 @@ using Eastwind.Desktop.CommandLine;
 using Eastwind.Desktop.Input;
 using Eastwind.Desktop.Rendering;
 using Eastwind.Desktop.Text;
+using Eastwind.Desktop.Ui;
 using Eastwind.Desktop.Window;
 using Eastwind.Engine;
 using Eastwind.Engine.Input;
+using Eastwind.Engine.Ui;
 using Raylib_cs;
 
 namespace Eastwind.Desktop.Hosting;
@@ -24,6 +26,7 @@ public sealed class DesktopRunner : IDisposable
     private GameEngine engine = null!;
     private TextureCache textures = null!;
     private SceneRenderer renderer = null!;
+    private UiRenderer uiRenderer = null!;
     private GameFont font = null!;
     private FrameRateMeter meter = new();
 
@@ -49,6 +52,10 @@ public sealed class DesktopRunner : IDisposable
         font.EnsureFor(window.Height);
         textures = new TextureCache();
         renderer = new SceneRenderer(textures);
+        uiRenderer = new UiRenderer(font, textures);
+        renderer.Ui = uiRenderer;
+        var ui = engine.GetSystem<UiSystem>();
+        ui.Font = font.Metrics;
         if (!renderer.ShaderValid) engine.Log.Error("The mesh shader did not compile; the world will not be drawn.");
         sounds.Open(engine.Log);
         soundPlayer = new SoundPlayer(sounds);
@@ -62,13 +69,14 @@ public sealed class DesktopRunner : IDisposable
             window.HandleKeys();
             engine.Screen.SetSize(window.Width, window.Height);
             font.EnsureFor(window.Height);
-            input.Update(touches);
+            input.Update(touches, ui);
             engine.Frame(Raylib.GetFrameTime());
             soundPlayer.Update(engine);
 
             renderer.Stats.Reset();
             Raylib.BeginDrawing();
             renderer.DrawWorld(engine);
+            uiRenderer.DrawScreen(engine, ref renderer.Stats);
             frame++;
             if (frame == 1)
                 engine.Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after the process started ({sinceStart.Elapsed.TotalSeconds:0.00} s after Main).");
@@ -80,7 +88,7 @@ public sealed class DesktopRunner : IDisposable
             Raylib.EndDrawing();
 
             if (options.ShowStats && meter.Tick(Raylib.GetTime(), out double fps))
-                Console.WriteLine($"fps {fps:0.0}, draw calls {renderer.Stats.DrawCalls}, triangles {renderer.Stats.Triangles}, culled {renderer.Stats.Culled}");
+                Console.WriteLine($"fps {fps:0.0}, draw calls {renderer.Stats.DrawCalls} ({renderer.Stats.UiDrawCalls} for the interface), triangles {renderer.Stats.Triangles}, culled {renderer.Stats.Culled}");
             if (last) break;
         }
         return ExitCodes.Ok;

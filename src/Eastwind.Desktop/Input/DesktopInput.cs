@@ -1,4 +1,5 @@
 using Eastwind.Engine.Input;
+using Eastwind.Engine.Ui;
 using Raylib_cs;
 
 namespace Eastwind.Desktop.Input;
@@ -8,18 +9,25 @@ public sealed class DesktopInput
 {
     private readonly MouseTouch mouse = new();
 
-    public void Update(TouchInput touches)
+    public void Update(TouchInput touches, UiSystem ui)
     {
+        var pointer = Raylib.GetMousePosition();
+        int height = Raylib.GetScreenHeight();
+        bool focused = Raylib.IsWindowFocused();
         mouse.Update(touches,
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.GetMousePosition(),
-            Raylib.GetScreenHeight(),
-            Raylib.IsWindowFocused());
+            pointer,
+            height,
+            focused);
+        ui.HoverFingerId = MouseTouch.FingerId;
+        ui.HoverPosition = MouseTouch.HoverPosition(mouse.FingerDown, focused && Raylib.IsCursorOnScreen(), pointer, height);
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) touches.AddScroll(wheel);
 
+        // Alt+Enter belongs to the window (fullscreen), not to the game's submit.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var held = touches.KeysHeld;
         held.Clear();
         var map = KeyNames.Map;
@@ -27,7 +35,7 @@ public sealed class DesktopInput
         {
             var (key, name) = map[i];
             if (Raylib.IsKeyDown(key)) held.Add(name);
-            if (Raylib.IsKeyPressed(key)) touches.PressKey(name);
+            if (Raylib.IsKeyPressed(key) && !(alt && name == "Enter")) touches.PressKey(name);
         }
     }
 }

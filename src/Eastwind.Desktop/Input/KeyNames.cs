@@ -12,7 +12,7 @@ public static class KeyNames
         var list = new List<(KeyboardKey, string)>
         {
             (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
-            (KeyboardKey.Space, "Space"), (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.Tab, "Tab"),
+            (KeyboardKey.Space, "Space"), (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Tab, "Tab"),
             (KeyboardKey.Backspace, "Backspace"), (KeyboardKey.LeftShift, "Shift"), (KeyboardKey.RightShift, "Shift"),
             (KeyboardKey.LeftControl, "Control"), (KeyboardKey.RightControl, "Control"),
             (KeyboardKey.Minus, "Minus"), (KeyboardKey.Equal, "Equals"), (KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown"),

@@ -46,6 +46,10 @@ public sealed class MouseTouch
         fingerDown = false;
     }
 
+    /// <summary>Where the mouse rests for the UI's hover highlight: only between presses and while it is over the window.</summary>
+    public static Vector2? HoverPosition(bool fingerDown, bool overWindow, Vector2 windowPosition, int windowHeight) =>
+        fingerDown || !overWindow ? null : ToGame(windowPosition, windowHeight);
+
     public static Vector2 ToGame(Vector2 windowPosition, int windowHeight) =>
         new(windowPosition.X, windowHeight - 1 - windowPosition.Y);
 }

@@ -8,5 +8,8 @@ public struct FrameStats
     public int Instances;
     public int Culled;
 
+    /// <summary>The calls that went to the interface, counted in <see cref="DrawCalls"/> too.</summary>
+    public int UiDrawCalls;
+
     public void Reset() => this = default;
 }

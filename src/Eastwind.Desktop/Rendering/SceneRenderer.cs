@@ -39,6 +39,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     public TextureCache Textures { get; }
+
+    /// <summary>Draws world-space canvases inside each camera's view, when set.</summary>
+    public Ui.UiRenderer? Ui { get; set; }
     public bool ShaderValid => shader.IsValid;
     public ref FrameStats Stats => ref stats;
 
@@ -102,6 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         batches.Draw(shader, ref material, ref stats);
         batches.Clear();
         particles.Draw(world.ParticleEmitters, camera.CullingMask, WorldFrame.ToRaylib(obj.Right), WorldFrame.ToRaylib(obj.Up), ref stats);
+        Ui?.DrawWorld(engine, camera.CullingMask, ref stats);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }

@@ -24,8 +24,27 @@ public static class ShowcaseScene
         c.BackgroundColour = new Colour(0.62f, 0.74f, 0.86f);
 
         ShowcaseTerrain.Build(new SceneObject("Map"));
-        ShowcaseArmy.Build(new SceneObject("Armies"));
+        var armies = new SceneObject("Armies");
+        ShowcaseArmy.Build(armies);
         Effects(new SceneObject("Effects"));
+        ShowcaseOverheads.Build(armies, camera.LocalRotation);
+        ShowcasePanel.Build(new SceneObject("Canvas"), Scout());
+    }
+
+    // A second camera high over the red army, drawing into a texture the panel shows.
+    private static Texture Scout()
+    {
+        var view = new Texture("ScoutView", 320, 180);
+        var o = new SceneObject("Scout Camera");
+        o.LocalPosition = new Vector3(40f, 60f, -30f);
+        o.LocalRotation = Rotations.FromEuler(new Vector3(70f, 0f, 0f));
+        var c = o.AddComponent<Camera>();
+        c.FieldOfView = 45f;
+        c.FarClip = 300f;
+        c.Depth = -1f;
+        c.TargetTexture = view;
+        c.BackgroundColour = new Colour(0.3f, 0.35f, 0.4f);
+        return view;
     }
 
     // A general's marching path to the ford, and a fire with its smoke on the near bank.

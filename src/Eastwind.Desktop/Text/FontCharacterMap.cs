@@ -11,20 +11,29 @@ public static class FontCharacterMap
     /// <summary>Codepoints in ascending order; empty when the data is no single-face OpenType font.</summary>
     public static int[] Read(ReadOnlySpan<byte> font)
     {
-        var set = new SortedSet<int>();
-        if (font.Length < 12) return [];
+        var map = ReadGlyphs(font);
+        var result = new int[map.Count];
+        map.Keys.CopyTo(result, 0);
+        return result;
+    }
+
+    /// <summary>Each codepoint's glyph number, by ascending codepoint; empty when the data is no single-face OpenType font.</summary>
+    public static SortedDictionary<int, int> ReadGlyphs(ReadOnlySpan<byte> font)
+    {
+        var set = new SortedDictionary<int, int>();
+        if (font.Length < 12) return set;
         uint tag = BinaryPrimitives.ReadUInt32BigEndian(font);
-        if (tag == 0x74746366) return []; // "ttcf": a collection, which raylib cannot read
+        if (tag == 0x74746366) return set; // "ttcf": a collection, which raylib cannot read
         int tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
         int cmap = -1;
         for (int i = 0; i < tables; i++)
         {
             int at = 12 + i * 16;
-            if (at + 16 > font.Length) return [];
+            if (at + 16 > font.Length) return set;
             if (BinaryPrimitives.ReadUInt32BigEndian(font[at..]) == 0x636D6170) // "cmap"
                 cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(at + 8)..]);
         }
-        if (cmap < 0 || cmap + 4 > font.Length) return [];
+        if (cmap < 0 || cmap + 4 > font.Length) return set;
 
         int best = -1, bestRank = 0;
         int count = BinaryPrimitives.ReadUInt16BigEndian(font[(cmap + 2)..]);
@@ -47,15 +56,13 @@ public static class FontCharacterMap
             };
             if (rank > bestRank) { best = offset; bestRank = rank; }
         }
-        if (best < 0) return [];
+        if (best < 0) return set;
         if (BinaryPrimitives.ReadUInt16BigEndian(font[best..]) == 12) ReadFormat12(font[best..], set);
         else ReadFormat4(font[best..], set);
-        var result = new int[set.Count];
-        set.CopyTo(result);
-        return result;
+        return set;
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> t, SortedSet<int> set)
+    private static void ReadFormat4(ReadOnlySpan<byte> t, SortedDictionary<int, int> set)
     {
         if (t.Length < 14) return;
         int segments = BinaryPrimitives.ReadUInt16BigEndian(t[6..]) / 2;
@@ -79,12 +86,12 @@ public static class FontCharacterMap
                     glyph = BinaryPrimitives.ReadUInt16BigEndian(t[at..]);
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                if (glyph != 0) set.Add(c);
+                if (glyph != 0) set[c] = glyph;
             }
         }
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> t, SortedSet<int> set)
+    private static void ReadFormat12(ReadOnlySpan<byte> t, SortedDictionary<int, int> set)
     {
         if (t.Length < 16) return;
         long groups = BinaryPrimitives.ReadUInt32BigEndian(t[12..]);
@@ -97,7 +104,7 @@ public static class FontCharacterMap
             uint glyph = BinaryPrimitives.ReadUInt32BigEndian(t[(at + 8)..]);
             if (end > 0x10FFFF || end < start) continue;
             for (uint c = start; c <= end; c++)
-                if (glyph + (c - start) != 0) set.Add((int)c);
+                if (glyph + (c - start) != 0) set[(int)c] = (int)(glyph + (c - start));
         }
     }
 }

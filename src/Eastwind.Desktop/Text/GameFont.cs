@@ -1,27 +1,40 @@
+using System.Numerics;
 using Eastwind.Engine.Storage;
+using Eastwind.Engine.Ui;
 using Raylib_cs;
 
 namespace Eastwind.Desktop.Text;
 
 /// <summary>
-/// The Chinese font as a raylib glyph atlas. The atlas is rasterised at a pixel size picked from the window height,
-/// so text stays crisp from 720 to 2160 lines; <see cref="EnsureFor"/> rebuilds it when the window crosses a step.
+/// The Chinese font as one glyph atlas on the card, with a white patch below the glyphs so plain UI rectangles draw
+/// from the same texture as the text and a whole panel goes in one batch. The atlas is rasterised at a pixel size
+/// picked from the window height, so text stays crisp from 720 to 2160 lines; <see cref="EnsureFor"/> rebuilds it
+/// when the window crosses a step. Layout measures come from the font file itself (<see cref="Metrics"/>).
 /// </summary>
-public sealed class GameFont : IDisposable
+public sealed unsafe class GameFont : IDisposable
 {
     public const string FileName = "NotoSansSC-Eastwind.otf";
+    private const int Padding = 4;
+    private const int WhiteRows = 4;
 
     private readonly string path;
     private readonly EngineLog log;
-    private Font font;
+    private readonly byte[] data;
+    private readonly FontFace? face;
+    private FontGlyph[] glyphs = [];
+    private Texture2D texture;
+    private bool ownsTexture;
     private bool loaded;
 
     public GameFont(string path, EngineLog log)
     {
         this.path = path;
         this.log = log;
-        Codepoints = File.Exists(path) ? FontCharacterMap.Read(File.ReadAllBytes(path)) : [];
+        data = File.Exists(path) ? File.ReadAllBytes(path) : [];
+        face = FontFace.Read(data);
+        Codepoints = face is null ? [] : FontCharacterMap.Read(data);
         if (Codepoints.Length == 0) log.Warning($"The font {path} is missing or unreadable; text falls back to raylib's Latin font.");
+        Metrics = face is null ? SimpleFontMetrics.Instance : new FontMetrics(face);
     }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Fonts", FileName);
@@ -29,12 +42,20 @@ public sealed class GameFont : IDisposable
     /// <summary>The characters the atlas holds, ascending; glyph i draws codepoint i.</summary>
     public int[] Codepoints { get; }
 
-    public Font Font => font;
+    /// <summary>Glyph advances and line height for the UI's layout.</summary>
+    public IFontMetrics Metrics { get; }
+
+    public Texture2D Texture => texture;
+
+    /// <summary>The texture and coordinate that sample opaque white, for untextured UI shapes.</summary>
+    public Texture2D WhiteTexture { get; private set; }
+    public Vector2 WhiteUv { get; private set; }
+
     public int PixelSize { get; private set; }
     public bool HasChineseGlyphs { get; private set; }
-    public int GlyphCount => loaded ? font.GlyphCount : 0;
+    public int GlyphCount => loaded ? glyphs.Length : 0;
 
-    /// <summary>The atlas pixel size for a window height: 720 lines get 32 px glyphs.</summary>
+    /// <summary>The atlas pixel size (raylib's line height) for a window height: 720 lines get 32 px.</summary>
     public static int PixelSizeFor(int windowHeight) => windowHeight switch
     {
         <= 900 => 32,
@@ -51,46 +72,137 @@ public sealed class GameFont : IDisposable
         return true;
     }
 
-    private void Load(int size)
+    /// <summary>The glyph of a character; false when the font lacks it (nothing is drawn).</summary>
+    public bool TryGetGlyph(char c, out FontGlyph glyph)
     {
-        Unload();
-        PixelSize = size;
-        HasChineseGlyphs = false;
-        if (Codepoints.Length > 0)
+        int i = GlyphIndex(c);
+        if (i < 0)
         {
-            font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-            // A font raylib cannot read comes back as its own 224-glyph font that still claims to be valid.
-            HasChineseGlyphs = font.GlyphCount == Codepoints.Length && font.Texture.Id != 0;
-            if (!HasChineseGlyphs)
-            {
-                log.Warning($"The font {path} loaded {font.GlyphCount} of {Codepoints.Length} glyphs; Chinese text will be missing.");
-                if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
-            }
+            glyph = default;
+            return false;
         }
-        if (HasChineseGlyphs)
-        {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
-        else font = Raylib.GetFontDefault();
-        loaded = true;
+        glyph = glyphs[i];
+        return glyph.Width > 0f;
     }
 
     /// <summary>The glyph index of a codepoint, or -1 when the font lacks it.</summary>
     public int GlyphIndex(int codepoint)
     {
+        if (!loaded) return -1;
         if (!HasChineseGlyphs)
         {
             int g = codepoint - 32;
-            return g >= 0 && g < font.GlyphCount ? g : -1;
+            return g >= 0 && g < glyphs.Length ? g : -1;
         }
         return Array.BinarySearch(Codepoints, codepoint) is var i && i >= 0 ? i : -1;
+    }
+
+    private void Load(int size)
+    {
+        Unload();
+        PixelSize = size;
+        HasChineseGlyphs = face is not null && Codepoints.Length > 0 && LoadAtlas(size);
+        if (!HasChineseGlyphs) LoadFallback();
+        loaded = true;
+    }
+
+    private bool LoadAtlas(int size)
+    {
+        int count = Codepoints.Length;
+        GlyphInfo* info;
+        fixed (byte* file = data)
+        fixed (int* codes = Codepoints)
+            info = Raylib.LoadFontData(file, data.Length, size, codes, count, FontType.Default);
+        if (info == null)
+        {
+            log.Warning($"The font {path} could not be rasterised; Chinese text will be missing.");
+            return false;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(info, &recs, count, size, Padding, 0);
+        if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadFontData(info, count);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            if (recs != null) Raylib.MemFree(recs);
+            log.Warning($"The font {path} did not fit an atlas; Chinese text will be missing.");
+            return false;
+        }
+        int atlasHeight = atlas.Height;
+        AddWhiteRows(ref atlas);
+        texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        ownsTexture = true;
+        WhiteTexture = texture;
+        WhiteUv = new Vector2(0.5f / texture.Width, (atlasHeight + WhiteRows * 0.5f) / texture.Height);
+
+        // raylib scales the face so that ascender to descender spans the pixel size, and measures glyph tops from
+        // the ascender line rounded down; the em box starts at the typographic ascender.
+        var f = face!;
+        float pixelsPerUnit = size / (float)(f.Ascender - f.Descender);
+        float pixelsPerEm = pixelsPerUnit * f.UnitsPerEm;
+        float ascentPixels = f.Ascender * pixelsPerUnit;
+        float lostToRounding = ascentPixels - (int)ascentPixels;
+        float emTopBelowAscender = (f.Ascender - f.TypoAscender) / (float)f.UnitsPerEm;
+        glyphs = new FontGlyph[count];
+        for (int i = 0; i < count; i++)
+            glyphs[i] = Make(info[i].OffsetX, info[i].OffsetY + lostToRounding, recs[i], Padding, pixelsPerEm, emTopBelowAscender);
+        Raylib.UnloadFontData(info, count);
+        Raylib.MemFree(recs);
+        return true;
+    }
+
+    // raylib's canvas resize leaves new rows empty whatever the fill colour: write the white patch by hand.
+    private static void AddWhiteRows(ref Raylib_cs.Image atlas)
+    {
+        int rowBytes = atlas.Width * 2; // grey and alpha
+        int oldBytes = rowBytes * atlas.Height;
+        int newBytes = rowBytes * (atlas.Height + WhiteRows);
+        var grown = (byte*)Raylib.MemAlloc((uint)newBytes);
+        Buffer.MemoryCopy(atlas.Data, grown, newBytes, oldBytes);
+        new Span<byte>(grown + oldBytes, newBytes - oldBytes).Fill(255);
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = grown;
+        atlas.Height += WhiteRows;
+    }
+
+    // raylib's own 224-glyph pixel font: its line is the em and its texture carries a white patch for shapes.
+    private void LoadFallback()
+    {
+        var font = Raylib.GetFontDefault();
+        texture = font.Texture;
+        ownsTexture = false;
+        var white = Raylib.GetShapesTextureRectangle();
+        WhiteTexture = Raylib.GetShapesTexture();
+        WhiteUv = new Vector2((white.X + white.Width * 0.5f) / WhiteTexture.Width, (white.Y + white.Height * 0.5f) / WhiteTexture.Height);
+        glyphs = new FontGlyph[font.GlyphCount];
+        for (int i = 0; i < glyphs.Length; i++)
+            glyphs[i] = Make(font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY, font.Recs[i], font.GlyphPadding, font.BaseSize, 0f);
+    }
+
+    private FontGlyph Make(float offsetX, float offsetY, Rectangle rec, int pad, float pixelsPerEm, float emTopBelowAscender)
+    {
+        if (rec.Width <= 0 || rec.Height <= 0) return default;
+        // The padding around each glyph is drawn too, so filtering at its edges samples empty atlas, not a neighbour.
+        float w = texture.Width, h = texture.Height;
+        return new FontGlyph(
+            (offsetX - pad) / pixelsPerEm,
+            (offsetY - pad) / pixelsPerEm - emTopBelowAscender,
+            (rec.Width + 2 * pad) / pixelsPerEm,
+            (rec.Height + 2 * pad) / pixelsPerEm,
+            (rec.X - pad) / w, (rec.Y - pad) / h,
+            (rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h);
     }
 
     private void Unload()
     {
         if (!loaded) return;
-        if (HasChineseGlyphs) Raylib.UnloadFont(font);
+        if (ownsTexture) Raylib.UnloadTexture(texture);
+        texture = default;
+        ownsTexture = false;
+        glyphs = [];
         loaded = false;
     }
 

@@ -29,8 +29,18 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The root canvases in draw order, as of the last layout pass.</summary>
     public IReadOnlyList<Canvas> Canvases => drawOrder;
 
-    /// <summary>Projects world-space canvases to the screen; the main camera's projection, once there is one.</summary>
+    /// <summary>Projects world-space canvases to the screen: the main camera's projection unless the game sets another.</summary>
     public IWorldToScreen? WorldToScreen { get; set; }
+
+    /// <summary>
+    /// Where a mouse rests without pressing (screen pixels, origin bottom left), null when it is away. It moves the
+    /// mouse's finger (<see cref="HoverFingerId"/>) over controls between presses, so they show their highlight; it
+    /// raises enter and exit only, and counts for nothing else.
+    /// </summary>
+    public Vector2? HoverPosition { get; set; }
+
+    /// <summary>The finger whose pointer the hover moves: the desktop's mouse.</summary>
+    public int HoverFingerId { get; set; }
 
     /// <summary>Glyph widths for layout; the desktop sets its font's.</summary>
     public IFontMetrics Font
@@ -69,6 +79,7 @@ public sealed class UiSystem : EngineSystem
         pass = new UiLayoutPass();
         touch = Engine.GetSystem<TouchInput>();
         touch.PointerOverUi = IsPointerOverUi;
+        WorldToScreen ??= new MainCameraProjection(Engine);
         Engine.GetSystem<UiInputRouter>();
     }
 
@@ -155,6 +166,7 @@ public sealed class UiSystem : EngineSystem
     {
         Layout(screenOnly: true);
         router.Process(touch.Touches, Engine.Time.FrameCount, Engine.Time.UnscaledTime);
+        router.Hover(HoverFingerId, HoverPosition, Engine.Time.FrameCount);
         if (touch.WasKeyPressed(SubmitKey)) Submit();
     }
 

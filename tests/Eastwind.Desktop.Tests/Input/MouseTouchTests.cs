@@ -70,4 +70,15 @@ public class MouseTouchTests
         Assert.Empty(Frame(false, false));
         Assert.False(mouse.FingerDown);
     }
+
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]   // pressing: the touch has the pointer
+    [InlineData(false, false, false)] // off the window or unfocused
+    public void The_mouse_hovers_the_ui_only_between_presses_and_over_the_window(bool fingerDown, bool overWindow, bool hovers)
+    {
+        var at = MouseTouch.HoverPosition(fingerDown, overWindow, new Vector2(100, 50), Height);
+        Assert.Equal(hovers, at.HasValue);
+        if (hovers) Assert.Equal(new Vector2(100, Height - 1 - 50), at!.Value);
+    }
 }

@@ -32,10 +32,22 @@ public class WindowTests
         Assert.True(sky.B > sky.R && sky.B > 150, $"sky is {sky}");
         var ground = png.At(640, 600);
         Assert.True(ground.G > ground.B, $"ground is {ground}");
+
+        // The command panel's title in gold on dark and the first button's caption in white on red: strokes, not
+        // filled character boxes (four 30-pixel boxes would be 3,600 gold pixels, two 22-pixel ones 968 white).
+        int gold = png.Count(Gold, 60, 25, 200, 50), dark = png.Count(Dark, 60, 25, 200, 50);
+        Assert.True(gold is > 250 and < 2000 && dark > 6000, $"title: {gold} gold, {dark} dark pixels");
+        int white = png.Count(White, 40, 250, 110, 45);
+        Assert.True(white is > 60 and < 700, $"first button's caption: {white} white pixels");
+        Assert.Equal(0, png.Count(Gold, 60, 560, 200, 120)); // none in the orders box, whose text is blue-white
     }
 
+    private static bool Gold(Color c) => c.R > 200 && c.G > 150 && c.G < 235 && c.B < 140;
+    private static bool Dark(Color c) => c.R < 60 && c.G < 60 && c.B < 60;
+    private static bool White(Color c) => c.R > 225 && c.G > 225 && c.B > 225;
+
     [WindowFact(tool: "xdotool")]
-    public void A_held_click_on_the_panel_changes_it_and_reaches_the_game_with_y_from_the_bottom()
+    public void A_held_click_on_a_ui_button_clicks_it_where_the_game_sees_y_from_the_bottom()
     {
         using var temp = new GameProcess.TempFolder();
         var dir = temp.Path;
@@ -46,7 +58,7 @@ public class WindowTests
         {
             var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "Eastwind").Split('\n')[0].Trim();
             Assert.NotEmpty(window);
-            // A quarter across and a quarter down the window: the panel's side, the upper half of the screen.
+            // A quarter across and a quarter down the window: on the button, in the upper half of the screen.
             Xdo("mousemove", "--window", window, "160", "120");
             Thread.Sleep(300);
             Xdo("mousedown", "1");
@@ -60,13 +72,16 @@ public class WindowTests
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
         Assert.True(game.ExitCode == 0, errors.ToString());
-        var m = Regex.Match(output.ToString(), @"Clicked at (\d+),(\d+) of 640x480");
-        Assert.True(m.Success, "no click reached the game:\n" + output);
+        var m = Regex.Match(output.ToString(), @"Button 点击 clicked at (\d+),(\d+) of 640x480");
+        Assert.True(m.Success, "the button got no click:\n" + output);
         Assert.InRange(int.Parse(m.Groups[1].Value), 155, 165);
         Assert.InRange(int.Parse(m.Groups[2].Value), 480 - 1 - 125, 480 - 1 - 115);
         var png = Png.Load(shot);
-        var panel = png.At(100, 240);
-        Assert.True(panel.R > 200 && panel.G > 170 && panel.B < 80, $"the panel did not turn yellow: {panel}");
+        var button = png.At(40, 400);
+        Assert.True(button.R > 200 && button.G > 170 && button.B < 80, $"the button did not turn yellow: {button}");
+        // Its caption, drawn in white on the button's middle, and nothing of the button on the right half.
+        Assert.True(png.Count(c => c.R > 230 && c.G > 230 && c.B > 230, 100, 200, 120, 80) > 100, "no caption on the button");
+        Assert.Equal(0, png.Count(c => c.R > 200 && c.G > 170 && c.B < 80, 330, 0, 310, 480));
     }
 
     private static string Xdo(params string[] args)

@@ -66,6 +66,28 @@ internal sealed class UiPointerRouter
         for (int i = 0; i < gone.Count; i++) Release(pointers[gone[i]], null, canceled: true);
     }
 
+    /// <summary>
+    /// Moves a finger's pointer to where the mouse rests between presses (no position: away). A finger touching
+    /// this frame, its last frame included, is left to the touch.
+    /// </summary>
+    public void Hover(int fingerId, Vector2? position, long frame)
+    {
+        if (!pointers.TryGetValue(fingerId, out var data))
+        {
+            if (position is null) return;
+            data = new PointerEventData(ui, fingerId);
+            pointers[fingerId] = data;
+        }
+        if (data.SeenFrame == frame || data.Down) return;
+        if (position is not { } p)
+        {
+            UpdateHover(data, null);
+            return;
+        }
+        data.Position = p;
+        UpdateHover(data, ui.Raycast(p));
+    }
+
     private void Press(PointerEventData data, SceneObject? hit, double realTime)
     {
         data.Down = true;

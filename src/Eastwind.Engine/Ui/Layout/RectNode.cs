@@ -261,7 +261,12 @@ public sealed class RectNode : Component
 
     // ---------------- layout ----------------
 
-    protected internal override void OnCreated() => syncedTransformVersion = int.MinValue;
+    // A node set up while its scene was being built keeps what it was given: its parent may have changed size since
+    // (a canvas covers the screen only once it is laid out), and taking the old place as a move would shift it.
+    protected internal override void OnCreated()
+    {
+        if (SceneObject.TransformVersion != syncedTransformVersion) syncedTransformVersion = int.MinValue;
+    }
 
     protected internal override void OnCopied(Component original)
     {

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Eastwind.Engine.Hosting;
+using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Ui;
+
+namespace Eastwind.Engine.Tests.Ui;
+
+public class SceneBuiltLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Nodes_anchored_while_their_scene_is_built_sit_at_their_anchors_once_it_is_loaded(int width, int height)
+    {
+        var host = new HeadlessHost(new EngineOptions { Seed = 1, ScreenWidth = width, ScreenHeight = height, PersistentDirectory = Path.GetTempPath() });
+        host.Engine.MakeCurrent();
+        host.Engine.Scenes.Register("Hud", _ =>
+        {
+            // Built before any layout: the canvas is not yet the screen's size.
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<RectNode>();
+            canvas.AddComponent<Canvas>();
+            var panel = new SceneObject("Panel", canvas).AddComponent<RectNode>();
+            panel.SetAnchors(new Vector2(0.1f, 0.5f), new Vector2(0.3f, 0.9f));
+            panel.SizeDelta = Vector2.Zero;
+            panel.AnchoredPosition = new Vector2(5, 0);
+            panel.SceneObject.AddComponent<Image>();
+        });
+        host.Engine.Scenes.LoadScene("Hud");
+        host.Run(2);
+
+        var image = host.Engine.Find("/Canvas/Panel")!.GetComponent<Image>()!;
+        Assert.True(image.TryGetScreenBounds(out var r));
+        Assert.Equal(0.1f * width + 5, r.XMin, 2);
+        Assert.Equal(0.9f * height, r.YMax, 2);
+        Assert.Equal(new Vector2(5, 0), image.Rect.AnchoredPosition);
+    }
+}
