@@ -53,22 +53,54 @@ public static class TerrainMeshes
             CellKind.Courtyard => Colour.Lerp(Palette.Stone, Palette.Plaster, 0.4f),
             CellKind.Marsh => Palette.Marsh,
             CellKind.Field => Palette.Field,
-            _ => ((c / 7 + r / 5) & 3) == 0 ? Palette.GrassDark : Palette.Grass,
+            // Broad, gentle patches of darker grass instead of hard blocks.
+            _ => Colour.Lerp(Palette.Grass, Palette.GrassDark, 0.5f + 0.5f * MathF.Sin(c * 0.045f + 1.3f) * MathF.Cos(r * 0.038f)),
         };
         return new Colour(colour.R * jitter, colour.G * jitter, colour.B * jitter);
     }
 
+    /// <summary>
+    /// One vertex per cell corner, shared by the cells around it, with a normal from the neighbouring corner heights
+    /// and the mean colour of its cells: hills read as smooth slopes, not steps.
+    /// </summary>
     public static Mesh TerrainChunk(MapGrid grid, float[] corners, int chunkColumn, int chunkRow)
     {
         var b = new MeshBuilder();
-        int w = grid.Columns + 1;
-        ForChunkCells(grid, chunkColumn, chunkRow, (c, r) =>
-        {
-            int i = grid.Index(c, r);
-            Vector3 P(int cc, int rr) => new(cc * MapGrid.CellSize, corners[rr * w + cc], rr * MapGrid.CellSize);
-            b.AddQuad(P(c, r), P(c, r + 1), P(c + 1, r + 1), P(c + 1, r), CellColour(grid, i));
-        });
+        int w = grid.Columns + 1, h = grid.Rows + 1;
+        int c0 = chunkColumn * ChunkCells, r0 = chunkRow * ChunkCells;
+        int c1 = Math.Min(grid.Columns, c0 + ChunkCells), r1 = Math.Min(grid.Rows, r0 + ChunkCells);
+        int across = c1 - c0 + 1;
+        float H(int cc, int rr) => corners[Math.Clamp(rr, 0, h - 1) * w + Math.Clamp(cc, 0, w - 1)];
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+            {
+                var normal = Vector3.Normalize(new Vector3(H(c - 1, r) - H(c + 1, r), 2f * MapGrid.CellSize, H(c, r - 1) - H(c, r + 1)));
+                b.AddVertex(new Vector3(c * MapGrid.CellSize, H(c, r), r * MapGrid.CellSize), normal, CornerColour(grid, c, r));
+            }
+        for (int r = r0; r < r1; r++)
+            for (int c = c0; c < c1; c++)
+            {
+                int a = (r - r0) * across + (c - c0);
+                int up = a + across;
+                b.AddTriangle(a, up, up + 1);
+                b.AddTriangle(a, up + 1, a + 1);
+            }
         return b.ToMesh($"Terrain_{chunkColumn}_{chunkRow}");
+    }
+
+    private static Colour CornerColour(MapGrid grid, int c, int r)
+    {
+        float red = 0, green = 0, blue = 0;
+        int n = 0;
+        for (int dr = -1; dr <= 0; dr++)
+            for (int dc = -1; dc <= 0; dc++)
+            {
+                if (!grid.InBounds(c + dc, r + dr)) continue;
+                var colour = CellColour(grid, grid.Index(c + dc, r + dr));
+                red += colour.R; green += colour.G; blue += colour.B;
+                n++;
+            }
+        return n == 0 ? Palette.Grass : new Colour(red / n, green / n, blue / n);
     }
 
     /// <summary>The water surface over the chunk's wet cells; null when the chunk is dry.</summary>

@@ -23,6 +23,9 @@ public sealed class TestTeam : Component
     /// <summary>How far beyond the wall the general stands: room for a mounted wedge behind him.</summary>
     public const float GateClearance = 7f;
 
+    /// <summary>The camera looks this far ahead of him, where he will go, with his team in view behind.</summary>
+    public const float LookAhead = 8f;
+
     /// <summary>Troop type 0-3; below 0 the general's preferred type.</summary>
     public int troopType = -1;
     public int soldierCount = 20;
@@ -69,7 +72,7 @@ public sealed class TestTeam : Component
         fight.Enabled = true;
         var body = role.SceneObject;
         PlaceOutsideGate(body, role.city, content);
-        LookAt(body.Position);
+        LookAt(body.Position + body.Forward * LookAhead);
 
         var holder = body.Parent;
         for (int made = 0; made < soldierCount; made++)

@@ -64,4 +64,29 @@ public class SceneBuiltLayoutTests
         Assert.Equal(0.14f * 1280, r.XMax, 2);
         Assert.Equal(Vector2.Zero, o.GetComponent<RectNode>()!.AnchoredPosition);
     }
+
+    [Fact]
+    public void Nodes_built_under_a_canvas_that_gets_its_rectangle_later_still_sit_at_their_anchors()
+    {
+        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
+        host.Engine.MakeCurrent();
+        host.Engine.Scenes.Register("Hud", _ =>
+        {
+            // The canvas is made before its rectangle node, as a scene builder may do.
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var button = new SceneObject("Button", canvas).AddComponent<RectNode>();
+            button.SetAnchors(new Vector2(0.93f, 0.02f), new Vector2(0.99f, 0.12f));
+            button.SizeDelta = Vector2.Zero;
+            button.SceneObject.AddComponent<Image>();
+        });
+        host.Engine.Scenes.LoadScene("Hud");
+        host.Run(2);
+
+        var image = host.Engine.Find("/Canvas/Button")!.GetComponent<Image>()!;
+        Assert.True(image.TryGetScreenBounds(out var r));
+        Assert.Equal(0.93f * 1280, r.XMin, 1);
+        Assert.Equal(0.02f * 720, r.YMin, 1);
+        Assert.Equal(Vector2.Zero, image.Rect.AnchoredPosition);
+    }
 }

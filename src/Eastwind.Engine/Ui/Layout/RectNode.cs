@@ -30,6 +30,8 @@ public sealed class RectNode : Component
     // The applied reference came from a parent rectangle, so a later look can tell a move from a parent's change.
     private bool placedUnderParent;
     private int placedStamp = -1;
+    // False until the anchors have placed the node once: a local position never derived from them is no move by the game.
+    private bool placedOnce;
     private UiRect layoutParentRect = new(float.NaN, 0, 0, 0);
 
     // Cached geometry, valid while no rectangle changed and the parent is the same.
@@ -280,6 +282,7 @@ public sealed class RectNode : Component
         seenTransformVersion = int.MinValue;
         layoutParentRect = new UiRect(float.NaN, 0, 0, 0);
         placedStamp = -1;
+        placedOnce = false;
         parts.Reset();
     }
 
@@ -290,6 +293,11 @@ public sealed class RectNode : Component
         if (o is null) return;
         int version = o.TransformVersion;
         if (version == syncedTransformVersion) return;
+        if (!placedOnce)
+        {
+            syncedTransformVersion = version;
+            return;
+        }
         if (syncedTransformVersion == int.MinValue)
         {
             // First look at this node: its local position is where it stands now.
@@ -322,7 +330,7 @@ public sealed class RectNode : Component
             return;
         }
         float k = DetailScale;
-        if (!force && reference == appliedReference && k == appliedScale) return;
+        if (!force && placedOnce && reference == appliedReference && k == appliedScale) return;
         var lp = o.LocalPosition;
         var target = reference + anchoredPosition * k;
         if (lp.X != target.X || lp.Y != target.Y) o.LocalPosition = new Vector3(target.X, target.Y, lp.Z);
@@ -330,6 +338,7 @@ public sealed class RectNode : Component
         appliedScale = k;
         syncedTransformVersion = o.TransformVersion;
         placedUnderParent = true;
+        placedOnce = true;
     }
 
     private RectNode? ParentRect => SceneObject?.Parent?.GetComponent<RectNode>();
