@@ -25,8 +25,6 @@ public static class BattleScreenBuilder
 
     public static UI Build(SceneObject canvasObject)
     {
-        // The rectangle must exist before the nodes under it are anchored, or they take their build-time place as a move.
-        if (canvasObject.GetComponent<RectNode>() is null) canvasObject.AddComponent<RectNode>();
         var canvas = canvasObject.GetComponent<Canvas>() ?? canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
         var ui = canvasObject.AddComponent<UI>();
