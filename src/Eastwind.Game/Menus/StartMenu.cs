@@ -32,7 +32,8 @@ public sealed class StartMenu : Component
     [NotCopied] private Action<SceneLoadOperation>? onLoadStarted;
     [NotCopied] private TaskHandle? loading;
 
-    private static readonly string[] Dots = { "", ".", "..", "..." };
+    private static readonly string[] LoadingLines = WithDots(LoadingWord);
+    private static readonly string[] ReadingLines = WithDots(ReadingWord);
     private static readonly string[] Percents = MakePercents();
 
     public bool IsLoading => loading is { IsRunning: true };
@@ -113,15 +114,15 @@ public sealed class StartMenu : Component
         choices?.SetActive(false);
         tips?.SceneObject.SetActive(false);
         loadPanel?.SetActive(true);
-        string word = manager is { isLoad: true } ? ReadingWord : LoadingWord;
+        var lines = manager is { isLoad: true } ? ReadingLines : LoadingLines;
         int shownDots = -1, shownPercent = -1;
         while (!op.IsDone || (Exists(manager) && manager!.isLoad))
         {
-            int dots = (int)(Engine.Time.UnscaledTime / DotSeconds) % Dots.Length;
+            int dots = (int)(Engine.Time.UnscaledTime / DotSeconds) % lines.Length;
             // The loader holds at 0.9 while the level waits to be let in; the tenth on top lets the line reach the end.
             float shown = Math.Clamp(op.Progress + 0.1f, 0f, 1f);
             int percent = (int)(shown * 100f);
-            if (dots != shownDots && loadText is not null) loadText.Text = word + Dots[dots];
+            if (dots != shownDots && loadText is not null) loadText.Text = lines[dots];
             if (percent != shownPercent && percentText is not null) percentText.Text = Percents[percent];
             if (loadBar is not null) loadBar.FillAmount = shown;
             shownDots = dots;
@@ -148,6 +149,8 @@ public sealed class StartMenu : Component
         if (overlay is not null) overlay.Alpha = 1f;
         screen?.SetActive(false);
     }
+
+    private static string[] WithDots(string word) => new[] { word, word + ".", word + "..", word + "..." };
 
     private static string[] MakePercents()
     {

@@ -64,6 +64,26 @@ public class StartMenuTests
     }
 
     [Fact]
+    public void After_a_return_from_the_battle_the_fresh_menu_starts_the_next_one()
+    {
+        using var m = new MenuWorld();
+        m.Tap(SidePath(Countries.Cao));
+        m.RunUntil(() => !m.Screen.ActiveSelf, "the first battle never came up");
+        var gm = GameManager.instance!;
+        gm.ComeBackMainMenu();
+        m.RunUntil(() => m.Engine.Scenes.SceneCount == 1 && m.Engine.Find("/" + StartScreenBuilder.ScreenObject)?.ActiveSelf == true, "no menu again");
+        m.World.Frame(2);
+
+        // The menu of the first visit is gone and must not hear of the second load.
+        m.Tap(SidePath(Countries.Sun));
+        Assert.Equal(1, gm.LevelLoadStarted.Count);
+        Assert.True(m.Menu.IsLoading);
+        m.RunUntil(() => !m.Screen.ActiveSelf, "the second battle never came up");
+        Assert.Equal((Countries.Sun, true), (gm.playerCountry, gm.aiMode));
+        Assert.False(m.Engine.Log.Contains("Exception"));
+    }
+
+    [Fact]
     public void Without_a_game_manager_or_a_level_the_player_reads_why_and_the_menu_stays()
     {
         using var m = new MenuWorld(levels: false);
