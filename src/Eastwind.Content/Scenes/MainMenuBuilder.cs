@@ -5,8 +5,8 @@ using Eastwind.Game.Units;
 namespace Eastwind.Content.Scenes;
 
 /// <summary>
-/// The main menu. For now it holds the statistics keeper, whose default table is the roster: one inactive general
-/// per name carrying his roster values, never started, only read.
+/// The main menu: the start screen, and the statistics keeper, whose default table is the roster: one inactive
+/// general per name carrying his roster values, never started, only read.
 /// </summary>
 public static class MainMenuBuilder
 {
@@ -32,5 +32,6 @@ public static class MainMenuBuilder
             fight.Enabled = false;
             editor.roleFights.Add(fight);
         }
+        StartScreenBuilder.Build();
     }
 }
