@@ -61,6 +61,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--level", "01", "--country", "11" }, "8, 9 or 10, not '11'")]
     [InlineData(new[] { "--level", "Guide", "--country", "8" }, "country 9 only")]
     [InlineData(new[] { "--country", "8" }, "--country goes with --level")]
+    [InlineData(new[] { "--enemy-team" }, "--enemy-team goes with --level")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
     [InlineData(new[] { "--window", "1280" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "x720" }, "WIDTHxHEIGHT")]
