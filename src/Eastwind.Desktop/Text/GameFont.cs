@@ -6,16 +6,21 @@ using Raylib_cs;
 namespace Eastwind.Desktop.Text;
 
 /// <summary>
-/// The Chinese font as one glyph atlas on the card, with a white patch below the glyphs so plain UI rectangles draw
-/// from the same texture as the text and a whole panel goes in one batch. The atlas is rasterised at a pixel size
-/// picked from the window height, so text stays crisp from 720 to 2160 lines; <see cref="EnsureFor"/> rebuilds it
-/// when the window crosses a step. Layout measures come from the font file itself (<see cref="Metrics"/>).
+/// The Chinese font as one texture on the card: the body atlas with every character, a white patch below it so
+/// plain UI rectangles draw from the same texture as the text, and rows of glyphs rasterised at the sizes labels
+/// draw them (<see cref="SizedGlyphCache"/>), so a whole panel goes in one batch and text of every size is sharp.
+/// The body atlas's pixel size follows the window height; <see cref="EnsureFor"/> rebuilds it when the window
+/// crosses a step. Layout measures come from the font file itself (<see cref="Metrics"/>).
 /// </summary>
 public sealed unsafe class GameFont : IDisposable
 {
     public const string FileName = "NotoSansSC-Eastwind.otf";
     private const int Padding = 4;
     private const int WhiteRows = 4;
+    private const int SizedRows = 1024;
+    // A full cache starts again no more often than this, so text that changes size every frame cannot make it
+    // rasterise the screen over and over; meanwhile the extra glyphs come from the body atlas.
+    private const int FramesBetweenClears = 120;
 
     private readonly string path;
     private readonly EngineLog log;
@@ -25,6 +30,8 @@ public sealed unsafe class GameFont : IDisposable
     private Texture2D texture;
     private bool ownsTexture;
     private bool loaded;
+    private SizedGlyphCache? sized;
+    private int framesSinceClear;
 
     public GameFont(string path, EngineLog log)
     {
@@ -55,6 +62,12 @@ public sealed unsafe class GameFont : IDisposable
     public bool HasChineseGlyphs { get; private set; }
     public int GlyphCount => loaded ? glyphs.Length : 0;
 
+    /// <summary>The body atlas's em in pixels: text at this size draws from it.</summary>
+    public float BodyEm { get; private set; }
+
+    /// <summary>Glyphs made for other sizes so far; none without the Chinese font.</summary>
+    public int SizedGlyphCount => sized?.Count ?? 0;
+
     /// <summary>The atlas pixel size (raylib's line height) for a window height: 720 lines get 32 px.</summary>
     public static int PixelSizeFor(int windowHeight) => windowHeight switch
     {
@@ -72,7 +85,30 @@ public sealed unsafe class GameFont : IDisposable
         return true;
     }
 
-    /// <summary>The glyph of a character; false when the font lacks it (nothing is drawn).</summary>
+    /// <summary>Call once a frame before the screen's text: lets a full cache of sized glyphs start again.</summary>
+    public void BeginFrame()
+    {
+        if (sized is null) return;
+        if (++framesSinceClear < FramesBetweenClears || !sized.Full) return;
+        sized.Clear();
+        framesSinceClear = 0;
+    }
+
+    /// <summary>
+    /// The glyph of a character drawn in a box <paramref name="emPixels"/> window pixels high: made for that size
+    /// when it is not the body atlas's, else the body atlas's. Zero or less (a world label) takes the body atlas.
+    /// </summary>
+    public bool TryGetGlyph(char c, float emPixels, out FontGlyph glyph)
+    {
+        if (sized is not null && HasChineseGlyphs)
+        {
+            int em = GlyphSizes.RasterEm(emPixels, BodyEm, sized.LargestEm);
+            if (em > 0 && GlyphIndex(c) >= 0 && sized.TryGet(c, em, out glyph)) return glyph.Width > 0f;
+        }
+        return TryGetGlyph(c, out glyph);
+    }
+
+    /// <summary>The body atlas's glyph of a character; false when the font lacks it (nothing is drawn).</summary>
     public bool TryGetGlyph(char c, out FontGlyph glyph)
     {
         int i = GlyphIndex(c);
@@ -129,7 +165,7 @@ public sealed unsafe class GameFont : IDisposable
             return false;
         }
         int atlasHeight = atlas.Height;
-        AddWhiteRows(ref atlas);
+        AddRows(ref atlas);
         texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(ref texture);
@@ -151,21 +187,27 @@ public sealed unsafe class GameFont : IDisposable
             glyphs[i] = Make(info[i].OffsetX, info[i].OffsetY + lostToRounding, recs[i], Padding, pixelsPerEm, emTopBelowAscender);
         Raylib.UnloadFontData(info, count);
         Raylib.MemFree(recs);
+        BodyEm = pixelsPerEm;
+        sized = new SizedGlyphCache(data, f, texture, atlasHeight + WhiteRows, SizedRows);
+        framesSinceClear = 0;
         return true;
     }
 
-    // raylib's canvas resize leaves new rows empty whatever the fill colour: write the white patch by hand.
-    private static void AddWhiteRows(ref Raylib_cs.Image atlas)
+    // raylib's canvas resize leaves new rows empty whatever the fill colour: write the white patch by hand, then
+    // clear white rows for the sized glyphs.
+    private static void AddRows(ref Raylib_cs.Image atlas)
     {
         int rowBytes = atlas.Width * 2; // grey and alpha
         int oldBytes = rowBytes * atlas.Height;
-        int newBytes = rowBytes * (atlas.Height + WhiteRows);
+        int whiteEnd = oldBytes + rowBytes * WhiteRows;
+        int newBytes = whiteEnd + rowBytes * SizedRows;
         var grown = (byte*)Raylib.MemAlloc((uint)newBytes);
         Buffer.MemoryCopy(atlas.Data, grown, newBytes, oldBytes);
-        new Span<byte>(grown + oldBytes, newBytes - oldBytes).Fill(255);
+        new Span<byte>(grown + oldBytes, whiteEnd - oldBytes).Fill(255);
+        new Span<ushort>(grown + whiteEnd, (newBytes - whiteEnd) / 2).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
         Raylib.MemFree(atlas.Data);
         atlas.Data = grown;
-        atlas.Height += WhiteRows;
+        atlas.Height += WhiteRows + SizedRows;
     }
 
     // raylib's own 224-glyph pixel font: its line is the em and its texture carries a white patch for shapes.
@@ -182,19 +224,8 @@ public sealed unsafe class GameFont : IDisposable
             glyphs[i] = Make(font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY, font.Recs[i], font.GlyphPadding, font.BaseSize, 0f);
     }
 
-    private FontGlyph Make(float offsetX, float offsetY, Rectangle rec, int pad, float pixelsPerEm, float emTopBelowAscender)
-    {
-        if (rec.Width <= 0 || rec.Height <= 0) return default;
-        // The padding around each glyph is drawn too, so filtering at its edges samples empty atlas, not a neighbour.
-        float w = texture.Width, h = texture.Height;
-        return new FontGlyph(
-            (offsetX - pad) / pixelsPerEm,
-            (offsetY - pad) / pixelsPerEm - emTopBelowAscender,
-            (rec.Width + 2 * pad) / pixelsPerEm,
-            (rec.Height + 2 * pad) / pixelsPerEm,
-            (rec.X - pad) / w, (rec.Y - pad) / h,
-            (rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h);
-    }
+    private FontGlyph Make(float offsetX, float offsetY, Rectangle rec, int pad, float pixelsPerEm, float emTopBelowAscender) =>
+        GlyphQuad.Make(offsetX, offsetY, rec, pad, pixelsPerEm, emTopBelowAscender, texture.Width, texture.Height);
 
     private void Unload()
     {
@@ -202,6 +233,8 @@ public sealed unsafe class GameFont : IDisposable
         if (ownsTexture) Raylib.UnloadTexture(texture);
         texture = default;
         ownsTexture = false;
+        sized = null;
+        BodyEm = 0f;
         glyphs = [];
         loaded = false;
     }

@@ -49,6 +49,7 @@ public sealed class UiRenderer
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         screenSpace = true;
+        font.BeginFrame();
         batch.Begin();
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -186,8 +187,11 @@ public sealed class UiRenderer
         for (int q = 0; q < quads; q++)
         {
             char ch = text[q];
-            if (ch == '\n' || CjkText.IsSpace(ch) || !font.TryGetGlyph(ch, out var glyph)) continue;
+            if (ch == '\n' || CjkText.IsSpace(ch)) continue;
             int v = q * 4;
+            // On screen, glyphs are made for the box's height in window pixels; in the world, one size serves all.
+            float em = screenSpace ? Vector3.Distance(Place(vertices[v].Position, world), Place(vertices[v + 1].Position, world)) : 0f;
+            if (!font.TryGetGlyph(ch, em, out var glyph)) continue;
             if (!GlyphPlacement.TryPlace(glyph, vertices[v].Position, vertices[v + 1].Position, vertices[v + 2].Position, corners)) continue;
             for (int k = 0; k < 4; k++) corners[k] = Place(corners[k], world);
             // Unturned text lands on whole pixels, so its strokes stay sharp.
