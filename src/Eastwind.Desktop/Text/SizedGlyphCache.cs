@@ -9,9 +9,7 @@ namespace Eastwind.Desktop.Text;
 /// </summary>
 public sealed unsafe class SizedGlyphCache
 {
-    // Two empty texels round each glyph: the quad takes one, so filtering at its edge never reaches a neighbour.
-    private const int CellPad = 2;
-    private const int QuadPad = 1;
+    private static readonly FontGlyph Failed = new(0, 0, -1, 0, 0, 0, 0, 0);
 
     private readonly byte[] font;
     private readonly FontFace face;
@@ -48,7 +46,7 @@ public sealed unsafe class SizedGlyphCache
         if (!glyphs.TryGetValue(key, out glyph))
         {
             if (Full) return false;
-            glyph = Rasterise(codepoint, em);
+            glyph = Make(codepoint, em);
             if (Full) return false;
             glyphs[key] = glyph;
         }
@@ -63,59 +61,18 @@ public sealed unsafe class SizedGlyphCache
         Full = false;
     }
 
-    private FontGlyph Rasterise(int codepoint, int em)
+    private FontGlyph Make(int codepoint, int em)
     {
-        // raylib sizes the face by its line, ascender to descender; pick the line whose em is nearest this one.
-        int line = Math.Max(1, (int)MathF.Round(em * (face.Ascender - face.Descender) / (float)face.UnitsPerEm));
-        GlyphInfo* info;
-        fixed (byte* file = font)
-            info = Raylib.LoadFontData(file, font.Length, line, &codepoint, 1, FontType.Default);
-        if (info == null) return new FontGlyph(0, 0, -1, 0, 0, 0, 0, 0);
-        try
+        if (!GlyphRaster.TryRasterise(font, face, codepoint, em, ref cell, out var raster)) return Failed;
+        if (raster.CellWidth == 0) return default;
+        if (!packer.TryPlace(raster.CellWidth, raster.CellHeight, out int x, out int y))
         {
-            var image = info->Image;
-            int w = image.Width, h = image.Height;
-            if (w <= 0 || h <= 0 || image.Data == null || image.Format != PixelFormat.UncompressedGrayscale)
-                return default;
-            // Rows of an even width stay four-byte aligned for the upload.
-            int cw = (w + 2 * CellPad + 1) & ~1, ch = h + 2 * CellPad;
-            if (!packer.TryPlace(cw, ch, out int x, out int y))
-            {
-                Full = true;
-                return default;
-            }
-            Upload((byte*)image.Data, w, h, x, top + y, cw, ch);
-            float pixelsPerUnit = line / (float)(face.Ascender - face.Descender);
-            float lostToRounding = face.Ascender * pixelsPerUnit - (int)(face.Ascender * pixelsPerUnit);
-            float emTopBelowAscender = (face.Ascender - face.TypoAscender) / (float)face.UnitsPerEm;
-            var rec = new Rectangle(x + CellPad, top + y + CellPad, w, h);
-            // Measured against the em asked for, not the line's rounded one: the quad is then exactly the bitmap's
-            // size and its texels meet the window's pixels one to one.
-            return GlyphQuad.Make(info->OffsetX, info->OffsetY + lostToRounding, rec, QuadPad, em, emTopBelowAscender, texture.Width, texture.Height);
+            Full = true;
+            return default;
         }
-        finally
-        {
-            Raylib.UnloadFontData(info, 1);
-        }
-    }
-
-    private void Upload(byte* coverage, int w, int h, int x, int y, int cw, int ch)
-    {
-        int bytes = cw * ch * 2;
-        if (cell.Length < bytes) cell = new byte[Math.Max(bytes, cell.Length * 2)];
-        var span = cell.AsSpan(0, bytes);
-        // White everywhere, coverage as alpha, so filtered edges fade to clear and never darken.
-        for (int i = 0; i < bytes; i += 2)
-        {
-            span[i] = 255;
-            span[i + 1] = 0;
-        }
-        for (int row = 0; row < h; row++)
-        {
-            int to = ((row + CellPad) * cw + CellPad) * 2;
-            for (int col = 0; col < w; col++) span[to + col * 2 + 1] = coverage[row * w + col];
-        }
-        fixed (byte* p = span)
-            Raylib.UpdateTextureRec(texture, new Rectangle(x, y, cw, ch), p);
+        // Each cell is written whole, empty border included, so what an earlier glyph left there never shows.
+        fixed (byte* p = cell)
+            Raylib.UpdateTextureRec(texture, new Rectangle(x, top + y, raster.CellWidth, raster.CellHeight), p);
+        return raster.At(x, top + y, texture.Width, texture.Height);
     }
 }
