@@ -35,3 +35,12 @@ public sealed class WindowFactAttribute : FactAttribute
         else if (tool is not null && !Display.HasTool(tool)) Skip = $"Window test skipped: {tool} is not installed.";
     }
 }
+
+/// <summary>A table of cases that open the real window; skipped, saying why, on a machine without a display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Display.WhyNot is { } why) Skip = "Window test skipped: " + why + ".";
+    }
+}
