@@ -44,3 +44,13 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         if (Display.WhyNot is { } why) Skip = "Window test skipped: " + why + ".";
     }
 }
+
+/// <summary>
+/// Window tests that click or look at what a window shows: one at a time, as a large window opened meanwhile
+/// would lie over another's (raylib centres them all on the screen) and take its clicks.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class OnScreenCollection
+{
+    public const string Name = "Windows on screen";
+}

@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Eastwind.Desktop.Tests.Window;
 
 /// <summary>Large text on the start screen is drawn from glyphs made for its size, not a magnified small bitmap.</summary>
+[Collection(OnScreenCollection.Name)]
 public class TextSharpnessTests
 {
     [WindowTheory]

@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace Eastwind.Desktop.Tests.Window;
 
 /// <summary>The real window under a display: what the player sees and what a mouse does.</summary>
+[Collection(OnScreenCollection.Name)]
 public class WindowTests
 {
     // Strongly one channel over the others: the countries' cloth, not the sky, grass or water.
