@@ -89,7 +89,8 @@ public sealed unsafe class GameFont : IDisposable
     public void BeginFrame()
     {
         if (sized is null) return;
-        if (++framesSinceClear < FramesBetweenClears || !sized.Full) return;
+        if (framesSinceClear < FramesBetweenClears) framesSinceClear++;
+        if (framesSinceClear < FramesBetweenClears || !sized.Full) return;
         sized.Clear();
         framesSinceClear = 0;
     }
@@ -194,7 +195,7 @@ public sealed unsafe class GameFont : IDisposable
     }
 
     // raylib's canvas resize leaves new rows empty whatever the fill colour: write the white patch by hand, then
-    // clear white rows for the sized glyphs.
+    // the sized glyphs' rows, white with no alpha like the atlas's empty space.
     private static void AddRows(ref Raylib_cs.Image atlas)
     {
         int rowBytes = atlas.Width * 2; // grey and alpha
