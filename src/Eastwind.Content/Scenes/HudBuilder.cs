@@ -6,14 +6,14 @@ using Eastwind.Game.BattleUi;
 namespace Eastwind.Content.Scenes;
 
 /// <summary>
-/// The overhead display on the level's "HUD" object: a world-space canvas at the origin whose units are a fiftieth
+/// The overhead display on the level's "HUD" object: a world-space canvas at the origin whose units are a twenty-fifth
 /// of a world unit, with the holders of the bars, the names and the recovery numbers, and their three templates.
 /// </summary>
 public static class HudBuilder
 {
     public const string ObjectName = "HUD";
-    /// <summary>One canvas unit in world units: a bar of 60 × 8 is 1.2 × 0.16 over a unit.</summary>
-    public const float UnitSize = 0.02f;
+    /// <summary>One canvas unit in world units: a bar of 60 × 8 is 2.4 × 0.32 over a unit, readable from the battle camera's height.</summary>
+    public const float UnitSize = 0.04f;
 
     private static readonly Vector4 FrameColour = new(0.05f, 0.05f, 0.05f, 0.85f);
     private static readonly Vector4 NameColour = new(1f, 0.96f, 0.86f, 1f);
@@ -82,8 +82,12 @@ public static class HudBuilder
     public static SceneObject NameTemplate()
     {
         var t = SceneObject.CreateTemplate("NameText");
-        t.AddComponent<RectNode>().SizeDelta = new Vector2(240f, 30f);
+        var rect = t.AddComponent<RectNode>();
+        rect.SizeDelta = new Vector2(240f, 30f);
+        // The name stands on its point, so it never covers the bar just below.
+        rect.Pivot = new Vector2(0.5f, 0f);
         var label = Label(t, 24, NameColour);
+        label.Alignment = TextAnchor.LowerCenter;
         label.Text = "";
         t.AddComponent<Name>();
         return t;
