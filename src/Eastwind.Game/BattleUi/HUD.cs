@@ -19,6 +19,9 @@ public sealed class HUD : Component
     /// <summary>Where a city's recovery number rises from, over its bar and name.</summary>
     public static readonly Vector3 CityNumberOffset = new(0f, 9f, 4f);
 
+    /// <summary>Where a number over a general starts: his bar's height.</summary>
+    public static readonly Vector3 OverHead = new(0f, 2f, 0f);
+
     public static HUD? instance;
 
     public SceneObject? nameTextPrefab;
@@ -185,6 +188,8 @@ public sealed class HUD : Component
         if (target is null || target.IsDestroyed) return;
         var number = TakeNumber();
         if (number is null) return;
+        // Over his head: a pooled number would otherwise rise from wherever its last one ended.
+        number.Position = target.Position + OverHead;
         Show(number, content);
         StartTask(Follow(number, target));
     }
