@@ -12,7 +12,7 @@ namespace Eastwind.Content.Scenes;
 public static class HudBuilder
 {
     public const string ObjectName = "HUD";
-    /// <summary>One canvas unit in world units: a bar of 60 × 8 is 2.4 × 0.32 over a unit, readable from the battle camera's height.</summary>
+    /// <summary>One canvas unit in world units: a bar of 60 × 6 is 2.4 × 0.24 over a unit, readable from the battle camera's height.</summary>
     public const float UnitSize = 0.04f;
 
     private static readonly Vector4 FrameColour = new(0.05f, 0.05f, 0.05f, 0.85f);
@@ -57,7 +57,7 @@ public static class HudBuilder
     public static SceneObject BarTemplate()
     {
         var t = SceneObject.CreateTemplate("HealthBars");
-        t.AddComponent<RectNode>().SizeDelta = new Vector2(60f, 8f);
+        t.AddComponent<RectNode>().SizeDelta = new Vector2(60f, 6f);
         var frame = new SceneObject("Frame", t);
         var frameRect = frame.AddComponent<RectNode>();
         frameRect.Stretch();
