@@ -52,8 +52,6 @@ public sealed partial class UI
         settingPanel?.Find("返回主菜单按钮")?.GetComponent<Button>()?.OnClick.Add(static () => GameManager.instance?.ComeBackMainMenu());
         ShowDate();
         UpdataWindInfo();
-        // Every battle but the tutorial opens paused on the settings, so the player starts it when ready.
-        if (SceneObject.Find("Guide") is null) DisplaySettingPanel();
     }
 
     protected override void OnFrame()
