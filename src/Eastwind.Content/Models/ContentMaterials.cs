@@ -9,10 +9,12 @@ namespace Eastwind.Content.Models;
 public static class ContentMaterials
 {
     private static readonly Lazy<Material> plain = new(() => new Material("Plain", Colour.White));
-    private static readonly Lazy<Material> water = new(() => new Material("Water", Colour.White) { Transparent = true });
+    // The texture name asks the desktop for its moving water.
+    private static readonly Lazy<Material> water = new(() => new Material("Water", Colour.White, "Water") { Transparent = true });
     private static readonly Lazy<Material> flame = new(() => new Material("Flame", Colour.White) { Unlit = true, Transparent = true });
     private static readonly Lazy<Material> red = new(() => new Material("PathAttack", new Colour(0.9f, 0.2f, 0.15f)) { Unlit = true });
     private static readonly Lazy<Material> moving = new(() => new Material("PathMove", new Colour(0.95f, 0.95f, 0.6f)) { Unlit = true });
+    private static readonly Lazy<Material> saddle = new(() => new Material("Saddle", Colour.FromBytes(120, 78, 44)));
     private static readonly Lazy<Material[]> countries = new(() =>
     [
         new Material("Wei", Palette.Wei),
@@ -31,6 +33,9 @@ public static class ContentMaterials
     public static Material Flame => flame.Value;
     public static Material PathMove => moving.Value;
     public static Material PathAttack => red.Value;
+
+    /// <summary>Leather for the saddle cloth of pooled riders: they serve every country, and only their bodies are recoloured.</summary>
+    public static Material Saddle => saddle.Value;
 
     /// <summary>The material of country 8, 9 or 10; plain for anything else.</summary>
     public static Material Country(int country) =>

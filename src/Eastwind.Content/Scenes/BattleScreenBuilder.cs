@@ -36,6 +36,7 @@ public static class BattleScreenBuilder
         BuildTipLine(canvasObject);
         BuildResult(canvasObject, ui);
         BuildSounds(canvasObject, ui);
+        StatusBarBuilder.Build(canvasObject, ui);
         return ui;
     }
 

@@ -52,6 +52,7 @@ public static class LevelSceneBuilder
         EconomyWiring.Attach(scene, level, templates);
         FieldWiring.Attach(scene);
         PlayWiring.Attach(scene, level, templates);
+        HudBuilder.Attach(scene);
     }
 
     /// <summary>"/Map/Building" holds one node per country, 8, 9, 10, each starting with its city buildings.</summary>

@@ -6,6 +6,7 @@ using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
+using Eastwind.Game.BattleUi;
 using Eastwind.Game.Units;
 using Eastwind.Game.World;
 
@@ -78,7 +79,7 @@ public sealed class TestTeam : Component
         for (int made = 0; made < soldierCount; made++)
         {
             if (!Exists(role) || holder is null) yield break;
-            TakeSoldier(type, body, holder, templates.Soldiers);
+            if (TakeSoldier(type, body, holder, templates.Soldiers) is { } soldier) HUD.instance?.NewHealthBars(soldier);
             yield return Wait.Seconds(interval);
         }
         fight.isSoldiersOk = true;

@@ -31,7 +31,7 @@ public static class TemplateFactory
         var lift = new Vector3(0, mounted ? 0.5f : 0f, 0);
         ModelAttach.Part(t, "Weapon", archer ? UnitModels.Bow : UnitModels.Sword, position: lift);
         ModelAttach.Part(t, "GuanYu", UnitModels.SoldierBody, ContentMaterials.Country(8), lift);
-        if (mounted) ModelAttach.Part(t, "Horse", UnitModels.Horse, ContentMaterials.Country(8), new Vector3(0, -0.45f, 0) + lift);
+        if (mounted) ModelAttach.Part(t, "Horse", UnitModels.Horse, ContentMaterials.Saddle, new Vector3(0, -0.45f, 0) + lift);
         else ModelAttach.Part(t, "Gear", archer ? null : UnitModels.Shield, ContentMaterials.Country(8));
         var mark = ModelAttach.Part(t, "Mark", UnitModels.Ring, position: new Vector3(0, 0.05f, 0));
         mark.LocalEulerAngles = new Vector3(90, 0, 0);

@@ -77,6 +77,7 @@ public sealed partial class UI : Component, IRoleFeedback
         comebackButton?.OnClick.Add(static () => GameManager.instance?.ComeBackMainMenu());
         soldierCountSlider?.OnValueChanged.Add(_ => ShowValue());
         if (country == 0) country = GameManager.instance?.playerCountry ?? 0;
+        StartStatusBar();
     }
 
     // ---------------- sounds ----------------
