@@ -16,16 +16,25 @@ public static class HeadlessRunner
 
         var host = new HeadlessHost(engine);
         var clock = Stopwatch.StartNew();
-        int frames = options.Frames is { } n ? host.Run(n) : RunUntilQuit(host);
-        string scene = engine.Scenes.ActiveScene?.Name ?? "no scene";
-        Console.WriteLine($"Eastwind (headless): {frames} frames of {scene} in {clock.Elapsed.TotalSeconds:0.00} s.");
+        int frames = Run(host, options.Frames ?? int.MaxValue);
+        var scenes = new List<string>();
+        for (int i = 0; i < engine.Scenes.SceneCount; i++) scenes.Add(engine.Scenes.GetSceneAt(i).Name);
+        string shown = scenes.Count == 0 ? "no scene" : string.Join(" + ", scenes);
+        Console.WriteLine($"Eastwind (headless): {frames} frames of {shown} in {clock.Elapsed.TotalSeconds:0.00} s.");
         return 0;
     }
 
-    private static int RunUntilQuit(HeadlessHost host)
+    private static int Run(HeadlessHost host, int maxFrames)
     {
         int frames = 0;
-        while (!host.Engine.HasQuit) { host.Frame(); frames++; }
+        while (frames < maxFrames && !host.Engine.HasQuit)
+        {
+            host.Frame();
+            frames++;
+            // A level's navigation surface is built on a worker thread in real time: without a window nothing paces
+            // the frames, so give the worker the time a window's frame would have taken, or the load never lands.
+            if (host.Engine.Scenes.IsLoading) Thread.Sleep(2);
+        }
         return frames;
     }
 

@@ -35,6 +35,9 @@ public sealed class SceneManager
 
     public Scene? GetSceneByName(string name) => scenes.Find(s => s.Name == name);
 
+    /// <summary>A load was asked for and has not finished (its activation may be held back).</summary>
+    public bool IsLoading => pendingSingle is not null || loads.Count > 0;
+
     public void Register(string name, Action<Scene> builder) => builders[name] = builder;
     public bool IsRegistered(string name) => builders.ContainsKey(name);
     public IEnumerable<string> RegisteredNames => builders.Keys;

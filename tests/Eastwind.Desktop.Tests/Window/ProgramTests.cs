@@ -30,6 +30,17 @@ public class ProgramTests
         Assert.DoesNotContain("[Error]", r.Errors);
     }
 
+    [Fact]
+    public void Headless_level_start_waits_for_the_level_to_load_before_counting_out_its_frames()
+    {
+        using var temp = new GameProcess.TempFolder();
+        var r = GameProcess.Run(["--headless", "--level", "01", "--country", "9", "--test-team", "--frames", "1200", "--data-dir", temp.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.Contains("1200 frames of MainMenu + 01", r.Output);
+        Assert.DoesNotContain("[Error]", r.Errors);
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "x" }, ExitCodes.BadArguments, "--frames wants")]
     [InlineData(new[] { "--headless", "--scene", "Nowhere" }, ExitCodes.StartFailed, "there is no scene 'Nowhere'")]
