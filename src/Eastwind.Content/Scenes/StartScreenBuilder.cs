@@ -221,21 +221,6 @@ public static class StartScreenBuilder
         return r;
     }
 
-    /// <summary>A label on the node itself when it draws nothing else, else on a child that fills it.</summary>
-    private static TextLabel Label(SceneObject parent, string text, int size, Vector4 colour, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var o = parent;
-        if (parent.GetComponent<Graphic>() is not null || parent.GetComponent<Button>() is not null)
-        {
-            o = new SceneObject("Text", parent);
-            o.AddComponent<RectNode>().Stretch();
-        }
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = colour;
-        label.Alignment = alignment;
-        label.RaycastTarget = false;
-        return label;
-    }
+    private static TextLabel Label(SceneObject parent, string text, int size, Vector4 colour, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        ScreenLabels.Label(parent, text, size, colour, alignment);
 }
