@@ -3,7 +3,9 @@ using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Ui;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.BattleUi;

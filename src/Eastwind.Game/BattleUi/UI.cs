@@ -4,7 +4,8 @@ using Eastwind.Engine.Audio;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi.BrindleTools;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.BattleUi;

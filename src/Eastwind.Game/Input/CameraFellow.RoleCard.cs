@@ -1,5 +1,5 @@
 using Eastwind.Game.BattleUi;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
 
 namespace Eastwind.Game.Input;
 

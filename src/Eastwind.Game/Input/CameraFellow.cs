@@ -5,7 +5,7 @@ using Eastwind.Engine.Physics;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Input;

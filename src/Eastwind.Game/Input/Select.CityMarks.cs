@@ -1,6 +1,6 @@
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.BattleUi;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
 
 namespace Eastwind.Game.Input;
 

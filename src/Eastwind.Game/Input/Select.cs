@@ -4,7 +4,9 @@ using Eastwind.Engine.Maths;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Input;
