@@ -16,7 +16,8 @@ namespace Eastwind.Game.BattleUi;
 /// </summary>
 public sealed partial class UI : Component, IRoleFeedback
 {
-    public static UI? instance;
+    private static readonly EngineSlot<UI> Instance = new();
+    public static UI? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public Animator? animator;
 
@@ -53,14 +54,14 @@ public sealed partial class UI : Component, IRoleFeedback
 
     protected override void OnCreated()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         Role.Feedback = this;
     }
 
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(Role.Feedback, this)) Role.Feedback = null;
-        Singleton.Release(ref instance, this);
+        Singleton.Release(Instance, this);
     }
 
     protected override void OnStart()

@@ -14,7 +14,8 @@ namespace Eastwind.Game.Economy;
 /// </summary>
 public sealed class BalanceResource : Component
 {
-    public static BalanceResource? instance;
+    private static readonly EngineSlot<BalanceResource> Instance = new();
+    public static BalanceResource? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public const string SameResourceTip = "资源调整失败！请选择两种<color=#FF0000>不同类型</color>的资源来转换！";
     public const string SuccessTip = "资源调整成功！";
@@ -34,9 +35,9 @@ public sealed class BalanceResource : Component
     private TaskHandle? operateWatch;
     private TaskHandle? explainWatch;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(Instance, this);
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     protected override void OnStart()
     {

@@ -17,7 +17,8 @@ namespace Eastwind.Game.Input;
 /// </summary>
 public sealed partial class CameraFellow : Component
 {
-    public static CameraFellow? instance;
+    private static readonly EngineSlot<CameraFellow> Instance = new();
+    public static CameraFellow? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public const float ProbeLength = 1000f;
     public const int BorderMask = 1 << Layers.Border;
@@ -60,9 +61,9 @@ public sealed partial class CameraFellow : Component
     /// <summary>Pixels per real second the pan keys drag the map by.</summary>
     public float keyPanPixels = 600f;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(Instance, this);
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     protected override void OnStart()
     {

@@ -25,16 +25,20 @@ public sealed partial class Select : Component
     /// <summary>The three countries.</summary>
     public const int PickMask = Layers.CountriesMask;
 
-    public static SceneObject? firstSelected;
-    public static SceneObject? secondSelected;
+    public static SceneObject? firstSelected { get => State.firstSelected; set => State.firstSelected = value; }
+    public static SceneObject? secondSelected { get => State.secondSelected; set => State.secondSelected = value; }
     /// <summary>The ground point the second tap named; zero for none.</summary>
-    public static Vector3 targetPosition;
+    public static Vector3 targetPosition { get => State.targetPosition; set => State.targetPosition = value; }
     /// <summary>A tap has ended since the first selection was last marked.</summary>
-    public static bool selectedFlag = true;
+    public static bool selectedFlag { get => State.selectedFlag; set => State.selectedFlag = value; }
     /// <summary>The current touch moves or zooms the camera.</summary>
-    public static bool isCameraOperation;
+    public static bool isCameraOperation { get => State.isCameraOperation; set => State.isCameraOperation = value; }
     /// <summary>The current touch began over the battle screen.</summary>
-    public static bool isUIOperation;
+    public static bool isUIOperation { get => State.isUIOperation; set => State.isUIOperation = value; }
+
+    private static readonly EngineSlot<SelectState> StateSlot = new();
+    // Without an engine on the thread there is nothing to select: a throwaway state keeps reads and writes harmless.
+    private static SelectState State => StateSlot.GetOrCreate(static () => new SelectState()) ?? new SelectState();
 
     /// <summary>Radius of the pick sphere around the tapped point.</summary>
     public float r = 0.5f;

@@ -25,7 +25,9 @@ public partial class City : Component, IAttacked, ITriggerReceiver
     public const int FallenHp = -10000;
 
     /// <summary>The damage of one burning tick; the troop skills own the real value.</summary>
-    public static Func<int> FireStrength { get; set; } = static () => 0;
+    public static Func<int> FireStrength { get => FireStrengthSlot.Value ?? NoFire; set => FireStrengthSlot.Value = value; }
+    private static readonly EngineSlot<Func<int>> FireStrengthSlot = new();
+    private static readonly Func<int> NoFire = static () => 0;
 
     public int country;
     public int maxHp = 30000;
