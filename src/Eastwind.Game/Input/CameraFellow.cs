@@ -1,3 +1,4 @@
+using Eastwind.Game.Units.Cities;
 using System.Numerics;
 using Eastwind.Engine.Input;
 using Eastwind.Engine.Maths;
@@ -15,7 +16,7 @@ namespace Eastwind.Game.Input;
 /// towards a side whose screen edge already shows the map border. Other parts may take it over for a flight, and a
 /// finger held on a general's button visits his city.
 /// </summary>
-public sealed partial class CameraFellow : Component
+public sealed class CameraFellow : Component, ICameraFlight
 {
     private static readonly EngineSlot<CameraFellow> Instance = new();
     public static CameraFellow? instance { get => Instance.Value; set => Instance.Value = value; }
@@ -61,9 +62,24 @@ public sealed partial class CameraFellow : Component
     /// <summary>Pixels per real second the pan keys drag the map by.</summary>
     public float keyPanPixels = 600f;
 
-    protected override void OnCreated() => Singleton.Claim(Instance, this);
+    protected override void OnCreated()
+    {
+        if (Singleton.Claim(Instance, this)) City.Camera = this;
+    }
 
-    protected override void OnDestroyed() => Singleton.Release(Instance, this);
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(City.Camera, this)) City.Camera = null;
+        Singleton.Release(Instance, this);
+    }
+
+    /// <summary>Takes the camera over to a point, looking the way it looks now.</summary>
+    void ICameraFlight.FlyTo(Vector3 position)
+    {
+        pos = position;
+        rot = SceneObject.EulerAngles;
+        isManual = true;
+    }
 
     protected override void OnStart()
     {
@@ -255,7 +271,8 @@ public sealed partial class CameraFellow : Component
             if (!shown && SceneObject.Position == target)
             {
                 shown = true;
-                DisplayRolePanel(role);
+                // The battle screen shows the general's card once the camera is over his city.
+                Select.Feedback?.DisplayRolePanel(role);
             }
             yield return Wait.NextFrame;
         }
@@ -281,7 +298,4 @@ public sealed partial class CameraFellow : Component
         SceneObject.Position = p;
         SceneObject.EulerAngles = data.rotion;
     }
-
-    // The battle screen shows the general's card once the camera is over his city.
-    partial void DisplayRolePanel(Role role);
 }

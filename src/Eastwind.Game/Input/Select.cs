@@ -17,7 +17,7 @@ namespace Eastwind.Game.Input;
 /// is still marked as camera work and selects nothing.
 /// </summary>
 [StepsBefore(typeof(CameraFellow))]
-public sealed partial class Select : Component
+public sealed class Select : Component
 {
     public const float RayLength = 1000f;
     /// <summary>Ground, water and the three countries.</summary>
@@ -35,6 +35,10 @@ public sealed partial class Select : Component
     public static bool isCameraOperation { get => State.isCameraOperation; set => State.isCameraOperation = value; }
     /// <summary>The current touch began over the battle screen.</summary>
     public static bool isUIOperation { get => State.isUIOperation; set => State.isUIOperation = value; }
+
+    /// <summary>The battle screen's side of selecting; absent in a level without one.</summary>
+    public static ISelectionFeedback? Feedback { get => FeedbackSlot.Value; set => FeedbackSlot.Value = value; }
+    private static readonly EngineSlot<ISelectionFeedback> FeedbackSlot = new();
 
     private static readonly EngineSlot<SelectState> StateSlot = new();
     // Without an engine on the thread there is nothing to select: a throwaway state keeps reads and writes harmless.
@@ -190,7 +194,11 @@ public sealed partial class Select : Component
     private static SceneObject? Live(SceneObject? o) => SceneObject.Exists(o) && !o!.IsTemplate ? o : null;
 
     // Cities and buildings show their own marks and play the building sound.
-    partial void MarkSelected(SceneObject cityOrBuilding);
+    private static void MarkSelected(SceneObject cityOrBuilding)
+    {
+        if (cityOrBuilding.GetComponent<City>() is { } city) city.isSelected = true;
+        Feedback?.PlayBuildingSound(cityOrBuilding.Position);
+    }
 
     private sealed class SelectionView : ISelection
     {
