@@ -105,7 +105,7 @@ public partial class RoleFight : Component, ITeamOrders
     public readonly HandlerList<RoleFight> TookTheField = new();
     /// <summary>He no longer leads a team: told when he is disabled.</summary>
     public readonly HandlerList<RoleFight> LeftTheField = new();
-    /// <summary>Damage he took, after his shelter and modifiers.</summary>
+    /// <summary>Damage he took, after his shelter and modifiers, while he still stood.</summary>
     public readonly HandlerList<RoleFight, int> WasHurt = new();
     public readonly HandlerList<RoleFight> Fell = new();
     /// <summary>He went back into a city.</summary>

@@ -66,12 +66,12 @@ public sealed class RoleLife : Component
             }
             fight.boat_Hp -= x;
             fight.Hp -= x;
-            fight.WasHurt.Invoke(fight, x);
+            if (!fallen) fight.WasHurt.Invoke(fight, x);
             if (fight.boat_Hp <= 0 && !fallen) Die();
             return;
         }
         fight.Hp -= x;
-        fight.WasHurt.Invoke(fight, x);
+        if (!fallen) fight.WasHurt.Invoke(fight, x);
         if (fight.Hp <= 0 && !fallen) Die();
     }
 
