@@ -52,6 +52,8 @@ public class ProgramTests
     [InlineData(new[] { "--headless", "--data-dir", "/proc/self" }, "cannot use the data folder '/proc/self'")]
     public void Mistakes_on_the_line_end_in_one_line_and_exit_2(string[] args, string fragment)
     {
+        using var temp = new GameProcess.TempFolder();
+        if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", temp.Path];
         // No display either way: a mistake is found before any window would open.
         var r = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.Equal(ExitCodes.BadArguments, r.ExitCode);
@@ -77,7 +79,8 @@ public class ProgramTests
     {
         var (w, h) = Display.Screen;
         Assert.True(w > 0, "the probe did not tell the screen's size");
-        var r = GameProcess.Run(["--scene", "Showcase", "--frames", "5", "--window", $"{w + 1}x{h}"]);
+        using var temp = new GameProcess.TempFolder();
+        var r = GameProcess.Run(["--scene", "Showcase", "--frames", "5", "--window", $"{w + 1}x{h}", "--data-dir", temp.Path]);
         Assert.Equal(ExitCodes.BadArguments, r.ExitCode);
         var line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains($"larger than the screen ({w}x{h})", line);
