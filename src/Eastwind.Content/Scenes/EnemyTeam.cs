@@ -5,7 +5,8 @@ using Eastwind.Engine;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;

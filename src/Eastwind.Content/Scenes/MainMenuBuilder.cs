@@ -1,6 +1,7 @@
 using Eastwind.Content.Data;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Statistics;
 
 namespace Eastwind.Content.Scenes;
 

@@ -7,7 +7,8 @@ using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Game.BattleUi;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;
