@@ -230,14 +230,8 @@ public sealed class CameraFellow : Component, ICameraFlight
     private void WheelAndKeys(TouchInput touches)
     {
         if (touches.Scroll != 0f) ZoomBy(touches.Scroll * wheelPixels);
-        var held = touches.KeysHeld;
-        if (held.Count == 0) return;
-        var dir = Vector2.Zero;
-        if (held.Contains("Left") || held.Contains("A")) dir.X -= 1f;
-        if (held.Contains("Right") || held.Contains("D")) dir.X += 1f;
-        if (held.Contains("Up") || held.Contains("W")) dir.Y += 1f;
-        if (held.Contains("Down") || held.Contains("S")) dir.Y -= 1f;
-        // Keys move the view the way they point: the map slides the other way, as under a finger.
+        var dir = touches.PanDirection;
+        // The view moves the way the pan points: the map slides the other way, as under a finger.
         if (dir != Vector2.Zero) PanBy(-dir * keyPanPixels * Engine.Time.UnscaledDeltaTime);
     }
 
