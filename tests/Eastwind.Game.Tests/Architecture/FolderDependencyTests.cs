@@ -11,12 +11,13 @@ public class FolderDependencyTests
         ["World"] = [],
         ["Economy"] = ["World"],
         ["Units"] = ["World", "Economy"],
-        ["Skills"] = ["World", "Economy", "Units"],
+        ["Buildings"] = ["World", "Economy", "Units"],
+        ["Skills"] = ["World", "Economy", "Units", "Buildings"],
         ["Weather"] = ["World", "Units"],
-        ["Ai"] = ["World", "Economy", "Units"],
-        ["Persistence"] = ["World", "Economy", "Units", "Skills", "Weather", "Ai"],
-        ["Input"] = ["World", "Economy", "Units"],
-        ["BattleUi"] = ["World", "Economy", "Units", "Skills", "Weather", "Input"],
+        ["Ai"] = ["World", "Economy", "Units", "Buildings"],
+        ["Persistence"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Ai"],
+        ["Input"] = ["World", "Economy", "Units", "Buildings"],
+        ["BattleUi"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Input"],
         ["Menus"] = ["World", "Persistence"],
     };
 
