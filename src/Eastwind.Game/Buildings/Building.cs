@@ -20,7 +20,7 @@ public sealed partial class Building : Component, IAttacked, ITriggerReceiver
 {
     public const string FlagName = "Flag";
     public const string ScopePoolPath = "/Map/ScopePool";
-    public const string DestroyPoolPath = "/对象池/DestroyPool";
+    public const string DestroyPoolPath = ObjectPools.DestroyPool;
 
     /// <summary>The battle screen's territory toggle; absent in a level without one.</summary>
     public static IBuildingScreen? Screen { get => ScreenSlot.Value; set => ScreenSlot.Value = value; }
