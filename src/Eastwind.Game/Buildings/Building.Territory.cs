@@ -21,29 +21,9 @@ public sealed partial class Building
     // One that no connected circle reaches is not connected, whatever its placer said, and keeps its template layer.
     private void FindLayer()
     {
-        var layers = registry?.Layers(country);
-        if (layers is null)
-        {
-            SetConnect(false);
-            return;
-        }
-        var here = SceneObject.Position;
-        var keys = registry!.RentKeys(layers);
-        bool found = false;
-        for (int k = 0; k < keys.Count && !found; k++)
-        {
-            var list = layers[keys[k]];
-            for (int i = 0; i < list.Count; i++)
-            {
-                var other = list[i];
-                if (!other.connect || !other.Covers(here)) continue;
-                layer = other.layer + 1;
-                found = true;
-                break;
-            }
-        }
-        registry.ReturnKeys(keys);
-        if (!found) SetConnect(false);
+        var through = registry?.FirstConnectedCovering(country, SceneObject.Position, strictly: false, besides: this);
+        if (through is null) SetConnect(false);
+        else layer = through.layer + 1;
     }
 
     /// <summary>
@@ -52,51 +32,49 @@ public sealed partial class Building
     /// </summary>
     public void UpdataBuildingsWithNotConnect()
     {
-        var layers = registry?.Layers(country);
-        if (layers is null) return;
-        var keys = registry!.RentKeys(layers);
-        for (int k = 0; k < keys.Count; k++)
+        if (registry is null) return;
+        registry.BeginRelink();
+        Spread();
+        registry.EndRelink();
+    }
+
+    // Every unconnected building within reach, in layer order as the walk stood when it began: a building connected
+    // meanwhile by a deeper spread is passed over, as a walk through the live lists would pass it over.
+    private void Spread()
+    {
+        if (registry is null) return;
+        var near = registry.RentBuildings(null);
+        registry.Near(country, SceneObject.Position, scope, near);
+        near.Sort(RegistryOrder.Instance);
+        for (int i = 0; i < near.Count; i++)
         {
-            if (!layers.TryGetValue(keys[k], out var list)) continue;
-            var copy = registry.RentBuildings(list);
-            for (int i = 0; i < copy.Count; i++)
-            {
-                var b = copy[i];
-                if (b.connect || ReferenceEquals(b, this) || !Covers(b.SceneObject.Position)) continue;
-                b.SetConnect(true);
-                if (b.layer != layer + 1) registry.Move(b, layer + 1);
-                b.UpdataBuildingsWithNotConnect();
-            }
-            registry.ReturnBuildings(copy);
+            var b = near[i];
+            if (b.connect || ReferenceEquals(b, this) || !Covers(b.SceneObject.Position)) continue;
+            b.SetConnect(true);
+            if (b.layer != layer + 1) registry.Move(b, layer + 1);
+            b.Spread();
         }
-        registry.ReturnKeys(keys);
-        ResourceManager.UpdateResourceOutput(country);
+        registry.ReturnBuildings(near);
+        registry.OutputChanged(country);
     }
 
     /// <summary>One attempt to reconnect: through the first connected building, in layer order, whose circle reaches this one.</summary>
     public void UpdataBuildings()
     {
-        if (connect) return;
-        var layers = registry?.Layers(country);
-        if (layers is null) return;
-        var here = SceneObject.Position;
-        var keys = registry!.RentKeys(layers);
-        Building? through = null;
-        for (int k = 0; k < keys.Count && through is null; k++)
-        {
-            if (!layers.TryGetValue(keys[k], out var list)) continue;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (!list[i].connect || !list[i].Covers(here)) continue;
-                through = list[i];
-                break;
-            }
-        }
-        registry.ReturnKeys(keys);
+        if (connect || registry is null) return;
+        registry.BeginRelink();
+        Reconnect();
+        registry.EndRelink();
+    }
+
+    private void Reconnect()
+    {
+        if (connect || registry is null) return;
+        var through = registry.FirstConnectedCovering(country, SceneObject.Position, strictly: false, besides: this);
         if (through is null) return;
         SetConnect(true);
         registry.Move(this, through.layer + 1);
-        UpdataBuildingsWithNotConnect();
+        Spread();
     }
 
     /// <summary>
@@ -104,7 +82,13 @@ public sealed partial class Building
     /// building of a higher layer is disconnected and tries to reconnect, and the country's output is recomputed.
     /// Nothing happens on the way back to the menu.
     /// </summary>
-    public void BuildingDestroy()
+    public void BuildingDestroy() => Leave(relink: true);
+
+    /// <summary>
+    /// <see cref="BuildingDestroy"/>, optionally without relinking the layers above: for clearing every placed
+    /// building at once, where each relink would be undone by the next removal.
+    /// </summary>
+    internal void Leave(bool relink)
     {
         var gm = GameManager.instance;
         if (gm is { isComeBackMainMenu: true } || removed) return;
@@ -117,9 +101,11 @@ public sealed partial class Building
             SceneObject.Instantiate(destroyEffect, SceneObject.Position, destroyEffect.Rotation, destroyPool);
 
         var layers = registry?.Layers(country);
+        if (layers is not null) registry!.Remove(this);
+        if (!relink) return;
         if (layers is not null)
         {
-            registry!.Remove(this);
+            registry!.BeginRelink();
             var keys = registry.RentKeys(layers);
             var work = registry.RentBuildings(null);
             for (int k = 0; k < keys.Count; k++)
@@ -133,8 +119,9 @@ public sealed partial class Building
                 }
             }
             registry.ReturnKeys(keys);
-            for (int i = 0; i < work.Count; i++) work[i].UpdataBuildings();
+            for (int i = 0; i < work.Count; i++) work[i].Reconnect();
             registry.ReturnBuildings(work);
+            registry.EndRelink();
         }
         ResourceManager.UpdateResourceOutput(country);
     }

@@ -92,6 +92,10 @@ public sealed partial class Building : Component, IAttacked, ITriggerReceiver
     public readonly HandlerList<Building> Fell = new();
 
     [NotCopied] private BuildingManger? registry;
+    /// <summary>When it joined its layer's list: the list's order, for walks that do not go through the list.</summary>
+    internal long listStamp;
+    /// <summary>The cell of the registry's grid it was filed in.</summary>
+    internal long gridCell;
     [NotCopied] private MeshRenderer? flagRenderer;
     [NotCopied] private TaskHandle? recovery;
     private bool started;

@@ -99,23 +99,5 @@ public sealed partial class BuildingManger
     }
 
     /// <summary>Some connected building of the country has the point strictly inside its radius.</summary>
-    public bool BuildingScopeCheck(Vector3 pos, int country)
-    {
-        var layers = Layers(country);
-        if (layers is null) return false;
-        var keys = RentKeys(layers);
-        bool inside = false;
-        for (int k = 0; k < keys.Count && !inside; k++)
-        {
-            var list = layers[keys[k]];
-            for (int i = 0; i < list.Count; i++)
-                if (list[i].connect && list[i].StrictlyCovers(pos))
-                {
-                    inside = true;
-                    break;
-                }
-        }
-        ReturnKeys(keys);
-        return inside;
-    }
+    public bool BuildingScopeCheck(Vector3 pos, int country) => FirstConnectedCovering(country, pos, strictly: true) is not null;
 }

@@ -1,5 +1,7 @@
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
+using Eastwind.Game.Economy;
+using Eastwind.Game.World;
 
 namespace Eastwind.Game.Buildings;
 
@@ -8,7 +10,10 @@ public sealed partial class BuildingManger
 {
     public const int GapWaitFrames = 5;
 
-    /// <summary>Takes every placed building out of the territory and the scene, and leaves each country only layer 0.</summary>
+    /// <summary>
+    /// Takes every placed building out of the territory and the scene, and leaves each country only layer 0. The
+    /// cities' buildings keep their links, so nothing is relinked on the way: each removal would be undone by the next.
+    /// </summary>
     public void destroyOtherBuilding()
     {
         var all = RentBuildings(null);
@@ -18,7 +23,7 @@ public sealed partial class BuildingManger
         {
             var b = all[i];
             if (b.layer == 0) continue;
-            b.BuildingDestroy();
+            b.Leave(relink: false);
             SceneObject.Destroy(b.SceneObject);
         }
         ReturnBuildings(all);
@@ -28,6 +33,7 @@ public sealed partial class BuildingManger
             SortedKeys(buildings[c], keys);
             for (int k = 0; k < keys.Count; k++)
                 if (keys[k] != 0) buildings[c].Remove(keys[k]);
+            ResourceManager.UpdateResourceOutput(Countries.First + c);
         }
         ReturnKeys(keys);
     }

@@ -54,6 +54,8 @@ public sealed partial class BuildingManger : Component, ITerritoryRegistry, IBui
     [NotCopied] private readonly ScratchLists scratch = new();
     [NotCopied] private readonly RegistryWalk[] territoryWalks = RegistryWalk.PerCountry();
     [NotCopied] private readonly RegistryWalk[] outputWalks = RegistryWalk.PerCountry();
+    [NotCopied] private readonly TerritoryGrid[] grids = { new(), new(), new() };
+    private long stamps;
 
     protected override void OnCreated()
     {
@@ -121,10 +123,34 @@ public sealed partial class BuildingManger : Component, ITerritoryRegistry, IBui
         return list;
     }
 
-    internal void Register(Building b) => LayerList(b.country, b.layer)?.Add(b);
+    internal void Register(Building b)
+    {
+        var list = LayerList(b.country, b.layer);
+        if (list is null) return;
+        b.listStamp = ++stamps;
+        list.Add(b);
+        grids[b.country - Countries.First].Add(b);
+    }
 
-    /// <summary>Takes a building off the first list of its country, in layer order, that holds it.</summary>
+    /// <summary>Takes a building out of the registry.</summary>
     internal void Remove(Building b)
+    {
+        if (Countries.Index(b.country) < 0) return;
+        TakeOffList(b);
+        grids[b.country - Countries.First].Remove(b);
+    }
+
+    internal void Move(Building b, int layer)
+    {
+        TakeOffList(b);
+        b.layer = layer;
+        var list = LayerList(b.country, layer)!;
+        b.listStamp = ++stamps;
+        list.Add(b);
+    }
+
+    // Off the first list of its country, in layer order, that holds it.
+    private void TakeOffList(Building b)
     {
         var layers = Layers(b.country);
         if (layers is null) return;
@@ -135,11 +161,37 @@ public sealed partial class BuildingManger : Component, ITerritoryRegistry, IBui
         ReturnKeys(keys);
     }
 
-    internal void Move(Building b, int layer)
+    /// <summary>The country's buildings filed near a circle around <paramref name="centre"/>, into a list of the caller's.</summary>
+    internal void Near(int country, Vector3 centre, float radius, List<Building> into)
     {
-        Remove(b);
-        b.layer = layer;
-        Register(b);
+        int slot = Countries.Index(country);
+        if (slot >= 0) grids[slot].Near(centre, radius, into);
+    }
+
+    /// <summary>The largest radius among the country's buildings.</summary>
+    internal int MaxScope(int country)
+    {
+        int slot = Countries.Index(country);
+        return slot < 0 ? 0 : grids[slot].MaxScope;
+    }
+
+    /// <summary>
+    /// The first building, in layer order, that is connected and whose circle reaches <paramref name="point"/> (the
+    /// edge counts, or not when <paramref name="strictly"/>); null when there is none.
+    /// </summary>
+    internal Building? FirstConnectedCovering(int country, Vector3 point, bool strictly, Building? besides = null)
+    {
+        var near = RentBuildings(null);
+        Near(country, point, MaxScope(country), near);
+        Building? first = null;
+        for (int i = 0; i < near.Count; i++)
+        {
+            var b = near[i];
+            if (!b.connect || ReferenceEquals(b, besides) || !(strictly ? b.StrictlyCovers(point) : b.Covers(point))) continue;
+            if (first is null || RegistryOrder.Instance.Compare(b, first) < 0) first = b;
+        }
+        ReturnBuildings(near);
+        return first;
     }
 
     /// <summary>The keys of a dictionary in ascending order, into a list of the caller's.</summary>

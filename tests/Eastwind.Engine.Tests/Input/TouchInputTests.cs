@@ -129,4 +129,13 @@ public class TouchInputTests
         FrameWith();
         Assert.Equal(new Vector2(expectX, expectY), Input.PanDirection);
     }
+
+    [Fact]
+    public void A_cancel_asked_for_is_seen_in_the_next_frame_only()
+    {
+        FrameWith(t => t.RequestCancel());
+        Assert.True(Input.CancelRequested);
+        FrameWith();
+        Assert.False(Input.CancelRequested);
+    }
 }

@@ -48,20 +48,21 @@ public class BuildingSelectionTests
     public void The_players_team_razes_an_enemy_farmland_put_down_by_the_developers_placement()
     {
         TestTeam? team = null;
-        using var level = new PlayLevel(l => team = TestTeam.Request(l.World.Engine, troopType: 0, soldierCount: 10));
-        Assert.True(level.RunUntil(() => team!.isFormed, 30));
+        EnemyFarmland? target = null;
+        using var level = new PlayLevel(l =>
+        {
+            team = TestTeam.Request(l.World.Engine, troopType: 0, soldierCount: 10);
+            target = EnemyFarmland.Request(l.World.Engine);
+        });
+        Assert.True(level.RunUntil(() => team!.isFormed && target!.farmland is { IsRegistered: true }, 30));
         var leader = team!.leader!;
-        var manager = BuildingManger.instance!;
-        var at = leader.SceneObject.Position + leader.SceneObject.Forward * 14f;
-        var spot = new PanelHand(level).FitSpotAnywhere(at, 0, 12);
-        manager.buildingCountry = Countries.Cao;
-        manager.buildingPos = spot;
-        Assert.True(manager.PutBilding());
-        level.Frame();
-        var farmland = manager.buildings[0].Values.SelectMany(l => l).Single(b => b.layer != 0);
+        var farmland = target!.farmland!;
+        Assert.Equal(Countries.Cao, farmland.country);
         Assert.False(farmland.connect);
+        var manager = BuildingManger.instance!;
+        Assert.Equal((Countries.Cao, farmland.SceneObject.Position), (manager.buildingCountry, manager.buildingPos));
 
-        level.LookAt(leader.SceneObject.Position);
+        level.LookAt((leader.SceneObject.Position + farmland.SceneObject.Position) / 2);
         level.Tap(leader.SceneObject.Position + new Vector3(0, 1, 0));
         Assert.True(leader.isSelected);
         level.Tap(farmland.SceneObject.Position + new Vector3(0, 1, 0));
