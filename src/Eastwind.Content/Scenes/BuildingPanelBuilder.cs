@@ -29,7 +29,7 @@ public static class BuildingPanelBuilder
     private static readonly Vector4 PaperColour = new(0.95f, 0.92f, 0.84f, 1f);
     private static readonly Vector4 CaptionColour = new(0.85f, 0.72f, 0.45f, 1f);
     private static readonly Vector4 OutputColour = new(0.6f, 0.9f, 0.55f, 1f);
-    private static readonly Vector4 BoxColour = new(0.3f, 0.3f, 0.32f, 1f);
+    private static readonly Vector4 BoxColour = new(0.5f, 0.5f, 0.52f, 1f);
 
     private static readonly string[] Captions = { "领土", "金钱", "人口", "粮食", "木材" };
 
@@ -74,8 +74,12 @@ public static class BuildingPanelBuilder
         var checkImage = check.AddComponent<Image>();
         checkImage.Color = ButtonColour;
         checkImage.RaycastTarget = false;
-        var text = Node("text", node, new Vector2(0.42f, 0f), Vector2.One, new Vector2(0.5f));
-        ScreenLabels.Label(text, "领土", 16, CaptionColour, TextAnchor.MiddleLeft);
+        var text = Node("text", node, Vector2.Zero, Vector2.One, new Vector2(0.5f));
+        var textRect = text.GetComponent<RectNode>()!;
+        textRect.ReferenceSized = true;
+        textRect.OffsetMin = new Vector2(20f, 0f);
+        var caption = ScreenLabels.Label(text, "领土", 16, CaptionColour, TextAnchor.MiddleLeft);
+        caption.Overflow = TextOverflow.Overflow;
         var toggle = node.AddComponent<Toggle>();
         toggle.TargetGraphic = boxImage;
         toggle.Checkmark = checkImage;
@@ -103,7 +107,7 @@ public static class BuildingPanelBuilder
         ui.buildingPanelButton = button;
 
         var hint = Node("hint", panel, new Vector2(0.05f, 0.06f), new Vector2(0.95f, 0.46f), new Vector2(0.5f));
-        var label = ScreenLabels.Label(hint, "把建筑拖到己方领土内的平地上放置。建筑连成一片才有产出。", 15, PaperColour, TextAnchor.UpperLeft);
+        var label = ScreenLabels.Label(hint, "把建筑拖到己方领土内的平地上放置，按Esc取消。\n建筑要与城池的领土连成一片才有产出；被毁的建筑会让连在它后面的建筑断开。", 15, PaperColour, TextAnchor.UpperLeft);
         label.Overflow = TextOverflow.Wrap;
         return panel;
     }

@@ -63,7 +63,7 @@ public static class TemplateFactory
         var t = SceneObject.CreateTemplate(name);
         t.Tag = "Building";
         ModelAttach.Show(t, type == 0 ? BuildingModels.Farmland : BuildingModels.LumberMill);
-        ModelAttach.Part(t, "Flag", BuildingModels.Flag, ContentMaterials.Country(8), new Vector3(type == 0 ? 0.8f : 1.5f, 0, type == 0 ? 0.7f : 1.2f));
+        ModelAttach.Part(t, "Flag", BuildingModels.Banner, ContentMaterials.Country(8), new Vector3(type == 0 ? 0.8f : 1.5f, 0, type == 0 ? 0.7f : 1.2f));
         var volume = t.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Center = new Vector3(0, VolumeHeight / 2, 0);

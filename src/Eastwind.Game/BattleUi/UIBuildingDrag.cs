@@ -31,14 +31,15 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
     /// <summary>The spot under the preview takes the building.</summary>
     public bool isCanPut;
 
-    private Vector3 startPosition;
+    // Where the picture sits in its entry, as its rectangle keeps it (the layout may not have placed it yet at start).
+    private Vector2 startPosition;
     private bool leftPanel;
     [NotCopied] private RectNode? iconRect;
     [NotCopied] private RectNode? parentRect;
     [NotCopied] private SceneObject? preview;
     [NotCopied] private SceneObject? template;
     private int type;
-    [NotCopied] private Material? previewMaterial;
+    [NotCopied] private MeshRenderer? previewRenderer;
     private Ray ray;
     private RaycastHit hit;
     private Vector2 fingerOffset;
@@ -58,7 +59,7 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
     {
         iconRect = GetComponent<RectNode>();
         parentRect = SceneObject.Parent?.GetComponent<RectNode>();
-        startPosition = SceneObject.LocalPosition;
+        startPosition = iconRect?.AnchoredPosition ?? Vector2.Zero;
         LT = new Vector3(-3.5f, 0f, 3.5f);
         LD = new Vector3(-3.5f, 0f, -3.5f);
         RT = new Vector3(3.5f, 0f, 3.5f);
@@ -87,7 +88,7 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
         for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = false;
         var building = preview.GetComponent<Building>();
         if (building is not null) building.Enabled = false;
-        previewMaterial = preview.GetComponent<MeshRenderer>()?.Material;
+        previewRenderer = preview.GetComponent<MeshRenderer>();
         DressPreview(building);
     }
 
@@ -136,7 +137,7 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
         if (iconX <= panelX + Engine.Screen.Width / 10) return;
         leftPanel = true;
         UI.instance?.BuildingPanelButtonClick();
-        SceneObject.LocalPosition = startPosition;
+        PutBack();
         preview!.SetActive(true);
         DragBuilding(Vector3.Zero);
     }
@@ -167,7 +168,7 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
             preview.Position = hit.Point;
             isCanPut = !BuildingManger.Refuses(hit) && BuildingScopeCheck() && FourRayCheck();
         }
-        if (previewMaterial is not null) previewMaterial.Colour = isCanPut ? FitTint : UnfitTint;
+        MaterialTint.Set(previewRenderer, isCanPut ? FitTint : UnfitTint);
     }
 
     /// <summary>Some connected building of the player has the preview strictly inside its radius.</summary>
@@ -198,7 +199,7 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
     {
         if (!dragging) return;
         dragging = false;
-        SceneObject.LocalPosition = startPosition;
+        PutBack();
         var ui = UI.instance;
         // Let go over the battle screen (the closing panel, the status bar): the building was never on the map.
         bool overScreen = Engine.GetSystem<TouchInput>().IsPointerOverUi(data.FingerId);
@@ -212,7 +213,7 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
     {
         if (!dragging) return;
         dragging = false;
-        SceneObject.LocalPosition = startPosition;
+        PutBack();
         UI.instance?.Tips(CancelledTip);
         Finish();
     }
@@ -247,6 +248,11 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
         var ui = UI.instance;
         ui?.DisplayScopeInfo(ui.scopeToggle?.IsOn ?? false);
         Engine.Time.TimeScale = 1f;
+    }
+
+    private void PutBack()
+    {
+        if (iconRect is not null) iconRect.AnchoredPosition = startPosition;
     }
 
     private Vector2 FirstTouch(PointerEventData data)

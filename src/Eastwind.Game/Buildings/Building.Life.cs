@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eastwind.Engine.Physics;
+using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Game.Units.Cities;
@@ -138,12 +139,24 @@ public sealed partial class Building
         }
     }
 
-    private IEnumerator<Wait> Flashing(float seconds)
+    // From white towards red a tenth at a time and back, s / 20 seconds a step.
+    private IEnumerator<Wait> Flashing(float s)
     {
         isFlashing = true;
-        // The building's own copy of its material: the shared one colours every building alike.
-        var flash = Flash.Run(renderer?.Material, seconds);
-        while (flash.MoveNext()) yield return flash.Current;
+        float t = 0f;
+        while (t < 1f)
+        {
+            MaterialTint.Set(renderer, Colour.Lerp(Colour.White, Colour.Red, t));
+            t += 0.1f;
+            yield return Wait.Seconds(s / 20f);
+        }
+        while (t > 0f)
+        {
+            MaterialTint.Set(renderer, Colour.Lerp(Colour.White, Colour.Red, t));
+            t -= 0.1f;
+            yield return Wait.Seconds(s / 20f);
+        }
+        MaterialTint.Set(renderer, Colour.White);
         isFlashing = false;
     }
 }

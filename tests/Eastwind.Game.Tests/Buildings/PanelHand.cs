@@ -27,6 +27,8 @@ public sealed class PanelHand
     /// <summary>Taps the panel's tab and waits out the slide (it runs on real time, so also in a paused game).</summary>
     public void TapTab()
     {
+        // A slide under way moves the tab from under the finger.
+        level.Frame(20);
         var tab = Screen.buildingPanelButton!.SceneObject;
         var at = At(tab) + new Vector2(0, 12);
         level.Touches.Press(0, at);

@@ -136,6 +136,8 @@ public class PlacementDragTests
         hand.Open();
         level.World.Engine.Time.TimeScale = 0.5f;
         int money = ResourceManager.instance!.resource_L[0];
+        var icon = hand.Icon("伐木场");
+        var home = icon.GetComponent<RectNode>()!.ScreenPosition;
         hand.DragWithin("伐木场");
         Assert.Equal(0f, Scale(level));
         Assert.True(hand.Screen.IsBuildingPanelOpen);
@@ -143,9 +145,8 @@ public class PlacementDragTests
         Assert.Equal(UIBuildingDrag.BadSpotTip, hand.Screen.tips!.Text);
         Assert.Equal(money, ResourceManager.instance.resource_L[0]);
         Assert.Equal(1f, Scale(level));
-        // The picture is back in its entry.
-        var icon = hand.Icon("伐木场");
-        Assert.True(icon.SceneObject.Parent!.GetComponent<RectNode>()!.ContainsScreenPoint(icon.GetComponent<RectNode>()!.ScreenPosition));
+        // The picture is back where it was in its entry.
+        Assert.Equal(home, icon.GetComponent<RectNode>()!.ScreenPosition);
     }
 
     [Fact]
@@ -192,6 +193,13 @@ public class PlacementDragTests
         Assert.Equal(money, ResourceManager.instance.resource_L[0]);
         Assert.False(icon.Preview!.ActiveSelf);
         Assert.Equal(UIBuildingDrag.CancelledTip, hand.Screen.tips.Text);
+
+        // The picture is back in its place: the next drag of it places the farmland.
+        hand.Open();
+        hand.DragOut("农田", hand.FingerFor(spot));
+        hand.Release();
+        Assert.Equal(count + 1, hand.Buildings(Liu).Length);
+        Assert.Equal(money - 600, ResourceManager.instance.resource_L[0]);
     }
 
     [Fact]
