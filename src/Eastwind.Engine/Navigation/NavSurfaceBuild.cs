@@ -57,6 +57,11 @@ public sealed class NavSurfaceBuild : ILoadWork
         installInto?.SetSurface(Surface);
     }
 
+    void ILoadWork.WaitUntilReady()
+    {
+        try { task.Wait(); } catch (AggregateException) { }
+    }
+
     /// <summary>Blocks until built (tools and tests).</summary>
     public NavSurface? Wait()
     {

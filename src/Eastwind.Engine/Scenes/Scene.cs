@@ -49,4 +49,7 @@ public interface ILoadWork
     float Progress { get; }
     bool IsDone { get; }
     void Step();
+
+    /// <summary>Blocks until the next <see cref="Step"/> can finish the work; work done only in its steps has nothing to wait for.</summary>
+    void WaitUntilReady() { }
 }

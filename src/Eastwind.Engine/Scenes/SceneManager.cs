@@ -38,6 +38,18 @@ public sealed class SceneManager
     /// <summary>A load was asked for and has not finished (its activation may be held back).</summary>
     public bool IsLoading => pendingSingle is not null || loads.Count > 0;
 
+    /// <summary>
+    /// Blocks until the background work of every load under way can finish at the next end of frame, so that frames,
+    /// not the time a worker takes, decide when a level comes up (tests and repeatable headless runs).
+    /// </summary>
+    public void WaitForLoadWork()
+    {
+        foreach (var l in loads)
+            if (l.Scene is { } scene)
+                foreach (var w in scene.LoadWork)
+                    if (!w.IsDone) w.WaitUntilReady();
+    }
+
     public void Register(string name, Action<Scene> builder) => builders[name] = builder;
     public bool IsRegistered(string name) => builders.ContainsKey(name);
     public IEnumerable<string> RegisteredNames => builders.Keys;

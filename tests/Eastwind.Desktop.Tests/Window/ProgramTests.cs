@@ -1,4 +1,5 @@
 using Eastwind.Desktop.Hosting;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Window;
 
@@ -21,8 +22,8 @@ public class ProgramTests
     [Fact]
     public void Headless_runs_the_showcase_for_the_frames_asked_and_exits_zero()
     {
-        using var temp = new GameProcess.TempFolder();
-        var dir = temp.Path;
+        using var temp = new TempDataFolder();
+        var dir = temp.Persistent;
         var r = GameProcess.Run(["--headless", "--scene", "Showcase", "--frames", "600", "--data-dir", dir, "--seed", "3"],
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, r.Errors);
@@ -33,8 +34,8 @@ public class ProgramTests
     [Fact]
     public void Headless_level_start_waits_for_the_level_to_load_before_counting_out_its_frames()
     {
-        using var temp = new GameProcess.TempFolder();
-        var r = GameProcess.Run(["--headless", "--level", "01", "--country", "9", "--test-team", "--frames", "1200", "--data-dir", temp.Path],
+        using var temp = new TempDataFolder();
+        var r = GameProcess.Run(["--headless", "--level", "01", "--country", "9", "--test-team", "--frames", "1200", "--data-dir", temp.Persistent],
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, r.Errors);
         Assert.Contains("1200 frames of MainMenu + 01", r.Output);

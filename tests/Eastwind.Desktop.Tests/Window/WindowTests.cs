@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Window;
 
@@ -16,8 +17,8 @@ public class WindowTests
     [WindowFact]
     public void The_showcase_shows_land_and_the_three_armies_in_their_colours()
     {
-        using var temp = new GameProcess.TempFolder();
-        var dir = temp.Path;
+        using var temp = new TempDataFolder();
+        var dir = temp.Persistent;
         var shot = Path.Combine(dir, "shots", "showcase.png");
         var r = GameProcess.Run(["--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "1280x720"]);
         Assert.True(r.ExitCode == 0, r.Errors);
@@ -50,8 +51,8 @@ public class WindowTests
     [WindowFact(tool: "xdotool")]
     public void A_held_click_on_a_ui_button_clicks_it_where_the_game_sees_y_from_the_bottom()
     {
-        using var temp = new GameProcess.TempFolder();
-        var dir = temp.Path;
+        using var temp = new TempDataFolder();
+        var dir = temp.Persistent;
         var shot = Path.Combine(dir, "click.png");
         var info = GameProcess.StartInfo(["--scene", "ClickTest", "--frames", "3000", "--screenshot", shot, "--data-dir", dir, "--window", "640x480"]);
         using var game = GameProcess.Start(info, out var output, out var errors);

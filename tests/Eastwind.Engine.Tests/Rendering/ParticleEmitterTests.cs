@@ -3,15 +3,16 @@ using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Rendering;
 
-public class ParticleEmitterTests
+public class ParticleEmitterTests : SandboxedTest
 {
     [Fact]
     public void Emits_at_its_rate_inside_a_shape_box_that_turns_with_the_object()
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 0.1f);
+        var host = Sandbox.Host(0.1f);
         var fire = new SceneObject("Fire");
         fire.Position = new Vector3(10, 0, 20);
         fire.Rotation = Rotations.FromEuler(-90, 0, 0); // lies flat: its second axis spans world z, it emits upwards
@@ -34,7 +35,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Emission_off_stops_new_particles_and_old_ones_die_out()
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 0.1f);
+        var host = Sandbox.Host(0.1f);
         var e = new SceneObject("smoke").AddComponent<ParticleEmitter>();
         e.RateOverTime = 20f;
         e.StartLifetime = 0.5f;
@@ -48,7 +49,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Unscaled_emitters_run_while_the_game_is_paused()
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 0.1f);
+        var host = Sandbox.Host(0.1f);
         var guide = new SceneObject("guide").AddComponent<ParticleEmitter>();
         var flame = new SceneObject("flame").AddComponent<ParticleEmitter>();
         guide.UseUnscaledTime = true;
