@@ -1,6 +1,5 @@
 using System.Numerics;
 using Eastwind.Desktop.Rendering;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.TestSupport.Sandbox;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Eastwind.Desktop.Showcase;
-using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Ui;
 using Eastwind.TestSupport.Sandbox;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Eastwind.Engine.Audio;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
 using Eastwind.TestSupport.Sandbox;
 

@@ -1,4 +1,3 @@
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.TestSupport.Sandbox;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.TestSupport.Sandbox;

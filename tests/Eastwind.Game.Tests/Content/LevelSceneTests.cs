@@ -2,7 +2,6 @@ using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Scenes;
 using Eastwind.Engine;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.TestSupport.Sandbox;

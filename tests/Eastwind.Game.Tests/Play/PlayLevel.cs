@@ -3,7 +3,6 @@ using Eastwind.Content.Scenes;
 using Eastwind.Engine.Input;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
-using Eastwind.Engine.Scenes;
 using Eastwind.Game.Input;
 using Eastwind.Game.Tests.World;
 using Eastwind.Game.Units.Cities;
