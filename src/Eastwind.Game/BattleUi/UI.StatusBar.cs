@@ -59,13 +59,15 @@ public sealed partial class UI
         settingPanel?.Find("返回主菜单按钮")?.GetComponent<Button>()?.OnClick.Add(static () => GameManager.instance?.ComeBackMainMenu());
         ShowDate();
         UpdataWindInfo();
-        ShowPlayPicture(Engine.Time.TimeScale == 0f ? 0 : 1);
+        pausedShown = Engine.Time.TimeScale == 0f;
+        ShowPlayPicture(pausedShown ? 0 : 1);
     }
 
     protected override void OnFrame()
     {
         DisplayResourceInfo();
         DisplayDateInfo();
+        FollowPause();
     }
 
     private void FillRow(int row, TextLabel?[] labels)
