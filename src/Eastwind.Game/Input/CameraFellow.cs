@@ -81,7 +81,7 @@ public sealed partial class CameraFellow : Component
             isMove = false;
             return;
         }
-        var touches = Engine.GetSystem<TouchInput>();
+        var touches = Engine.Input;
         Zoom(touches);
         moveRealFactor = SceneObject.Position.Y / yMax * moveFactor;
         Pan(touches);
@@ -97,7 +97,7 @@ public sealed partial class CameraFellow : Component
         var here = SceneObject.Position;
         xMin = -Free; xMax = Free; zMin = -Free; zMax = Free;
         if (camera is null) return;
-        var physics = Engine.GetSystem<PhysicsWorld>();
+        var physics = Engine.Physics;
         leftRay = camera.ScreenPointToRay(leftPos);
         rightRay = camera.ScreenPointToRay(rightPos);
         upRay = camera.ScreenPointToRay(upPos);
@@ -246,7 +246,7 @@ public sealed partial class CameraFellow : Component
 
     private IEnumerator<Wait> Visit(Role role, Vector3 target, Vector3 wayBack)
     {
-        var touches = Engine.GetSystem<TouchInput>();
+        var touches = Engine.Input;
         bool shown = false;
         while (touches.TouchCount > 0)
         {
