@@ -8,6 +8,12 @@ namespace Eastwind.Engine.Storage;
 /// </summary>
 public sealed class DataFiles
 {
+    /// <summary>Largest document a read takes when the caller names no limit of its own.</summary>
+    public const int DefaultMaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>A temporary file younger than this may belong to a write under way in another copy of the game.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(10);
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     public DataFiles(string persistentDirectory, string shippedDirectory, EngineLog? log = null)
@@ -63,12 +69,6 @@ public sealed class DataFiles
     public string Persistent(string name) => Resolve(PersistentDirectory, name);
     public string Shipped(string name) => Resolve(ShippedDirectory, name);
 
-    /// <summary>Largest document a read takes when the caller names no limit of its own.</summary>
-    public const int DefaultMaxBytes = 4 * 1024 * 1024;
-
-    /// <summary>A temporary file younger than this may belong to a write under way in another copy of the game.</summary>
-    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(10);
-
     /// <summary>The engine's data folders, with what interrupted writes left in the persistent one cleared away.</summary>
     public static DataFiles Open(string persistentDirectory, string shippedDirectory, EngineLog log)
     {
@@ -85,38 +85,8 @@ public sealed class DataFiles
     /// with the writer's temporary names, last written at least <see cref="StaleAfter"/> before
     /// <paramref name="nowUtc"/>. Nothing else is touched. Returns how many went.
     /// </summary>
-    public int RemoveStaleTemporaries(DateTime nowUtc, EngineLog? log = null)
-    {
-        var folder = new DirectoryInfo(PersistentDirectory);
-        if (!folder.Exists) return 0;
-        int removed = 0;
-        try
-        {
-            // Their names start with a dot, which counts as hidden on Unix: skip no attributes.
-            var options = new EnumerationOptions { AttributesToSkip = 0, IgnoreInaccessible = true };
-            foreach (var file in folder.EnumerateFiles("*.tmp", options))
-            {
-                if (!TemporaryName.IsTemporary(file.Name) || file.LinkTarget is not null) continue;
-                if (EntryKind.Of(file.FullName) != EntryKind.Kind.Regular) continue;
-                if (nowUtc - file.LastWriteTimeUtc < StaleAfter) continue;
-                try
-                {
-                    file.Delete();
-                    removed++;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    log?.Warning($"The unfinished write {file.Name} could not be removed: {e.Message}");
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Warning($"The data folder {PersistentDirectory} could not be searched for unfinished writes: {e.Message}");
-        }
-        if (removed > 0) log?.Info($"Removed {removed} temporary file(s) of unfinished writes from {PersistentDirectory}.");
-        return removed;
-    }
+    public int RemoveStaleTemporaries(DateTime nowUtc, EngineLog? log = null) =>
+        StaleTemporaries.Remove(PersistentDirectory, nowUtc, StaleAfter, log);
 
     public static bool Exists(string path) => File.Exists(path);
 
@@ -125,63 +95,12 @@ public sealed class DataFiles
     /// A named pipe, a device, a folder or a larger file is <see cref="FileRead.Damaged"/>: it is never opened or
     /// read past the limit, and one line says why.
     /// </summary>
-    public static FileRead Read(string path, out string text, int maxBytes = DefaultMaxBytes, EngineLog? log = null)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        text = "";
-        switch (EntryKind.Of(path))
-        {
-            case EntryKind.Kind.Missing:
-                return FileRead.Missing;
-            case EntryKind.Kind.Other:
-                log?.Warning($"{path} is not a regular file; it is taken as damaged.");
-                return FileRead.Damaged;
-        }
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            long length = stream.Length;
-            if (length > maxBytes || !TryReadUpTo(stream, (int)length, maxBytes, out var bytes, out int count))
-            {
-                log?.Warning($"{path} is larger than the {maxBytes} bytes such a document may have; it is taken as damaged.");
-                return FileRead.Damaged;
-            }
-            using var reader = new StreamReader(new MemoryStream(bytes, 0, count, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            text = reader.ReadToEnd();
-            return FileRead.Read;
-        }
-        catch (FileNotFoundException)
-        {
-            return FileRead.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Warning($"{path} could not be read: {e.Message}");
-            return FileRead.Failed;
-        }
-    }
+    public static FileRead Read(string path, out string text, int maxBytes = DefaultMaxBytes, EngineLog? log = null) =>
+        DocumentReader.Read(path, out text, maxBytes, log);
 
     /// <summary>The whole text of a document, or false when it is missing, damaged or unreadable (see <see cref="Read"/>).</summary>
     public static bool TryReadAllText(string path, out string text, int maxBytes = DefaultMaxBytes, EngineLog? log = null) =>
         Read(path, out text, maxBytes, log) == FileRead.Read;
-
-    // Reads to the end, but never more than one byte past the limit: a file that grows while it is read stays bounded.
-    private static bool TryReadUpTo(Stream stream, int expected, int maxBytes, out byte[] bytes, out int count)
-    {
-        bytes = new byte[Math.Min(expected, maxBytes) + 1];
-        count = 0;
-        while (true)
-        {
-            if (count == bytes.Length)
-            {
-                if (count > maxBytes) return false;
-                Array.Resize(ref bytes, (int)Math.Min(maxBytes + 1L, Math.Max(4096L, 2L * bytes.Length)));
-            }
-            int n = stream.Read(bytes, count, bytes.Length - count);
-            if (n == 0) return true;
-            count += n;
-        }
-    }
 
     /// <summary>Writes the whole file through a temporary file and a rename, so a crash never leaves half a file.</summary>
     public static void WriteAllText(string path, string text)
@@ -221,32 +140,5 @@ public sealed class DataFiles
         {
             foreach (var f in files) f.Discard();
         }
-    }
-}
-
-/// <summary>A document written to a temporary name and waiting to be moved into place.</summary>
-public sealed class StagedFile
-{
-    internal StagedFile(string tempPath, string finalPath)
-    {
-        TempPath = tempPath;
-        FinalPath = finalPath;
-    }
-
-    public string TempPath { get; }
-    public string FinalPath { get; }
-    public bool IsCommitted { get; private set; }
-
-    public void Commit()
-    {
-        if (IsCommitted) return;
-        File.Move(TempPath, FinalPath, overwrite: true);
-        IsCommitted = true;
-    }
-
-    public void Discard()
-    {
-        if (IsCommitted) return;
-        try { File.Delete(TempPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
