@@ -11,7 +11,7 @@ internal static class StaleTemporaries
     public static int Remove(string directory, DateTime nowUtc, TimeSpan staleAfter, EngineLog? log)
     {
         var folder = new DirectoryInfo(directory);
-        if (!folder.Exists) return 0;
+        if (!folder.Exists || IsSharedTemporaryFolder(folder)) return 0;
         int removed = 0;
         try
         {
@@ -40,4 +40,9 @@ internal static class StaleTemporaries
         if (removed > 0) log?.Info($"Removed {removed} temporary file(s) of unfinished writes from {directory}.");
         return removed;
     }
+
+    // The system's temporary folder belongs to every program: it is never swept, even when named as a data folder.
+    private static bool IsSharedTemporaryFolder(DirectoryInfo folder) =>
+        string.Equals(Path.TrimEndingDirectorySeparator(folder.FullName),
+            Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.GetTempPath())), StringComparison.Ordinal);
 }

@@ -103,4 +103,22 @@ public class StaleTemporaryTests : IDisposable
         Assert.Equal(1, files.RemoveStaleTemporaries(Now));
         Assert.Empty(Directory.GetFileSystemEntries(data));
     }
+
+    [Fact]
+    public void The_systems_temporary_folder_is_never_swept_even_when_named_as_a_data_folder()
+    {
+        var root = Path.GetTempPath();
+        var stale = Path.Combine(root, $".eastwind-{Guid.NewGuid():N}.json.{Hex}.tmp");
+        File.WriteAllText(stale, "x");
+        try
+        {
+            File.SetLastWriteTimeUtc(stale, LongAgo);
+            Assert.Equal(0, new DataFiles(root, dir).RemoveStaleTemporaries(Now));
+            Assert.True(File.Exists(stale));
+        }
+        finally
+        {
+            File.Delete(stale);
+        }
+    }
 }
