@@ -75,6 +75,18 @@ public sealed class GameEngine
 
     public void MakeCurrent() => current = this;
 
+    // ---------------- per-engine game state ----------------
+
+    private object?[] slotValues = new object?[32];
+
+    internal object? SlotValue(int index) => index < slotValues.Length ? slotValues[index] : null;
+
+    internal void SetSlotValue(int index, object? value)
+    {
+        if (index >= slotValues.Length) Array.Resize(ref slotValues, Math.Max(index + 1, slotValues.Length * 2));
+        slotValues[index] = value;
+    }
+
     // ---------------- systems ----------------
 
     // Every engine has the same systems, made with it and stepped in this order in each phase of the frame, whoever

@@ -5,7 +5,7 @@ using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.BattleUi;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Bench.Hud;

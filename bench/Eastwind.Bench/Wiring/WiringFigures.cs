@@ -5,7 +5,8 @@ using Eastwind.Content.Scenes;
 using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Navigation;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Statistics;
 using Eastwind.Game.World;
 
 namespace Eastwind.Bench.Wiring;

@@ -3,7 +3,7 @@ using Eastwind.Bench.Quick;
 using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Bench.World;

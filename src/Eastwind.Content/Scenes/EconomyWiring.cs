@@ -3,7 +3,7 @@ using Eastwind.Content.Data;
 using Eastwind.Content.Maps;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Economy;
 
 namespace Eastwind.Content.Scenes;

@@ -5,7 +5,8 @@ using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Input;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 
 namespace Eastwind.Content.Scenes;
 

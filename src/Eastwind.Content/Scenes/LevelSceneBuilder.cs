@@ -5,7 +5,8 @@ using Eastwind.Content.Models;
 using Eastwind.Content.Templates;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;

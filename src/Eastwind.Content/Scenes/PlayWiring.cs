@@ -4,7 +4,10 @@ using Eastwind.Content.Models;
 using Eastwind.Content.Templates;
 using Eastwind.Engine.Animation;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Combat;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Mounts;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;

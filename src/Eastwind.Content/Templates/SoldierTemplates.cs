@@ -6,7 +6,8 @@ using Eastwind.Engine.Animation;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 
 namespace Eastwind.Content.Templates;
 

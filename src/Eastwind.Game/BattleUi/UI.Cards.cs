@@ -5,7 +5,8 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.World;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 
 namespace Eastwind.Game.BattleUi;
 

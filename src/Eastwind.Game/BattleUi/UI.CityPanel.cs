@@ -5,7 +5,9 @@ using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi.BrindleTools;
 using Eastwind.Game.Economy;
 using Eastwind.Game.Input;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.BattleUi;

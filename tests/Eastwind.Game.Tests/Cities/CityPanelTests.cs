@@ -5,7 +5,7 @@ namespace Eastwind.Game.Tests.Cities;
 
 public class CityPanelTests
 {
-    private static void Select(CityWorld w, Eastwind.Game.Units.City city)
+    private static void Select(CityWorld w, Eastwind.Game.Units.Cities.City city)
     {
         w.Selection.FirstSelected = city.SceneObject;
         city.isSelected = true;

@@ -4,7 +4,9 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Tests.Economy;
 using Eastwind.Game.Tests.Units;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Cities;

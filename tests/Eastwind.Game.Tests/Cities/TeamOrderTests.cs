@@ -1,5 +1,5 @@
 using System.Numerics;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
 
 namespace Eastwind.Game.Tests.Cities;
 

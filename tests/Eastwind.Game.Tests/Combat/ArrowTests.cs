@@ -1,6 +1,9 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Combat;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Projectiles;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Combat;

@@ -3,7 +3,10 @@ using Eastwind.Engine;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Tests.Movement;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Combat;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Combat;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Combat;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Combat;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Economy;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Combat;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Eastwind.Content.Models;
 using Eastwind.Engine.Animation;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Mounts;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Combat;

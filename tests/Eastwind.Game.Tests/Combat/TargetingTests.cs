@@ -1,5 +1,5 @@
 using System.Numerics;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Combat;

@@ -144,7 +144,7 @@ public class LevelPhysicsTests
             var hit = Down(e, city.X, city.Z, SelectionMask);
             Assert.Equal((city.Name, ScenePaths.CityTag, city.Country), (hit.SceneObject.Name, hit.SceneObject.Tag, hit.SceneObject.Layer));
             // One city, one volume: two would both answer every tap and every general leaving.
-            Assert.Single(hit.SceneObject.GetComponents<Game.Units.City>());
+            Assert.Single(hit.SceneObject.GetComponents<Game.Units.Cities.City>());
             Assert.Single(hit.SceneObject.GetComponents<BoxCollider>(), b => b.IsTrigger);
         }
         foreach (var h in record.Map.Harbours)
@@ -156,7 +156,7 @@ public class LevelPhysicsTests
         var compound = record.Map.Compounds.First(c => c.City == g.City);
         var outside = compound.GateOutside + compound.GateDirection * 6;
         // Leading a team: at home his body takes no taps.
-        general.GetComponent<Game.Units.RoleFight>()!.Enabled = true;
+        general.GetComponent<Game.Units.Generals.RoleFight>()!.Enabled = true;
         general.Position = new Vector3(outside.X, 0, outside.Y);
         var tap = Down(e, outside.X + 0.3f, outside.Y, SelectionMask);
         Assert.Same(general, tap.SceneObject);

@@ -2,7 +2,8 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Economy;
 using Eastwind.Game.Tests.World;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Economy;

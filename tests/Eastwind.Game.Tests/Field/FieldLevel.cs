@@ -7,7 +7,8 @@ using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Input;
 using Eastwind.Game.Tests.World;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Field;

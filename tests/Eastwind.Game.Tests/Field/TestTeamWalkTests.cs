@@ -2,7 +2,8 @@ using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Input;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Field;

@@ -6,7 +6,7 @@ using Eastwind.Engine.Animation;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Tests.World;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
 
 namespace Eastwind.Game.Tests.Field;
 

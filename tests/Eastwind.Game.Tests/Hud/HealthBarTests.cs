@@ -2,7 +2,7 @@ using System.Numerics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
 
 namespace Eastwind.Game.Tests.Hud;
 

@@ -4,7 +4,8 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Tests.Cities;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 using static Eastwind.Game.Tests.Hud.HealthBarTests;
 

@@ -1,6 +1,7 @@
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Tests.Field;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
 
 namespace Eastwind.Game.Tests.Hud;
 

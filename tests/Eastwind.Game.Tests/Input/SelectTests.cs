@@ -1,7 +1,8 @@
 using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Game.Input;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Input;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Movement;

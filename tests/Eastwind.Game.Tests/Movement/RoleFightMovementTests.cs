@@ -4,7 +4,8 @@ using Eastwind.Engine.Maths;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Movement;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eastwind.Engine.Navigation;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Movement;

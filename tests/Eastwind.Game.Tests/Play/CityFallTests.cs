@@ -1,7 +1,7 @@
 using Eastwind.Content.Scenes;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Input;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
 
 namespace Eastwind.Game.Tests.Play;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Game.Economy;
 using Eastwind.Game.Input;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Play;

@@ -6,7 +6,7 @@ using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Input;
 using Eastwind.Game.Tests.World;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Play;

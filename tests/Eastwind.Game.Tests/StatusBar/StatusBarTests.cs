@@ -155,7 +155,7 @@ public sealed class StatusBarTests : IDisposable
 
     private string[] Rows(Func<int, string> read) => new[] { read(0), read(1), read(2), read(3) };
 
-    private int[] SoldierManagerCost(int type) => Eastwind.Game.Units.SoldierManager.instance!.soldierCost[type];
+    private int[] SoldierManagerCost(int type) => Eastwind.Game.Units.Soldiers.SoldierManager.instance!.soldierCost[type];
 
     private Texture? PlayPicture() => Screen.settingButton!.SceneObject.GetChild(0).GetComponent<RawImage>()!.Texture as Texture;
 

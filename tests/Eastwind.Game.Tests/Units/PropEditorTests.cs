@@ -1,6 +1,7 @@
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Tests.World;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Statistics;
 
 namespace Eastwind.Game.Tests.Units;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Tests.World;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Units;

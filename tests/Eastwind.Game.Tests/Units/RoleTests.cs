@@ -2,7 +2,8 @@ using System.Numerics;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Tests.World;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Units;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
 
 namespace Eastwind.Game.Tests.Units;
 

@@ -4,7 +4,9 @@ using Eastwind.Content.Scenes;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Tests.World;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Statistics;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Wiring;

@@ -1,7 +1,8 @@
 using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Statistics;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.World;

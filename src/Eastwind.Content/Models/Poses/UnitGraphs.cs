@@ -1,6 +1,8 @@
 using System.Numerics;
 using Eastwind.Engine.Animation;
-using Eastwind.Game.Units;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Mounts;
+using Eastwind.Game.Units.Soldiers;
 
 namespace Eastwind.Content.Models.Poses;
 
