@@ -60,7 +60,9 @@ public sealed class NavSurfaceBuild : ILoadWork
     /// <summary>Blocks until built (tools and tests).</summary>
     public NavSurface? Wait()
     {
+#pragma warning disable RS0030 // Tools and tests only; the game polls Step from its frames.
         try { task.Wait(); } catch (AggregateException) { }
+#pragma warning restore RS0030
         Step();
         return Surface;
     }

@@ -164,7 +164,7 @@ public sealed class BalanceResource : Component
 
     private IEnumerator<Wait> HideExplainOnRelease()
     {
-        var touch = Engine.GetSystem<TouchInput>();
+        var touch = Engine.Input;
         do yield return Wait.NextFrame;
         while (touch.TouchCount > 0);
         explainPanel?.SetActive(false);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Input;
+using Eastwind.Engine.Tests.Fixtures;
 
 namespace Eastwind.Engine.Tests.Input;
 
 public class TouchInputTests
 {
-    private readonly HeadlessHost host = new(new EngineOptions { Seed = 1 });
+    private readonly HeadlessHost host = new(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 });
     private TouchInput Input => host.Engine.GetSystem<TouchInput>();
 
     private Touch[] FrameWith(Action<TouchInput>? feed = null)
