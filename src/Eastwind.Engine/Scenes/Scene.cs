@@ -50,6 +50,6 @@ public interface ILoadWork
     bool IsDone { get; }
     void Step();
 
-    /// <summary>Blocks until the next <see cref="Step"/> can finish the work; work done only in its steps has nothing to wait for.</summary>
-    void WaitUntilReady() { }
+    /// <summary>Blocks until the next <see cref="Step"/> finishes the work (work done on another thread lands there).</summary>
+    void WaitUntilReady();
 }

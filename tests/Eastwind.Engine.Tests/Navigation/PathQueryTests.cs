@@ -257,35 +257,10 @@ public sealed class PathQueryTests : SandboxedTest
         for (int i = 0; i < 2000 && !op.IsDone; i++)
         {
             Assert.Null(world.Surface);
-            engine.Scenes.WaitForLoadWork();
             engine.Frame(1 / 60f);
         }
         Assert.True(op.IsDone);
         Assert.NotNull(world.Surface);
         Assert.True(world.Surface!.HasLayer(NavAreas.AllAreas, NavRadiusClass.Large));
-    }
-
-    [Theory]
-    [InlineData(7)]
-    [InlineData(11)]
-    public void A_background_build_that_is_waited_for_lands_on_the_frame_after_the_load_is_built_however_slow_the_worker(int seed)
-    {
-        var engine = Sandbox.Engine();
-        var world = engine.GetSystem<NavigationWorld>();
-        var map = TestMaps.Random(seed, 200, 160);
-        NavSurfaceBuild? build = null;
-        engine.Scenes.Register("Level", scene => scene.AddLoadWork(build = NavSurface.BuildInBackground(map, [NavAreas.AllAreas, 1 << 8], installInto: world)));
-        var op = engine.Scenes.LoadSceneAdditiveAsync("Level");
-
-        engine.Frame(1 / 60f);
-        Assert.NotNull(build);
-        Assert.False(op.IsDone);
-        engine.Scenes.WaitForLoadWork();
-        // The wait leaves the finishing to the frame, so the surface arrives in the frame order as it would have.
-        Assert.False(build!.IsDone);
-        Assert.Null(world.Surface);
-        engine.Frame(1 / 60f);
-        Assert.True(op.IsDone);
-        Assert.True(world.Surface!.HasLayer(1 << 8, NavRadiusClass.Large));
     }
 }

@@ -87,7 +87,7 @@ public class SandboxTests
     }
 
     [Fact]
-    public void Load_pacing_brings_a_background_build_up_in_the_same_frames_every_run()
+    public void A_sandboxed_engine_brings_a_background_build_up_in_the_frame_it_is_built_on_every_run()
     {
         var frames = new List<int>();
         for (int run = 0; run < 3; run++)
@@ -96,13 +96,14 @@ public class SandboxTests
             var host = sandbox.Host();
             var world = host.Engine.GetSystem<NavigationWorld>();
             var map = TestMaps.Random(5, 240, 200);
-            host.Engine.Scenes.Register("Level", scene => scene.AddLoadWork(NavSurface.BuildInBackground(map, [NavAreas.AllAreas], installInto: world)));
+            host.Engine.Scenes.Register("Level",
+                scene => scene.AddLoadWork(NavSurface.BuildInBackground(map, [NavAreas.AllAreas], installInto: world)));
             var op = host.Engine.Scenes.LoadSceneAdditiveAsync("Level");
             long start = host.Engine.Time.FrameCount;
-            host.RunUntilLoaded(() => op.IsDone, 100, "the level never came up");
+            host.RunFramesUntil(() => op.IsDone, 100, "the level never came up");
             frames.Add((int)(host.Engine.Time.FrameCount - start));
         }
-        Assert.Equal([2, 2, 2], frames);
+        Assert.Equal([1, 1, 1], frames);
     }
 
     [Fact]
@@ -110,7 +111,7 @@ public class SandboxTests
     {
         using var sandbox = new TestSandbox();
         var host = sandbox.Host();
-        var failure = Assert.Throws<XunitException>(() => host.RunUntilLoaded(() => false, 5, "the gate never opened"));
+        var failure = Assert.Throws<XunitException>(() => host.RunFramesUntil(() => false, 5, "the gate never opened"));
         Assert.Contains("the gate never opened within 5 frames", failure.Message);
         Assert.Equal(5L, host.Engine.Time.FrameCount);
     }

@@ -22,7 +22,6 @@ public class LevelPhysicsTests(PaintedMaps maps) : SandboxedTest, IClassFixture<
 
     private (GameEngine Engine, HeadlessHost Host) Load(string level)
     {
-        World.GameWorld.ClearSingletons();
         var host = Sandbox.Host();
         SceneCatalog.RegisterAll(host.Engine);
         host.Engine.Scenes.LoadScene(level);

@@ -14,8 +14,6 @@ public class LevelSceneTests : SandboxedTest
 
     private GameEngine Load(string level)
     {
-        // The managers of an earlier test's engine must not win the new level's singletons.
-        World.GameWorld.ClearSingletons();
         var host = Sandbox.Host();
         SceneCatalog.RegisterAll(host.Engine);
         host.Engine.Scenes.LoadScene(level);

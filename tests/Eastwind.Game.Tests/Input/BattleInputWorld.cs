@@ -17,8 +17,6 @@ public sealed class BattleInputWorld : IDisposable
 {
     public BattleInputWorld(int playerCountry = Countries.Cao, Vector3? cameraAt = null)
     {
-        Select.ResetAll();
-        CameraFellow.instance = null;
         Field = new FieldWorld(playerCountry);
         Fingers = new Fingers(Field.Host);
         var ground = new SceneObject("ground") { Layer = Layers.Ground };
@@ -67,10 +65,5 @@ public sealed class BattleInputWorld : IDisposable
         return o;
     }
 
-    public void Dispose()
-    {
-        Select.ResetAll();
-        CameraFellow.instance = null;
-        Field.Dispose();
-    }
+    public void Dispose() => Field.Dispose();
 }

@@ -54,7 +54,7 @@ internal sealed class MenuWorld : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds, each after the level's load work has done what the frame needs.</summary>
-    public void RunUntil(Func<bool> done, string what) => World.Host.RunUntilLoaded(done, LoadFrames, what);
+    public void RunUntil(Func<bool> done, string what) => World.Host.RunFramesUntil(done, LoadFrames, what);
 
     public void Dispose() => World.Dispose();
 }

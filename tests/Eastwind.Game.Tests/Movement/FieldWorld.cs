@@ -25,7 +25,6 @@ public sealed class FieldWorld : IDisposable
 
     public FieldWorld(int playerCountry = Countries.Cao, Action<NavMapDescription>? paint = null, int seed = 1)
     {
-        ClearSingletons();
         Host = sandbox.Host(seed: seed);
         Engine.Scenes.Register("Field", scene =>
         {
@@ -135,15 +134,6 @@ public sealed class FieldWorld : IDisposable
         return s;
     }
 
-    public static void ClearSingletons()
-    {
-        Tests.World.GameWorld.ClearSingletons();
-        SoldierManager.instance = null;
-    }
 
-    public void Dispose()
-    {
-        ClearSingletons();
-        sandbox.Dispose();
-    }
+    public void Dispose() => sandbox.Dispose();
 }

@@ -3,7 +3,6 @@ using Eastwind.Content.Scenes;
 using Eastwind.Engine.Input;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
-using Eastwind.Game.Input;
 using Eastwind.Game.Tests.World;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
@@ -27,15 +26,13 @@ public sealed class PlayLevel : IDisposable
 
     private PlayLevel(Action<PlayLevel>? beforeLoad, (int TroopType, int Soldiers)? team)
     {
-        Select.ResetAll();
-        CameraFellow.instance = null;
         World = new GameWorld();
         Fingers = new Fingers(World.Host);
         SceneCatalog.RegisterAll(World.Engine);
         Assert.True(LevelStarter.Start(World.Engine, "01", Countries.Liu));
         if (team is { } t) Team = TestTeam.Request(World.Engine, t.TroopType, t.Soldiers);
         beforeLoad?.Invoke(this);
-        World.Host.RunUntilLoaded(() => Ready() && Team is not { isFormed: false }, LoadFrames,
+        World.Host.RunFramesUntil(() => Ready() && Team is not { isFormed: false }, LoadFrames,
             Team is null ? "level 01 never came up" : "the test team was never formed");
         Frame(2);
     }
@@ -90,10 +87,5 @@ public sealed class PlayLevel : IDisposable
     /// <summary>How far the soldier stands from its place in the formation.</summary>
     public static float OffSlot(Soldier s) => Vectors.FlatDistance(s.SceneObject.Position, s.GetPositionFromLeader());
 
-    public void Dispose()
-    {
-        Select.ResetAll();
-        CameraFellow.instance = null;
-        World.Dispose();
-    }
+    public void Dispose() => World.Dispose();
 }

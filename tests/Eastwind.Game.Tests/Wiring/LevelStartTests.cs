@@ -26,7 +26,7 @@ public class LevelStartTests
     {
         Assert.True(LevelStarter.Start(w.Engine, level, country));
         // The surface is built on a worker thread while frames go on: each frame waits for what that work owes it.
-        w.Host.RunUntilLoaded(() => w.Engine.Scenes.GetSceneByName(level)?.IsActivated == true, 60 * 60, $"level {level} never came up");
+        w.Host.RunFramesUntil(() => w.Engine.Scenes.GetSceneByName(level)?.IsActivated == true, 60 * 60, $"level {level} never came up");
         return w.Engine.Scenes.GetSceneByName(level)!;
     }
 

@@ -1,7 +1,6 @@
 using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Statistics;
 using Eastwind.Game.World;
 using Eastwind.TestSupport.Sandbox;
@@ -9,8 +8,8 @@ using Eastwind.TestSupport.Sandbox;
 namespace Eastwind.Game.Tests.World;
 
 /// <summary>
-/// A headless engine in a sandbox of its own (temporary data folders, error lines fail the test), with the game's
-/// singletons cleared before and after.
+/// A headless engine in a sandbox of its own: temporary data folders, and an error line the test did not expect
+/// fails it. The game's managers live in the engine, so nothing is left to clear between tests.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
@@ -18,7 +17,6 @@ public sealed class GameWorld : IDisposable
 
     public GameWorld(float frameStep = 1f / 60f)
     {
-        ClearSingletons();
         Host = sandbox.Host(frameStep, seed: 7);
     }
 
@@ -50,20 +48,6 @@ public sealed class GameWorld : IDisposable
         return gm;
     }
 
-    public static void ClearSingletons()
-    {
-        GameManager.instance = null;
-        Date.instance = null;
-        RoleManager.instance = null;
-        PropEditor.instance = null;
-        Role.Selection = null;
-        Role.Feedback = null;
-        Role.Territory = null;
-    }
 
-    public void Dispose()
-    {
-        ClearSingletons();
-        sandbox.Dispose();
-    }
+    public void Dispose() => sandbox.Dispose();
 }

@@ -4,7 +4,10 @@ using Eastwind.Engine.Input;
 
 namespace Eastwind.TestSupport.Input;
 
-/// <summary>Touches injected on a headless screen (pixels, origin bottom left), each followed by the frames that show it to the game.</summary>
+/// <summary>
+/// Touches injected on a headless screen (pixels, origin bottom left), each followed by the frames that show it to
+/// the game.
+/// </summary>
 public sealed class Fingers(HeadlessHost host)
 {
     public TouchInput Touches => host.Engine.GetSystem<TouchInput>();
@@ -30,7 +33,7 @@ public sealed class Fingers(HeadlessHost host)
         Up(finger, after);
     }
 
-    /// <summary>Down at the start, moved to the end in even steps of a frame each, then lifted for a frame unless held on.</summary>
+    /// <summary>Down at the start, moved to the end in even steps of a frame each, then lifted for a frame unless held.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10, bool release = true, int finger = 0)
     {
         Down(from, finger);
@@ -38,7 +41,7 @@ public sealed class Fingers(HeadlessHost host)
         if (release) Up(finger);
     }
 
-    /// <summary>Two fingers either side of the centre, spread from one distance to another in even steps, then lifted.</summary>
+    /// <summary>Two fingers either side of the centre, spread from one width to another in even steps, then lifted.</summary>
     public void Pinch(Vector2 centre, float startSpread, float endSpread, int steps = 10)
     {
         Spread(centre, startSpread);

@@ -4,18 +4,21 @@ using Xunit.Sdk;
 namespace Eastwind.TestSupport.Loading;
 
 /// <summary>
-/// Frames paced by a level's background load work instead of the clock: before each frame the work under way is
-/// let finish what its next step needs, so a load lands on the same frame on every run and every machine.
+/// Frames counted instead of the clock while a level loads: the engine lets a load's background work finish in the
+/// frame its scene is built, so a load lands on the same frame on every run and every machine.
 /// </summary>
 public static class LoadPacing
 {
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/> saying what never happened.</summary>
-    public static void RunUntilLoaded(this HeadlessHost host, Func<bool> done, int maxFrames, string what)
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/> saying what never
+    /// happened.
+    /// </summary>
+    public static void RunFramesUntil(this HeadlessHost host, Func<bool> done, int maxFrames, string what)
     {
+        host.Engine.Scenes.WaitForLoadWork = true;
         for (int n = 0; n < maxFrames && !host.Engine.HasQuit; n++)
         {
             if (done()) return;
-            host.Engine.Scenes.WaitForLoadWork();
             host.Frame();
         }
         if (done()) return;

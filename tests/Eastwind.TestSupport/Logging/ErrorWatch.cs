@@ -54,9 +54,11 @@ public sealed class ErrorWatch
 
         var message = new List<string>();
         if (unexpected.Count > 0)
-            message.Add($"The engine logged {unexpected.Count} error line(s) the test did not expect:\n" + string.Join("\n", unexpected.Select(l => "  " + l)));
+            message.Add($"The engine logged {unexpected.Count} error line(s) the test did not expect:\n"
+                + string.Join("\n", unexpected.Select(l => "  " + l)));
         if (missing.Count > 0)
-            message.Add("The test expected an error line that never came: " + string.Join(", ", missing.Select(w => $"\"{w}\"")));
+            message.Add("The test expected an error line that never came: "
+                + string.Join(", ", missing.Select(w => $"\"{w}\"")));
         throw new XunitException(string.Join("\n", message));
     }
 }

@@ -27,10 +27,16 @@ public sealed class TestSandbox : IDisposable
         Log = Errors.NewLog(),
     };
 
-    public GameEngine Engine(int seed = 1) => new(Options(seed));
+    /// <summary>An engine whose background loads land in the frame they are built, however long the workers take.</summary>
+    public GameEngine Engine(int seed = 1, int screenWidth = 1280, int screenHeight = 720)
+    {
+        var engine = new GameEngine(Options(seed, screenWidth, screenHeight));
+        engine.Scenes.WaitForLoadWork = true;
+        return engine;
+    }
 
     public HeadlessHost Host(float frameStep = 1f / 60f, int seed = 1, int screenWidth = 1280, int screenHeight = 720) =>
-        new(Options(seed, screenWidth, screenHeight), frameStep);
+        new(Engine(seed, screenWidth, screenHeight), frameStep);
 
     /// <summary>Declares that the test provokes an error line holding this text; it must then come.</summary>
     public void ExpectError(string fragment) => Errors.Expect(fragment);
