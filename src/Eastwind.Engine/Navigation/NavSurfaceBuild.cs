@@ -57,10 +57,16 @@ public sealed class NavSurfaceBuild : ILoadWork
         installInto?.SetSurface(Surface);
     }
 
+    /// <summary>Blocks until the worker is done; a failure is left for <see cref="Step"/> to report.</summary>
+    public void WaitUntilReady()
+    {
+        try { task.Wait(); } catch (AggregateException) { }
+    }
+
     /// <summary>Blocks until built (tools and tests).</summary>
     public NavSurface? Wait()
     {
-        try { task.Wait(); } catch (AggregateException) { }
+        WaitUntilReady();
         Step();
         return Surface;
     }

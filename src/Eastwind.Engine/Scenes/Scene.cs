@@ -49,4 +49,7 @@ public interface ILoadWork
     float Progress { get; }
     bool IsDone { get; }
     void Step();
+
+    /// <summary>Blocks until the next <see cref="Step"/> finishes the work (work done on another thread lands there).</summary>
+    void WaitUntilReady();
 }
