@@ -39,6 +39,8 @@ internal sealed class PathRequestQueue
             ? Stopwatch.GetTimestamp() + (long)(capMilliseconds * Stopwatch.Frequency / 1000.0)
             : long.MaxValue;
         int worked = 0;
+        // Each search worked on costs at least one, so answers that need no expansion are bounded by the budget too.
+        long spent = 0;
         expanded = 0;
         while (worked < maxSearches)
         {
@@ -47,7 +49,7 @@ internal sealed class PathRequestQueue
             {
                 if (waiting.Count == 0) break;
                 // The first search of a frame always runs a while, so a tiny budget still makes progress.
-                if (worked > 0 && (expanded >= maxExpansions || (deadline != long.MaxValue && Stopwatch.GetTimestamp() > deadline))) break;
+                if (worked > 0 && (spent >= maxExpansions || (deadline != long.MaxValue && Stopwatch.GetTimestamp() > deadline))) break;
                 var (agent, stamp) = waiting.Dequeue();
                 if (!Live(agent, stamp)) continue;
                 current = agent;
@@ -58,10 +60,11 @@ internal sealed class PathRequestQueue
             }
             else before = finder.Expanded;
             worked++;
-            long left = Math.Max(1L, (long)maxExpansions - expanded - (finder.Expanded - before));
-            int limit = (int)Math.Min(int.MaxValue, finder.Expanded + left);
-            bool done = finder.Continue(limit, deadline);
-            expanded += finder.Expanded - before;
+            long left = Math.Max(1L, maxExpansions - spent - (finder.Expanded - before));
+            bool done = finder.Continue((int)Math.Min(int.MaxValue, finder.Expanded + left), deadline);
+            int used = finder.Expanded - before;
+            expanded += used;
+            spent += Math.Max(1, used);
             if (!done) break;
             var finished = current;
             current = null;
