@@ -1,6 +1,7 @@
 using Eastwind.Engine.Animation;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tests.Fixtures;
 
 namespace Eastwind.Engine.Tests.Animation;
 
@@ -12,7 +13,7 @@ public class AnimationEventTests
         foreach (var (t, n) in events) clip.AddEvent(t, n);
         var g = new AnimatorGraph();
         g.AddState("loop", clip);
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 }, frameStep);
+        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, frameStep);
         var o = new SceneObject("unit");
         var a = o.AddComponent<Animator>();
         a.Graph = g;
@@ -85,7 +86,7 @@ public class AnimationEventTests
         var clip = new AnimationClip("effect", 0.2f).AddEvent(0.5f, "SetActiveFlase").AddEvent(0.9f, "After");
         var g = new AnimatorGraph();
         g.AddState("effect", clip);
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 0.1f);
+        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, 0.1f);
         var o = new SceneObject("boom");
         var a = o.AddComponent<Animator>();
         a.Graph = g;
@@ -125,7 +126,7 @@ public class AnimationEventTests
     [Fact]
     public void Template_copies_share_the_graph_but_not_the_handlers()
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 0.05f);
+        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, 0.05f);
         var template = SceneObject.CreateTemplate("soldier");
         var graph = AnimatorFixture.General();
         template.AddComponent<Animator>().Graph = graph;

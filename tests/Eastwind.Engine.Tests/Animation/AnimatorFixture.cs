@@ -1,6 +1,7 @@
 using Eastwind.Engine.Animation;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tests.Fixtures;
 
 namespace Eastwind.Engine.Tests.Animation;
 
@@ -14,7 +15,7 @@ internal sealed class AnimatorFixture
 
     public AnimatorFixture(AnimatorGraph graph, float frameStep = 0.05f)
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 1 }, frameStep);
+        Host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, frameStep);
         Unit = new SceneObject("Role");
         Animator = Unit.AddComponent<Animator>();
         Animator.Graph = graph;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Eastwind.Engine.Animation;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tests.Fixtures;
 
 namespace Eastwind.Engine.Tests.Animation;
 
@@ -15,7 +16,7 @@ public class PropertyCurveTests
 
     private static (HeadlessHost host, SceneObject root, Animator animator) Tip(AnimationClip clip, float frameStep = 0.1f)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 }, frameStep);
+        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, frameStep);
         var root = new SceneObject("Tips");
         var text = new SceneObject("Text", root);
         text.AddComponent<Fader>();

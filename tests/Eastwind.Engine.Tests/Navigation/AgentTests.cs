@@ -2,6 +2,7 @@ using System.Numerics;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tests.Fixtures;
 
 namespace Eastwind.Engine.Tests.Navigation;
 
@@ -12,7 +13,7 @@ public sealed class AgentTests
 
     private static (HeadlessHost Host, NavigationWorld World) Start(NavMapDescription map)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
+        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = TestData.Folder() });
         var world = host.Engine.GetSystem<NavigationWorld>();
         world.SetSurface(NavSurface.Build(map));
         world.SearchBudgetMilliseconds = double.PositiveInfinity;

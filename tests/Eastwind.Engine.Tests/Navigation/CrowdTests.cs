@@ -2,6 +2,7 @@ using System.Numerics;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tests.Fixtures;
 
 namespace Eastwind.Engine.Tests.Navigation;
 
@@ -15,7 +16,7 @@ public sealed class CrowdTests
     public void A_long_run_keeps_every_agent_on_allowed_cells_holds_the_budget_and_drains_the_queue(int seed)
     {
         var map = TestMaps.Random(seed, 160, 120);
-        var host = new HeadlessHost(new EngineOptions { Seed = seed, PersistentDirectory = Path.GetTempPath() });
+        var host = new HeadlessHost(new EngineOptions { Seed = seed, PersistentDirectory = TestData.Folder() });
         var world = host.Engine.GetSystem<NavigationWorld>();
         world.SetSurface(NavSurface.Build(map));
         world.MaxSearchesPerFrame = 4;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eastwind.Engine.Navigation;
+using Eastwind.Engine.Tests.Fixtures;
 
 namespace Eastwind.Engine.Tests.Navigation;
 
@@ -248,7 +249,7 @@ public sealed class PathQueryTests
     [Fact]
     public void Background_build_reports_progress_and_installs_the_surface_when_the_scene_loads()
     {
-        var engine = new GameEngine(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
+        var engine = new GameEngine(new EngineOptions { Seed = 1, PersistentDirectory = TestData.Folder() });
         var world = engine.GetSystem<NavigationWorld>();
         var map = TestMaps.Random(7, 120, 100);
         engine.Scenes.Register("Level", scene => scene.AddLoadWork(NavSurface.BuildInBackground(map, [NavAreas.AllAreas], installInto: world)));

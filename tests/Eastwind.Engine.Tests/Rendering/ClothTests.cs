@@ -3,6 +3,7 @@ using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tests.Fixtures;
 
 namespace Eastwind.Engine.Tests.Rendering;
 
@@ -10,7 +11,7 @@ public class ClothTests
 {
     private static (HeadlessHost host, Cloth cloth) Banner(Quaternion? rotation = null)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 });
         var o = new SceneObject("flag");
         if (rotation is { } r) o.Rotation = r;
         o.AddComponent<MeshRenderer>();

@@ -1,6 +1,7 @@
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tests.Fixtures;
 
 namespace Eastwind.Engine.Tests.Rendering;
 
@@ -8,7 +9,7 @@ public class VideoPlayerTests
 {
     private static (HeadlessHost host, VideoPlayer player, VideoClip clip) Rig()
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 0.1f);
+        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, 0.1f);
         var frames = new List<Texture>();
         for (int i = 0; i < 10; i++)
         {

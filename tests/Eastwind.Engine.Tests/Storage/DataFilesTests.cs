@@ -36,9 +36,11 @@ public class DataFilesTests : IDisposable
         var path = files.Persistent("/019resoult.json");
         Assert.False(DataFiles.Exists(path));
         DataFiles.WriteAllText(path, "曹操 150");
-        Assert.Equal("曹操 150", DataFiles.ReadAllText(path));
+        Assert.Equal(FileRead.Read, DataFiles.Read(path, out var text));
+        Assert.Equal("曹操 150", text);
         DataFiles.WriteAllText(path, "87");
-        Assert.Equal("87", DataFiles.ReadAllText(path));
+        Assert.True(DataFiles.TryReadAllText(path, out text));
+        Assert.Equal("87", text);
         Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         DataFiles.Delete(path);
         Assert.False(DataFiles.Exists(path));

@@ -3,6 +3,7 @@ using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Input;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
+using Eastwind.Engine.Tests.Fixtures;
 
 namespace Eastwind.Engine.Tests.Ui;
 
@@ -11,7 +12,7 @@ internal sealed class UiFixture
 {
     public UiFixture(int width = 1280, int height = 720)
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 1, ScreenWidth = width, ScreenHeight = height, PersistentDirectory = Path.GetTempPath() });
+        Host = new HeadlessHost(new EngineOptions { Seed = 1, ScreenWidth = width, ScreenHeight = height, PersistentDirectory = TestData.Folder() });
         Engine.MakeCurrent();
         Ui = Engine.GetSystem<UiSystem>();
         Touch = Engine.GetSystem<TouchInput>();
