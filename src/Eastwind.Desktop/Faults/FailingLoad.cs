@@ -9,7 +9,4 @@ public sealed class FailingLoad : ILoadWork
     public bool IsDone => false;
 
     public void Step() => throw new InvalidOperationException("This test scene fails while it loads.");
-
-    // Nothing runs on another thread: the failure comes with the step.
-    public void WaitUntilReady() { }
 }

@@ -60,7 +60,7 @@ public sealed class NavSurfaceBuild : ILoadWork
     /// <summary>Blocks until the worker is done; a failure is left for <see cref="Step"/> to report.</summary>
     public void WaitUntilReady()
     {
-#pragma warning disable RS0030 // Tools and tests only; the game polls Step from its frames.
+#pragma warning disable RS0030 // Headless runs, tools and tests only: a window polls Step from its frames.
         try { task.Wait(); } catch (AggregateException) { }
 #pragma warning restore RS0030
     }

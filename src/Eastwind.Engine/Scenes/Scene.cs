@@ -50,6 +50,9 @@ public interface ILoadWork
     bool IsDone { get; }
     void Step();
 
-    /// <summary>Blocks until the next <see cref="Step"/> finishes the work (work done on another thread lands there).</summary>
-    void WaitUntilReady();
+    /// <summary>
+    /// Blocks until the next <see cref="Step"/> finishes the work. Work on another thread must wait for it here;
+    /// work done in <see cref="Step"/> itself has nothing to wait for.
+    /// </summary>
+    void WaitUntilReady() { }
 }

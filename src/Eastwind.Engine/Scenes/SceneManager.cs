@@ -39,8 +39,8 @@ public sealed class SceneManager
     public bool IsLoading => pendingSingle is not null || loads.Count > 0;
 
     /// <summary>
-    /// Lets a background load's work finish in the frame its scene is built, so a load takes the same frames on
-    /// every machine (headless runs and tests). A window leaves it off and keeps drawing while the work runs.
+    /// Waits for a load's worker threads in the frame its scene is built, so a load takes the same frames on every
+    /// machine (headless runs and tests). A window leaves it off and keeps drawing while the work runs.
     /// </summary>
     public bool WaitForLoadWork { get; set; }
 

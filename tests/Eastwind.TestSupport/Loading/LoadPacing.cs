@@ -4,8 +4,8 @@ using Xunit.Sdk;
 namespace Eastwind.TestSupport.Loading;
 
 /// <summary>
-/// Frames counted instead of the clock while a level loads: the engine lets a load's background work finish in the
-/// frame its scene is built, so a load lands on the same frame on every run and every machine.
+/// Frames counted instead of the clock while a level loads: a headless host lets a load's background work finish in
+/// the frame its scene is built, so a load lands on the same frame on every run and every machine.
 /// </summary>
 public static class LoadPacing
 {
@@ -15,7 +15,6 @@ public static class LoadPacing
     /// </summary>
     public static void RunFramesUntil(this HeadlessHost host, Func<bool> done, int maxFrames, string what)
     {
-        host.Engine.Scenes.WaitForLoadWork = true;
         for (int n = 0; n < maxFrames && !host.Engine.HasQuit; n++)
         {
             if (done()) return;
