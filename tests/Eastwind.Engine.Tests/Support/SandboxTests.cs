@@ -87,23 +87,21 @@ public class SandboxTests
     }
 
     [Fact]
-    public void A_sandboxed_engine_brings_a_background_build_up_in_the_frame_it_is_built_on_every_run()
+    public void A_bare_sandboxed_engine_brings_a_background_build_up_in_the_frame_it_is_built_on_every_run()
     {
-        var frames = new List<int>();
         for (int run = 0; run < 3; run++)
         {
             using var sandbox = new TestSandbox();
-            var host = sandbox.Host();
-            var world = host.Engine.GetSystem<NavigationWorld>();
+            var engine = sandbox.Engine();
+            var world = engine.GetSystem<NavigationWorld>();
             var map = TestMaps.Random(5, 240, 200);
-            host.Engine.Scenes.Register("Level",
+            engine.Scenes.Register("Level",
                 scene => scene.AddLoadWork(NavSurface.BuildInBackground(map, [NavAreas.AllAreas], installInto: world)));
-            var op = host.Engine.Scenes.LoadSceneAdditiveAsync("Level");
-            long start = host.Engine.Time.FrameCount;
-            host.RunFramesUntil(() => op.IsDone, 100, "the level never came up");
-            frames.Add((int)(host.Engine.Time.FrameCount - start));
+            var op = engine.Scenes.LoadSceneAdditiveAsync("Level");
+            engine.Frame(1 / 60f);
+            Assert.True(op.IsDone, $"run {run}: the load did not land in its first frame");
+            Assert.NotNull(world.Surface);
         }
-        Assert.Equal([1, 1, 1], frames);
     }
 
     [Fact]
