@@ -30,6 +30,8 @@ public sealed class PlayLevel : IDisposable
         Fingers = new Fingers(World.Host);
         SceneCatalog.RegisterAll(World.Engine);
         Assert.True(LevelStarter.Start(World.Engine, "01", Countries.Liu));
+        // The battle opens paused on its settings; the fixture resumes it as the panel's control does.
+        BattleResume.Request(World.Engine);
         if (team is { } t) Team = TestTeam.Request(World.Engine, t.TroopType, t.Soldiers);
         beforeLoad?.Invoke(this);
         World.Host.RunFramesUntil(() => Ready() && Team is not { isFormed: false }, LoadFrames,
