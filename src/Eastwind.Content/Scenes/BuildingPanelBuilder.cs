@@ -30,6 +30,7 @@ public static class BuildingPanelBuilder
     private static readonly Vector4 CaptionColour = new(0.85f, 0.72f, 0.45f, 1f);
     private static readonly Vector4 OutputColour = new(0.6f, 0.9f, 0.55f, 1f);
     private static readonly Vector4 BoxColour = new(0.5f, 0.5f, 0.52f, 1f);
+    private static readonly Vector4 TabColour = new(0.08f, 0.09f, 0.12f, 0.78f);
 
     private static readonly string[] Captions = { "领土", "金钱", "人口", "粮食", "木材" };
 
@@ -55,11 +56,11 @@ public static class BuildingPanelBuilder
 
     private static void BuildScopeToggle(SceneObject otherPanel)
     {
-        // Between the date and the wind arrow.
-        var node = Node(UI.ScopeToggleName, otherPanel, new Vector2(0.53f, 0.12f), new Vector2(0.69f, 0.88f), new Vector2(0.5f));
+        // Hung under the bar's right part, left of the speed buttons, in their style.
+        var node = Node(UI.ScopeToggleName, otherPanel, new Vector2(0.09f, -0.82f), new Vector2(0.42f, -0.11f), new Vector2(0.5f));
         var hitArea = node.AddComponent<Image>();
-        hitArea.Color = new Vector4(0f, 0f, 0f, 0f);
-        var box = Node("box", node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        hitArea.Color = TabColour;
+        var box = Node("box", node, new Vector2(0.12f, 0.5f), new Vector2(0.12f, 0.5f), new Vector2(0f, 0.5f));
         var boxRect = box.GetComponent<RectNode>()!;
         boxRect.ReferenceSized = true;
         boxRect.SizeDelta = new Vector2(16f, 16f);
@@ -77,7 +78,7 @@ public static class BuildingPanelBuilder
         var text = Node("text", node, Vector2.Zero, Vector2.One, new Vector2(0.5f));
         var textRect = text.GetComponent<RectNode>()!;
         textRect.ReferenceSized = true;
-        textRect.OffsetMin = new Vector2(20f, 0f);
+        textRect.OffsetMin = new Vector2(30f, 0f);
         var caption = ScreenLabels.Label(text, "领土", 16, CaptionColour, TextAnchor.MiddleLeft);
         caption.Overflow = TextOverflow.Overflow;
         var toggle = node.AddComponent<Toggle>();

@@ -8,7 +8,6 @@ namespace Eastwind.Desktop.Input;
 public sealed class DesktopInput
 {
     private static readonly Func<KeyboardKey, bool> KeyDown = static key => Raylib.IsKeyDown(key);
-    private static readonly Func<KeyboardKey, bool> KeyPressed = static key => Raylib.IsKeyPressed(key);
 
     private readonly MouseTouch mouse = new();
 
@@ -29,7 +28,6 @@ public sealed class DesktopInput
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) touches.AddScroll(wheel);
         touches.PanDirection = PanKeys.Direction(KeyDown);
-        if (CancelKeys.Pressed(KeyPressed)) touches.RequestCancel();
 
         // Alt+Enter belongs to the window (fullscreen), not to the game's submit.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -42,15 +42,6 @@ public sealed class TouchInput : EngineSystem
     }
     private Vector2 panDirection;
 
-    /// <summary>
-    /// The player backs out of what he is doing (a drag in progress); true in the frame after the platform asked for
-    /// it (the desktop does from its cancel key), false in every other.
-    /// </summary>
-    public bool CancelRequested { get; private set; }
-    private bool pendingCancel;
-
-    public void RequestCancel() => pendingCancel = true;
-
     /// <summary>Puts a finger down or moves it to a position for the next frame.</summary>
     public void Press(int fingerId, Vector2 position)
     {
@@ -91,8 +82,6 @@ public sealed class TouchInput : EngineSystem
         touches.Clear();
         Scroll = pendingScroll;
         pendingScroll = 0f;
-        CancelRequested = pendingCancel;
-        pendingCancel = false;
         KeysPressed.Clear();
         foreach (var k in pendingPressed) KeysPressed.Add(k);
         pendingPressed.Clear();

@@ -25,6 +25,7 @@ public sealed partial class UI
 
     // Without a sliding animation the panel's state is kept here and its entries are shown or hidden.
     private bool buildingPanelOpen;
+    [NotCopied] private UIBuildingDrag? buildingDrag;
 
     /// <summary>The panel the entries go into.</summary>
     public SceneObject? BuildingPanel => buildingPanelButton?.SceneObject.Parent;
@@ -107,6 +108,36 @@ public sealed partial class UI
     private static TextLabel? Label(SceneObject? node) => node?.GetComponent<TextLabel>() ?? node?.GetComponentInChildren<TextLabel>(true);
 
     private static SceneObject? EntryChild(SceneObject node, int i) => i < node.ChildCount ? node.GetChild(i) : null;
+
+    internal void BuildingDragStarted(UIBuildingDrag drag)
+    {
+        buildingDrag = drag;
+        isBuildingDrag = true;
+    }
+
+    internal void BuildingDragEnded(UIBuildingDrag drag)
+    {
+        if (!ReferenceEquals(buildingDrag, drag)) return;
+        buildingDrag = null;
+        isBuildingDrag = false;
+    }
+
+    /// <summary>Backs out of the building drag under way; false when none is.</summary>
+    public bool CancelBuildingDrag()
+    {
+        var drag = buildingDrag;
+        if (drag is null || !Component.Exists(drag) || !drag.IsDragging) return false;
+        drag.CancelDrag();
+        return true;
+    }
+
+    /// <summary>Closes the building panel; false when it was not open.</summary>
+    public bool CloseBuildingPanel()
+    {
+        if (!IsBuildingPanelOpen) return false;
+        SetBuildingPanel(false);
+        return true;
+    }
 
     /// <summary>Opens the building panel (closing the city panel and the generals' panel), or closes it.</summary>
     public void BuildingPanelButtonClick()

@@ -68,6 +68,7 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
 
     protected override void OnDestroyed()
     {
+        StopListeningToWind();
         if (ReferenceEquals(Role.Feedback, this)) Role.Feedback = null;
         if (ReferenceEquals(City.Screens, this)) City.Screens = null;
         if (ReferenceEquals(BalanceResource.Screen, this)) BalanceResource.Screen = null;
@@ -107,7 +108,12 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         if (country == 0) country = GameManager.instance?.playerCountry ?? 0;
         StartStatusBar();
         InitBuildingPanel();
+        // Every battle but the tutorial opens paused on the settings, until the player resumes it.
+        if (Engine.Find(GuideObject) is null) DisplaySettingPanel();
     }
+
+    /// <summary>The tutorial's scene object; a level without it opens paused.</summary>
+    public const string GuideObject = "Guide";
 
     // ---------------- sounds ----------------
 

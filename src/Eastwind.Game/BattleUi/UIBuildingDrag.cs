@@ -15,7 +15,7 @@ namespace Eastwind.Game.BattleUi;
 /// The picture of a building-panel entry, dragged out onto the map. The game stands still while it is dragged; past
 /// the panel the panel closes and a preview of the building with its territory circle follows the finger, white on a
 /// fit spot inside the player's territory and red elsewhere. Letting go places and pays for it, or says why not;
-/// Escape backs out.
+/// <see cref="CancelDrag"/> (the battle's Escape) backs out.
 /// </summary>
 public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -118,6 +118,7 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
         isCanPut = false;
         fingerOffset = new Vector2(0f, FingerLift * Engine.Screen.Height);
         touchAt = FirstTouch(data);
+        UI.instance?.BuildingDragStarted(this);
         UI.instance?.DisplayScopeInfo(true);
         Engine.Time.TimeScale = 0f;
     }
@@ -140,11 +141,6 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
         PutBack();
         preview!.SetActive(true);
         DragBuilding(Vector3.Zero);
-    }
-
-    protected override void OnFrame()
-    {
-        if (dragging && Engine.GetSystem<TouchInput>().CancelRequested) CancelDrag();
     }
 
     // The panel slides and the camera may pan under a still finger: the preview keeps to the finger's spot.
@@ -247,6 +243,7 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
         }
         var ui = UI.instance;
         ui?.DisplayScopeInfo(ui.scopeToggle?.IsOn ?? false);
+        ui?.BuildingDragEnded(this);
         Engine.Time.TimeScale = 1f;
     }
 

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Input;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Input;
 
-public class TouchInputTests
+public class TouchInputTests : SandboxedTest
 {
-    private readonly HeadlessHost host = new(new EngineOptions { Seed = 1 });
+    private readonly HeadlessHost host;
+
+    public TouchInputTests() => host = Sandbox.Host();
+
     private TouchInput Input => host.Engine.GetSystem<TouchInput>();
 
     private Touch[] FrameWith(Action<TouchInput>? feed = null)
@@ -128,14 +132,5 @@ public class TouchInputTests
         FrameWith(t => t.PanDirection = new Vector2(x, y));
         FrameWith();
         Assert.Equal(new Vector2(expectX, expectY), Input.PanDirection);
-    }
-
-    [Fact]
-    public void A_cancel_asked_for_is_seen_in_the_next_frame_only()
-    {
-        FrameWith(t => t.RequestCancel());
-        Assert.True(Input.CancelRequested);
-        FrameWith();
-        Assert.False(Input.CancelRequested);
     }
 }

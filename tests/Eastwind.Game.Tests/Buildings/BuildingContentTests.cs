@@ -10,17 +10,17 @@ using Eastwind.Game.Buildings;
 using Eastwind.Game.Tests.Content;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.Buildings;
 
-public class BuildingContentTests
+public class BuildingContentTests(PaintedMaps maps) : SandboxedTest, IClassFixture<PaintedMaps>
 {
     public static TheoryData<string> Levels => new() { "01", "Guide" };
 
-    private static GameEngine Load(string level)
+    private GameEngine Load(string level)
     {
-        TerritoryWorld.Clear();
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
+        var host = Sandbox.Host();
         SceneCatalog.RegisterAll(host.Engine);
         host.Engine.Scenes.LoadScene(level);
         host.Frame();
@@ -96,7 +96,7 @@ public class BuildingContentTests
         // room, that ground over one building's territory circle.
         const float reach = 80f;
         var level = LevelCatalog.Find("01")!;
-        var grid = PaintedMaps.For("01");
+        var grid = maps.For("01");
         var area = new int[3];
         for (int row = 0; row < grid.Rows; row++)
             for (int col = 0; col < grid.Columns; col++)

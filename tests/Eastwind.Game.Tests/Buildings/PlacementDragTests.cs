@@ -182,10 +182,12 @@ public class PlacementDragTests
         var icon = hand.Icon("农田");
         hand.DragOut("农田", hand.FingerFor(spot));
         Assert.True(icon.isCanPut);
-        level.Touches.RequestCancel();
+        level.Touches.PressKey("Escape");
         level.Frame();
         Assert.False(icon.IsDragging);
         Assert.Equal(1f, Scale(level));
+        // The key went to the drag alone: the settings stay shut.
+        Assert.False(hand.Screen.IsSettingShown);
         Assert.Equal(UIBuildingDrag.CancelledTip, hand.Screen.tips!.Text);
         // The finger lifted afterwards drops nothing.
         hand.Release();

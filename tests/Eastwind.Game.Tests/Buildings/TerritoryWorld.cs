@@ -18,7 +18,6 @@ public sealed class TerritoryWorld : IDisposable
 {
     public TerritoryWorld(int day = 1)
     {
-        Clear();
         World = new GameWorld();
         World.Load("01", _ =>
         {
@@ -67,22 +66,7 @@ public sealed class TerritoryWorld : IDisposable
 
     public int[] Output(int country) => Resources.resourcesOutput[country - 8];
 
-    public static void Clear()
-    {
-        GameWorld.ClearSingletons();
-        ResourceManager.instance = null;
-        ResourceManager.Buildings = null;
-        CityManager.instance = null;
-        BuildingManger.instance = null;
-        Building.Screen = null;
-        Building.Overhead = null;
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        Clear();
-    }
+    public void Dispose() => World.Dispose();
 }
 
 public sealed class FakeToggle : IBuildingScreen
