@@ -38,7 +38,8 @@ public class ProgramTests
         var r = GameProcess.Run(["--headless", "--level", "01", "--country", "9", "--test-team", "--frames", "1200", "--data-dir", temp.Path],
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, r.Errors);
-        Assert.Contains("1200 frames of MainMenu + 01", r.Output);
+        // The menu fades into the level and goes; the level runs alone.
+        Assert.Contains("1200 frames of 01 in", r.Output);
         Assert.DoesNotContain("[Error]", r.Errors);
     }
 
