@@ -84,7 +84,7 @@ public static class MapPicture
         {
             var at = PixelOf(city);
             var colour = CountryColour(city.Country);
-            if (country == 0) image.Disc(at, 4f, colour, 1.5f, Paper);
+            if (country == 0) image.Disc(at, 2.5f, colour, 1f, Paper);
             else if (city.Country == country) image.Disc(at, 5.5f, colour, 2f, Ink);
             else image.Disc(at, 3f, colour with { A = 0.75f }, 1f, Paper);
         }

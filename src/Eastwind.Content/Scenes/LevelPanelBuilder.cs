@@ -66,12 +66,12 @@ public static class LevelPanelBuilder
 
         var sides = level.SceneName == SceneNames.Guide ? new[] { Countries.Liu } : Array.ConvertAll(MenuText.Sides, s => s.Country);
         var maps = Maps(intro, level, sides);
-        var player = Video(intro, menu);
+        var player = Video(intro);
         previews.slots.Add(new LevelPreviews.Slot { Level = level, Sides = sides, Maps = maps, Player = player });
 
         var dropdownRow = MenuParts.Node("sideRow", intro, new Vector2(0.53f, 0.33f), new Vector2(0.97f, 0.41f)).SceneObject;
         MenuParts.Label(MenuParts.Node("caption", dropdownRow, new Vector2(0f, 0f), new Vector2(0.22f, 1f)).SceneObject, "阵营", 20, MenuInk.SoftInk, TextAnchor.MiddleLeft);
-        var dropdown = Dropdown(intro, level, sides, menu);
+        var dropdown = Dropdown(intro, sides, menu);
         var dropdownRect = dropdown.SceneObject.GetComponent<RectNode>()!;
         dropdownRect.SetAnchors(new Vector2(0.63f, 0.335f), new Vector2(0.97f, 0.405f));
 
@@ -86,14 +86,13 @@ public static class LevelPanelBuilder
         var recording = MenuParts.Node("recordingText", intro, new Vector2(0.75f, 0.18f), new Vector2(0.97f, 0.245f)).SceneObject;
         MenuParts.Label(recording, ResultRecordLabel.None, 22, MenuInk.Ink, TextAnchor.MiddleLeft);
 
-        var play = MenuParts.Framed(MainMenuUI.StartAgainButton, intro, new Vector2(0.53f, 0.04f), new Vector2(0.74f, 0.15f), MenuInk.Vermilion, MainMenuUI.StartAgainButton, 24, MenuInk.PaperTop);
-        var keep = MenuParts.Framed(MainMenuUI.ContinueButton, intro, new Vector2(0.76f, 0.04f), new Vector2(0.97f, 0.15f), MenuInk.Ink, MainMenuUI.ContinueButton, 24, MenuInk.PaperTop);
+        MenuParts.Framed(MainMenuUI.StartAgainButton, intro, new Vector2(0.53f, 0.04f), new Vector2(0.74f, 0.15f), MenuInk.Vermilion, MainMenuUI.StartAgainButton, 24, MenuInk.PaperTop);
+        var keep = MenuParts.Framed(MainMenuUI.ContinueButton, intro, new Vector2(0.76f, 0.04f), new Vector2(0.97f, 0.15f), MenuInk.SoftInk, MainMenuUI.ContinueButton, 24, MenuInk.PaperTop);
         keep.SceneObject.GetComponentInChildren<TextLabel>()!.Rect.SetAnchors(new Vector2(0f, 0.35f), new Vector2(1f, 1f));
         MenuParts.Icon(keep.SceneObject, MainMenuUI.LockObject, new Vector2(0.9f, 0.72f), new Vector2(22f, 26f), MenuIcon.Lock, MenuInk.Vermilion);
         var date = MenuParts.Node(MainMenuUI.SavedDateObject, keep.SceneObject, new Vector2(0f, 0.05f), new Vector2(1f, 0.4f)).SceneObject;
         MenuParts.Label(date, "", 14, MenuInk.PaperTop with { W = 0.85f });
         keep.Interactable = false;
-        _ = play;
         intro.SetActive(false);
     }
 
@@ -119,7 +118,7 @@ public static class LevelPanelBuilder
                 bool own = city.Country == sides[i];
                 var at = new Vector2(city.X / level.Map.Width, city.Z / level.Map.Depth);
                 var name = MenuParts.Fixed("city " + city.Name, pictureNode.SceneObject, at, new Vector2(60f, 20f));
-                name.AnchoredPosition = new Vector2(0f, 14f);
+                name.AnchoredPosition = new Vector2(0f, own ? 21f : 14f);
                 MenuParts.Label(name.SceneObject, city.Name, own ? 15 : 12, own ? MenuInk.Side(city.Country) : MenuInk.SoftInk);
             }
             frame.SetActive(i == 0);
@@ -127,7 +126,7 @@ public static class LevelPanelBuilder
         return maps;
     }
 
-    private static VideoPlayer Video(SceneObject intro, MainMenuUI menu)
+    private static VideoPlayer Video(SceneObject intro)
     {
         var node = MenuParts.Fixed("videoPlayer", intro, new Vector2(0.75f, 0.6f), new Vector2(400f, 225f));
         var o = node.SceneObject;
@@ -139,9 +138,9 @@ public static class LevelPanelBuilder
         var player = o.AddComponent<VideoPlayer>();
         player.TargetTexture = target;
 
-        var playButton = IconButton(o, "playVideoButton", new Vector2(0.07f, 0.1f), MenuIcon.Play);
-        var replayButton = IconButton(o, "replayVideoButton", new Vector2(0.19f, 0.1f), MenuIcon.Replay);
-        _ = (playButton, replayButton, menu);
+        // The menu binds them each time the level is chosen.
+        IconButton(o, "playVideoButton", new Vector2(0.07f, 0.1f), MenuIcon.Play);
+        IconButton(o, "replayVideoButton", new Vector2(0.19f, 0.1f), MenuIcon.Replay);
         return player;
     }
 
@@ -156,7 +155,7 @@ public static class LevelPanelBuilder
         return button;
     }
 
-    private static Dropdown Dropdown(SceneObject intro, LevelRecord level, int[] sides, MainMenuUI menu)
+    private static Dropdown Dropdown(SceneObject intro, int[] sides, MainMenuUI menu)
     {
         var o = MenuParts.Node("choiceCountry", intro, Vector2.Zero, Vector2.One).SceneObject;
         MenuParts.Frame(o, MenuInk.PaperFoot, out var field, 2f);
@@ -173,7 +172,23 @@ public static class LevelPanelBuilder
         dropdown.RefreshShownValue();
         dropdown.OnValueChanged.Add(_ => menu.ButtonAudioPlay());
         dropdown.OnValueChanged.Add(_ => menu.ChoiceCountryValueChangedEvent());
-        _ = level;
+        dropdown.ItemTemplate = DropdownItem();
         return dropdown;
+    }
+
+    // An entry of the side list: paper in an ink frame, the side's name in the middle.
+    private static SceneObject DropdownItem()
+    {
+        var item = SceneObject.CreateTemplate("item");
+        item.AddComponent<RectNode>();
+        MenuParts.Frame(item, MenuInk.PaperTop, out _, 1.5f);
+        var labelNode = new SceneObject("label", item);
+        labelNode.AddComponent<RectNode>().Stretch();
+        var label = labelNode.AddComponent<TextLabel>();
+        label.FontSize = 18;
+        label.Color = MenuInk.Ink;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        return item;
     }
 }

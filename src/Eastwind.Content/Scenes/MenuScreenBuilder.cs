@@ -72,17 +72,6 @@ public static class MenuScreenBuilder
         // The red cliffs on the south bank, the northern shore across the water.
         MenuParts.Ridge("cliffs", backdrop, Vector2.Zero, new Vector2(0.34f, 0.3f), MenuInk.Cliffs, seed: 11, peaks: 3, low: 0.25f).taperRight = 0.3f;
         MenuParts.Ridge("northShore", backdrop, new Vector2(0.74f, 0f), new Vector2(1f, 0.2f), MenuInk.NearHills, seed: 5, peaks: 2, low: 0.2f).taperLeft = 0.3f;
-
-        var poemNode = MenuParts.Node("verse", backdrop, new Vector2(0.985f, 0.72f), new Vector2(0.985f, 0.72f));
-        poemNode.ReferenceSized = true;
-        poemNode.Pivot = Vector2.One;
-        poemNode.SizeDelta = new Vector2(64f, 230f);
-        var poem = poemNode.SceneObject.AddComponent<VerticalText>();
-        poem.Text = MenuText.Verse;
-        poem.FontSize = 22;
-        poem.LineSpacing = 1.3f;
-        poem.Color = MenuInk.FaintInk;
-        poem.RaycastTarget = false;
     }
 
     private static SceneObject Display(SceneObject root)
@@ -94,6 +83,16 @@ public static class MenuScreenBuilder
         seal.AnchoredPosition = new Vector2(150f, -22f);
         MenuParts.Fill(seal.SceneObject, MenuInk.Vermilion);
         MenuParts.Label(seal.SceneObject, "东\n风", 20, MenuInk.PaperTop).LineSpacing = 0.95f;
+        var poemNode = MenuParts.Node("verse", display, new Vector2(0.985f, 0.72f), new Vector2(0.985f, 0.72f));
+        poemNode.ReferenceSized = true;
+        poemNode.Pivot = Vector2.One;
+        poemNode.SizeDelta = new Vector2(64f, 230f);
+        var poem = poemNode.SceneObject.AddComponent<VerticalText>();
+        poem.Text = MenuText.Verse;
+        poem.FontSize = 22;
+        poem.LineSpacing = 1.3f;
+        poem.Color = MenuInk.FaintInk;
+        poem.RaycastTarget = false;
         MenuParts.Label(MenuParts.Node("setting", display, new Vector2(0.02f, 0.53f), new Vector2(0.46f, 0.59f)).SceneObject, MenuText.Setting, 17, MenuInk.SoftInk);
         return display;
     }
