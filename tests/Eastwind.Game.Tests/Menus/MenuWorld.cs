@@ -1,17 +1,21 @@
 using Eastwind.Content.Previews;
 using Eastwind.Content.Scenes;
-using Eastwind.Engine.Input;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.Menus;
 using Eastwind.Game.Tests.World;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Input;
+using Eastwind.TestSupport.Loading;
 
 namespace Eastwind.Game.Tests.Menus;
 
 /// <summary>The shipped scenes opened the way the program opens them, through the gate, and a finger to tap the menu with.</summary>
 internal sealed class MenuWorld : IDisposable
 {
+    // Loads are paced by their work, not the clock, so this is a frame count: far more than a load needs.
+    private const int LoadFrames = 60 * 60;
+
     /// <param name="register">Registers the scenes instead of the shipped catalogue (the gate and menu are added).</param>
     public MenuWorld(Action<string>? beforeStart = null, Action<GameWorld>? register = null)
     {
@@ -46,11 +50,7 @@ internal sealed class MenuWorld : IDisposable
         var graphic = o.GetComponent<Graphic>() ?? o.GetComponentInChildren<Graphic>();
         Assert.NotNull(graphic);
         Assert.True(graphic!.TryGetScreenBounds(out var bounds), $"{o.Name} is not on the screen");
-        var touch = Engine.GetSystem<TouchInput>();
-        touch.Press(0, bounds.Center);
-        World.Frame(2);
-        touch.Release(0);
-        World.Frame();
+        new Fingers(World.Host).Tap(bounds.Center, held: 2);
     }
 
     public void Tap(string path) => Tap(Part(path));
@@ -75,20 +75,21 @@ internal sealed class MenuWorld : IDisposable
         Tap(dropdown.List!.GetChild(entry));
     }
 
-    /// <summary>Runs frames until the condition holds; a level's surface is built on a worker, so the limit is real time.</summary>
-    public void RunUntil(Func<bool> done, string what)
+    /// <summary>Runs frames until the condition holds, each after the level's load work has done what the frame needs.</summary>
+    public void RunUntil(Func<bool> done, string what) => World.Host.RunFramesUntil(done, LoadFrames, what);
+
+    /// <summary>The maps and films are drawn beside the frame loop: frames go on, with a real-time limit, until they are in.</summary>
+    public void WaitForPreviews()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
+        var previews = Screen.GetComponent<LevelPreviews>()!;
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!previews.IsReady)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), what);
+            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(60), "the maps and films were never drawn");
             World.Frame();
             Thread.Sleep(1);
         }
     }
-
-    public void WaitForPreviews() =>
-        RunUntil(() => Screen.GetComponent<LevelPreviews>()!.IsReady, "the maps and films were never drawn");
 
     public void Dispose() => World.Dispose();
 }
