@@ -95,6 +95,8 @@ public class LoadingTests
     public void A_level_that_fails_to_build_ends_on_the_menu_as_it_was_with_a_tip()
     {
         using var m = new MenuWorld(register: QuickLevels);
+        m.World.ExpectError("this level cannot be built");
+        m.World.ExpectError("could not be loaded");
         m.ChooseLevel(SceneNames.Guide);
         m.Tap(m.Menu.play!.SceneObject);
         m.World.Frame(3);
