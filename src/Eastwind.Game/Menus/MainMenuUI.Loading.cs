@@ -80,7 +80,12 @@ public sealed partial class MainMenuUI
                 var label = o.GetComponentInChildren<TextLabel>();
                 if (label is not null) label.Text = Poem[i].ToString();
                 if (o.GetComponent<RectNode>() is { } rect)
-                    rect.AnchoredPosition = PoemLayout.Position(cells[i].Column, cells[i].Row, screen.Width, screen.Height);
+                {
+                    var at = PoemLayout.Position(cells[i].Column, cells[i].Row, screen.Width, screen.Height);
+                    // A template sized for a 720-high screen counts its position in those units too.
+                    float k = rect.ReferenceSized && rect.CanvasScale > 0f ? rect.CanvasScale : 1f;
+                    rect.AnchoredPosition = at / k;
+                }
                 poemLabels.Add(o);
             }
             yield return Wait.RealSeconds(CharacterSeconds);

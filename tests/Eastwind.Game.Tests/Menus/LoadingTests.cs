@@ -26,6 +26,9 @@ public class LoadingTests
     public void The_loading_panel_stays_until_the_whole_poem_is_written_however_fast_the_level_comes_up()
     {
         using var m = new MenuWorld(register: QuickLevels);
+        // A window larger than the layout's reference, where the places must still be fractions of the screen.
+        m.Engine.Screen.SetSize(1920, 1080);
+        m.World.Frame();
         Start(m);
         var menu = m.Menu;
         Assert.True(menu.IsLoading);
@@ -40,6 +43,14 @@ public class LoadingTests
             m.World.Frame();
         }
         Assert.Equal(poem.Select(c => c.ToString()), menu.PoemLabels.Select(l => l.GetComponent<TextLabel>()!.Text));
+        var cells = new (int Column, int Row)[poem.Length];
+        PoemLayout.Place(poem, cells);
+        for (int i = 0; i < poem.Length; i++)
+        {
+            var expected = PoemLayout.Position(cells[i].Column, cells[i].Row, 1920f, 1080f);
+            var shown = menu.PoemLabels[i].GetComponent<RectNode>()!.ScreenPosition;
+            Assert.True(System.Numerics.Vector2.Distance(expected, shown) < 1f, $"character {i} of \"{poem}\" at {shown}, not {expected}");
+        }
         // The level was up long before.
         Assert.True(m.Engine.Scenes.GetSceneByName(SceneNames.Level01) is { IsActivated: true });
         Assert.Equal(1f, menu.loadSlider!.Value);
