@@ -7,7 +7,8 @@ namespace Eastwind.Engine.Json;
 
 /// <summary>
 /// Reads and writes plain records by public field name, in declaration order, with Chinese written as characters.
-/// A missing member keeps its default; an unknown one is ignored.
+/// A missing member keeps its default; an unknown one is ignored. Points are objects of "x", "y", "z"; a null
+/// string is written as ""; a float is written so that it reads back to the same value.
 /// </summary>
 public static class JsonDocs
 {
@@ -24,6 +25,7 @@ public static class JsonDocs
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
         IndentSize = 4,
+        Converters = { new VectorMembers(), new TextMembers() },
     };
 
     public static JsonSerializerOptions Compact { get; } = Make(indented: false);

@@ -173,7 +173,8 @@ public sealed partial class Soldier : Component
 
     internal void FrameStep()
     {
-        if (leaderRoleFight is null) return;
+        // One made again on its walk home has no general, but walks on all the same.
+        if (leaderRoleFight is null && !isComeBackCity) return;
         Navigation();
         CloseEnemy();
         UpdateState();
