@@ -78,6 +78,8 @@ public sealed class CityManager : Component
                 if (!string.IsNullOrEmpty(d.cityRole) && FindRole(roles, d.cityRole) is { } general) city.cityRole = general;
                 var names = d.theRolesInCity_Name;
                 city.theRolesInCity.RemoveAll(r => !Exists(r) || !names.Contains(r.SceneObject.Name));
+                // In the saved order: the city panel lists them so, and a general home again came last.
+                city.theRolesInCity.Sort((p, q) => names.IndexOf(p.SceneObject.Name).CompareTo(names.IndexOf(q.SceneObject.Name)));
                 if (Exists(city.cityRole))
                     for (int r = 0; r < city.theRolesInCity.Count; r++) city.theRolesInCity[r].Hide();
             }
