@@ -39,6 +39,17 @@ public sealed class SaveLevel : IDisposable
         return new Battle(host);
     }
 
+    /// <summary>The tutorial, as the menu starts it.</summary>
+    public Battle PlayGuide()
+    {
+        var host = sandbox.Host(1f / 60f, 7);
+        var engine = host.Engine;
+        SceneCatalog.RegisterAll(engine);
+        Assert.True(LevelStarter.Start(engine, SceneNames.Guide, Countries.Liu));
+        Assert.True(host.RunUntil(Ready, LoadFrames), "the tutorial never came up");
+        return new Battle(host);
+    }
+
     // Up once the menu has faded into the battle and gone, and a restore has ended.
     private static bool Ready() =>
         CityManager.instance is { citys.Count: > 0 } && Camera.Main is not null && GameManager.instance is { isLoad: false }
