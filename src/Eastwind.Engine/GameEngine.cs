@@ -57,6 +57,9 @@ public sealed class GameEngine
     /// <summary>Counts transform changes of objects in this engine's scenes; lets systems skip a sync when nothing moved.</summary>
     public long TransformChanges => transformChanges;
 
+    /// <summary>Set to learn where each frame's time goes (benchmarks, the window's statistics).</summary>
+    public FrameProfile? Profile { get; set; }
+
     public bool IsQuitRequested => quitRequested;
     public bool HasQuit { get; private set; }
 
@@ -185,10 +188,13 @@ public sealed class GameEngine
     {
         if (HasQuit) return;
         current = this;
+        var profile = Profile;
+        profile?.Begin();
         Time.BeginFrame(realDeltaSeconds);
 
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnInput());
         Lifecycle.RunPendingStarts();
+        profile?.Lap(FramePhase.Input);
 
         int steps = Time.TakePhysicsSteps();
         for (int s = 0; s < steps; s++)
@@ -203,10 +209,13 @@ public sealed class GameEngine
             }
             Time.InPhysicsStep = false;
         }
+        profile?.Lap(FramePhase.Physics);
 
         Lifecycle.RunPendingStarts();
         Lifecycle.Step(Lifecycle.FrameList, HookKind.Frame);
+        profile?.Lap(FramePhase.FrameSteps);
         Tasks.ResumeAll();
+        profile?.Lap(FramePhase.Tasks);
 
         float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;
         for (int i = 0; i < systems.Count; i++)
@@ -214,18 +223,23 @@ public sealed class GameEngine
             try { systems[i].OnAnimate(dt, udt); }
             catch (Exception e) { Log.Exception(e, systems[i].GetType().Name); }
         }
+        profile?.Lap(FramePhase.Animation);
         for (int i = 0; i < systems.Count; i++)
         {
             try { systems[i].OnNavigate(dt); }
             catch (Exception e) { Log.Exception(e, systems[i].GetType().Name); }
         }
+        profile?.Lap(FramePhase.Navigation);
 
         Lifecycle.Step(Lifecycle.LateFrameList, HookKind.LateFrame);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnAfterLateFrame());
+        profile?.Lap(FramePhase.LateFrame);
 
         EndOfFrame();
+        profile?.Lap(FramePhase.EndOfFrame);
 
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnRender());
+        profile?.Lap(FramePhase.Render);
     }
 
     private void EndOfFrame()
