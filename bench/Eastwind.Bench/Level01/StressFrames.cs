@@ -3,6 +3,7 @@ using System.Globalization;
 using Eastwind.Bench.Quick;
 using Eastwind.Content.Scenes;
 using Eastwind.Engine;
+using Eastwind.Engine.Animation;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Timing;
@@ -81,7 +82,8 @@ internal static class StressFrames
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         engine.Profile = null;
-        text = $"; at the start{start}; at the end{notes?.Invoke(stress) ?? ""}; {engine.GetSystem<NavigationWorld>().AgentCount} agents";
+        text = $"; at the start{start}; at the end{notes?.Invoke(stress) ?? ""}; {engine.GetSystem<NavigationWorld>().AgentCount} agents, " +
+            $"{engine.GetSystem<AnimationSystem>().CulledLastStep} of {engine.GetSystem<AnimationSystem>().Count} controllers out of sight";
         ClearSingletons();
         return bytes;
     }

@@ -19,11 +19,13 @@ public sealed class Animator : Component
     private double time;
     private bool fresh;
     private bool curvesDone;
+    // Steps whose curves were skipped off screen: the pose is due as soon as the object is seen again.
+    private bool poseStale;
     private int entries;
     [NotCopied] private Dictionary<string, AnimationEventHandler[]>? handlers;
     [NotCopied] private object?[]?[]? bindings;
     [NotCopied] private bool[]? bound;
-    [NotCopied] internal int systemIndex = -1;
+    internal int systemIndex = -1;
 
     public AnimatorGraph? Graph
     {
@@ -40,6 +42,12 @@ public sealed class Animator : Component
     }
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Scaled;
+
+    /// <summary>Whether the pose is skipped while the main camera cannot see the object.</summary>
+    public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
+
+    /// <summary>The room the posed model takes about its object, for the camera's test.</summary>
+    public float CullRadius { get; set; } = 3f;
 
     /// <summary>Multiplies the pace of every state.</summary>
     public float Speed { get; set; } = 1f;
@@ -189,7 +197,10 @@ public sealed class Animator : Component
 
     // ---------------- stepping ----------------
 
-    internal void Step(float deltaTime, float unscaledDeltaTime)
+    internal void Step(float deltaTime, float unscaledDeltaTime) => Step(deltaTime, unscaledDeltaTime, posed: true);
+
+    /// <summary>One step; without <paramref name="posed"/> the clips' curves wait until a posed step.</summary>
+    internal void Step(float deltaTime, float unscaledDeltaTime, bool posed)
     {
         if (graph is null) return;
         if (state is null || values is null) { Restart(); if (state is null) return; }
@@ -219,14 +230,21 @@ public sealed class Animator : Component
             var taken = TransitionAtPoint(s, cursor, q);
             if (taken is not null)
             {
-                if (!ApplyCurves(s, q, true, entry)) return;
+                if (posed && !ApplyCurves(s, q, true, entry)) return;
                 taken.ConsumeTriggers(graph, values!);
                 Enter(taken.Destination);
                 return;
             }
             cursor = q;
         }
-        ApplyCurves(s, n1, wasFresh || s.Loop || n0 < 1.0, entry);
+        if (!posed)
+        {
+            poseStale = true;
+            return;
+        }
+        bool due = wasFresh || s.Loop || n0 < 1.0 || poseStale;
+        poseStale = false;
+        ApplyCurves(s, n1, due, entry);
     }
 
     // Instant transitions, and exit times already passed on clips that hold their last pose.
@@ -391,6 +409,9 @@ public sealed class Animator : Component
     }
 
     // ---------------- lifecycle ----------------
+
+    // A copy of a running controller is not in the system yet, whatever place the original had.
+    protected internal override void OnCopied(Component original) => systemIndex = -1;
 
     protected internal override void OnEnabled()
     {
