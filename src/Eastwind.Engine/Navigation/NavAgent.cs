@@ -27,6 +27,8 @@ public sealed class NavAgent : Component
     internal int WrittenTransformVersion = -1;
     internal bool NeedsPlacement;
     internal Vector2 Heading = new(0f, 1f);
+    // The last move had to slide or stop: the plan's sight line no longer holds.
+    internal bool Blocked;
     internal int CornerIndex;
     internal bool PathActive;
     internal Vector3 PathDestination;
@@ -170,6 +172,14 @@ public sealed class NavAgent : Component
         return true;
     }
 
+    /// <summary>Takes the heading from the object's forward, when it has one on the ground plane.</summary>
+    internal void TakeHeading(Vector3 forward)
+    {
+        var h = new Vector2(forward.X, forward.Z);
+        float l = h.Length();
+        if (l > 1e-4f) Heading = h / l;
+    }
+
     internal NavigationWorld? World => SceneObject?.Engine?.GetSystem<NavigationWorld>();
 
     internal void ClearPath()
@@ -200,6 +210,8 @@ public sealed class NavAgent : Component
         RequestQueued = false;
         NeedsPlacement = true;
         SimPosition = SceneObject.Position;
+        TakeHeading(SceneObject.Forward);
+        Blocked = false;
         WrittenTransformVersion = SceneObject.TransformVersion;
         World?.Crowd.Add(this);
     }

@@ -55,29 +55,50 @@ internal sealed class NeighbourGrid
         int c0 = Column(p.X - range), c1 = Column(p.X + range);
         int r0 = Row(p.Y - range), r1 = Row(p.Y + range);
         float rangeSq = range * range;
-        int count = 0, cap = found.Length;
+        int count = 0;
+        // Its own bucket first: in a dense fight it fills the list, and the buckets around that lie wholly farther
+        // than the farthest one kept are not looked into.
+        int own = Bucket(p.X, p.Y);
+        count = Scan(own, self, p, positions, rangeSq, found, distances, count);
         for (int r = r0; r <= r1; r++)
+        {
+            float dz = Gap(p.Y, originZ + r * BucketSize);
             for (int c = c0; c <= c1; c++)
             {
                 int b = r * columns + c;
-                for (int k = start[b]; k < start[b + 1]; k++)
-                {
-                    int j = items[k];
-                    if (j == self) continue;
-                    float d = Vector2.DistanceSquared(p, positions[j]);
-                    if (d > rangeSq) continue;
-                    if (count == cap && d >= distances[cap - 1]) continue;
-                    int at = count < cap ? count++ : cap - 1;
-                    while (at > 0 && (distances[at - 1] > d || (distances[at - 1] == d && found[at - 1] > j)))
-                    {
-                        found[at] = found[at - 1];
-                        distances[at] = distances[at - 1];
-                        at--;
-                    }
-                    found[at] = j;
-                    distances[at] = d;
-                }
+                if (b == own) continue;
+                float dx = Gap(p.X, originX + c * BucketSize);
+                float near = dx * dx + dz * dz;
+                if (near > rangeSq || (count == found.Length && near > distances[count - 1])) continue;
+                count = Scan(b, self, p, positions, rangeSq, found, distances, count);
             }
+        }
+        return count;
+    }
+
+    // How far a coordinate lies outside a bucket's span [low, low + size]; 0 inside.
+    private static float Gap(float v, float low) => MathF.Max(0f, MathF.Max(low - v, v - (low + BucketSize)));
+
+    private int Scan(int b, int self, Vector2 p, ReadOnlySpan<Vector2> positions, float rangeSq, Span<int> found, Span<float> distances, int count)
+    {
+        int cap = found.Length;
+        for (int k = start[b]; k < start[b + 1]; k++)
+        {
+            int j = items[k];
+            if (j == self) continue;
+            float d = Vector2.DistanceSquared(p, positions[j]);
+            if (d > rangeSq) continue;
+            if (count == cap && (d > distances[cap - 1] || (d == distances[cap - 1] && j > found[cap - 1]))) continue;
+            int at = count < cap ? count++ : cap - 1;
+            while (at > 0 && (distances[at - 1] > d || (distances[at - 1] == d && found[at - 1] > j)))
+            {
+                found[at] = found[at - 1];
+                distances[at] = distances[at - 1];
+                at--;
+            }
+            found[at] = j;
+            distances[at] = d;
+        }
         return count;
     }
 }

@@ -20,6 +20,8 @@ public sealed class SceneObject
     private Vector3 localScale = Vector3.One;
 
     private bool worldDirty = true;
+    // The world position was set and stands as given until the object or a parent moves again.
+    private bool positionPinned;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -306,22 +308,39 @@ public sealed class SceneObject
 
     // ---------------- transform ----------------
 
+    // Setting a value the transform already has moves nothing: no version bump, no world recomputation.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRotation) return;
+            localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -335,11 +354,10 @@ public sealed class SceneObject
         get { EnsureWorld(); return worldPosition; }
         set
         {
+            if (HasPosition(value)) return;
             localPosition = parent is null ? value : parent.InverseTransformPoint(value);
             MarkDirty();
-            EnsureWorld();
-            // A position that was set reads back exactly (saved games re-link by exact positions).
-            worldPosition = value;
+            PinPosition(value);
         }
     }
 
@@ -348,10 +366,21 @@ public sealed class SceneObject
         get { EnsureWorld(); return worldRotation; }
         set
         {
-            var q = Quaternion.Normalize(value);
-            localRotation = parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+            var local = LocalFromWorld(Quaternion.Normalize(value));
+            if (local == localRotation) return;
+            localRotation = local;
             MarkDirty();
         }
+    }
+
+    private Quaternion LocalFromWorld(Quaternion q) =>
+        parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+
+    // A position that was set reads back exactly (saved games re-link by exact positions).
+    private void PinPosition(Vector3 value)
+    {
+        worldPosition = value;
+        positionPinned = true;
     }
 
     public Vector3 EulerAngles
@@ -375,11 +404,19 @@ public sealed class SceneObject
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Both at once, as setting the rotation and then the position would, with one change to the transform.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        var localRot = LocalFromWorld(Quaternion.Normalize(rotation));
+        if (localRot == localRotation && HasPosition(position)) return;
+        localRotation = localRot;
+        localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        MarkDirty();
+        PinPosition(position);
     }
+
+    // Whether the world position is known and already this value.
+    private bool HasPosition(Vector3 value) => (positionPinned || !worldDirty) && worldPosition == value;
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -442,6 +479,7 @@ public sealed class SceneObject
     private void MarkDirty()
     {
         TransformVersion++;
+        positionPinned = false;
         if (scene is not null) scene.Engine.transformChanges++;
         if (worldDirty) return;
         worldDirty = true;
@@ -457,7 +495,7 @@ public sealed class SceneObject
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (parent is null)
         {
-            worldPosition = localPosition;
+            if (!positionPinned) worldPosition = localPosition;
             worldRotation = localRotation;
             worldScale = localScale;
             worldMatrix = local;
@@ -466,7 +504,7 @@ public sealed class SceneObject
         {
             parent.EnsureWorld();
             worldMatrix = local * parent.worldMatrix;
-            worldPosition = new Vector3(worldMatrix.M41, worldMatrix.M42, worldMatrix.M43);
+            if (!positionPinned) worldPosition = new Vector3(worldMatrix.M41, worldMatrix.M42, worldMatrix.M43);
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             worldScale = parent.worldScale * localScale;
         }
