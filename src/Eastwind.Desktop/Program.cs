@@ -10,11 +10,7 @@ public static class Program
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
         var parsed = CommandLineParser.Parse(args);
-        if (!parsed.Ok)
-        {
-            Console.Error.WriteLine("Eastwind: " + parsed.Error);
-            return ExitCodes.BadArguments;
-        }
+        if (!parsed.Ok) return Refuse(parsed.Error!);
         var options = parsed.Options!;
         if (options.ShowHelp)
         {
@@ -22,13 +18,23 @@ public static class Program
             return ExitCodes.Ok;
         }
         if (options.ProbeDisplay) return ProbeWindow.Run();
-        if (options.Headless) return HeadlessRunner.Run(options);
 
-        if (DisplayProbe.Check() is { } reason)
+        using var faults = FatalFaults.Install();
+        int code;
+        try
         {
-            Console.Error.WriteLine(DisplayProbe.Message(reason));
-            return ExitCodes.NoDisplay;
+            code = options.Headless ? HeadlessRunner.Run(options) : DesktopRunner.Run(options, started);
         }
-        return DesktopRunner.Run(options, started);
+        catch (Exception e)
+        {
+            return RunFault.Report(e);
+        }
+        return faults.OutOfMemory is { } oom ? RunFault.Report(oom) : code;
+    }
+
+    private static int Refuse(string mistake)
+    {
+        Console.Error.WriteLine("Eastwind: " + mistake);
+        return ExitCodes.BadArguments;
     }
 }

@@ -68,6 +68,18 @@ public sealed class GameEngine
 
     public void MakeCurrent() => current = this;
 
+    // ---------------- per-engine game state ----------------
+
+    private object?[] slotValues = new object?[32];
+
+    internal object? SlotValue(int index) => index < slotValues.Length ? slotValues[index] : null;
+
+    internal void SetSlotValue(int index, object? value)
+    {
+        if (index >= slotValues.Length) Array.Resize(ref slotValues, Math.Max(index + 1, slotValues.Length * 2));
+        slotValues[index] = value;
+    }
+
     // ---------------- systems ----------------
 
     public T GetSystem<T>() where T : EngineSystem, new()

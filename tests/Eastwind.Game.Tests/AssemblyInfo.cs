@@ -1,2 +1,1 @@
-// The game's managers are static singletons: tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own engine and the game's managers live per engine, so test classes run side by side.

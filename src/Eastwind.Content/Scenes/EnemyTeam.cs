@@ -75,29 +75,18 @@ public sealed class EnemyTeam : Component
         while (!Pick(out home, out player)) yield return Wait.NextFrame;
         // One more frame, so every general of the level has started.
         yield return Wait.NextFrame;
-        if (!Pick(out home, out player) || FirstIdle(home!) is not { roleFight: { } fight } role)
+        if (!Pick(out home, out player) || CityGate.FirstIdle(home!) is not { roleFight: { } fight } role)
         {
             Engine.Log.Warning("Enemy team: no enemy city with a general at home, or no city of the player's; no team formed.");
             yield break;
         }
         var content = Engine.Find("/" + ScenePaths.Map)?.GetComponent<LevelContent>();
         int type = troopType is >= 0 and <= 3 ? troopType : Math.Clamp(role.preferredType, 0, 3);
-
-        // The computer's order comes all at once, so the player's panel stays shut.
-        home!.roleName = role.SceneObject.Name;
-        home.soldierType = type;
-        home.soldierCount = soldierCount * 100;
-        home.CreatATeam();
-        if (!fight.Enabled)
+        if (!CityGate.FormAndStepOut(home!, role, type, soldierCount))
         {
-            Engine.Log.Warning($"Enemy team: {home.SceneObject.Name} formed no team.");
+            Engine.Log.Warning($"Enemy team: {home!.SceneObject.Name} formed no team.");
             yield break;
         }
-        // He never walked out through his own gate, so his city lets its other generals be seen again.
-        role.isInTheCity = false;
-        home.cityRole = null;
-        for (int i = 0; i < home.theRolesInCity.Count; i++) home.theRolesInCity[i].Display();
-
         PlaceOutside(role.SceneObject, player!, content);
         leader = role;
         target = player;
@@ -105,7 +94,7 @@ public sealed class EnemyTeam : Component
         if (!Exists(role)) yield break;
         fight.LockAttack(player!.SceneObject);
         isFormed = true;
-        Engine.Log.Info($"Enemy team: {role.SceneObject.Name} of {home.SceneObject.Name} leads {fight.Soldiers.Count} soldiers of troop type {type} against {player.SceneObject.Name}.");
+        Engine.Log.Info($"Enemy team: {role.SceneObject.Name} of {home!.SceneObject.Name} leads {fight.Soldiers.Count} soldiers of troop type {type} against {player.SceneObject.Name}.");
     }
 
     // The player's first city, and the enemy city nearest to it that has a general at home.
@@ -123,7 +112,7 @@ public sealed class EnemyTeam : Component
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!Exists(c) || !gm.IsEnemy(c.country) || FirstIdle(c) is null) continue;
+            if (!Exists(c) || !gm.IsEnemy(c.country) || CityGate.FirstIdle(c) is null) continue;
             float d = Vectors.FlatDistance(c.SceneObject.Position, player.SceneObject.Position);
             if (d >= best) continue;
             best = d;
@@ -132,34 +121,11 @@ public sealed class EnemyTeam : Component
         return home is not null;
     }
 
-    private static Role? FirstIdle(City city)
-    {
-        var roles = city.theRolesInCity;
-        for (int i = 0; i < roles.Count; i++)
-            if (Exists(roles[i]) && roles[i].state == Role.State.idle && roles[i].roleFight is not null) return roles[i];
-        return null;
-    }
-
     // Out of the player's gate, facing the walls.
     private static void PlaceOutside(SceneObject body, City city, LevelContent? content)
     {
-        var node = city.SceneObject;
-        var record = content?.Level?.FindCity(node.Name);
-        var outward = Vector3.UnitZ;
-        float half = 10f;
-        if (record is not null)
-        {
-            var compound = Array.Find(content!.Level!.Map.Compounds, c => c.City == record.Name) ?? CompoundPlan.For(record);
-            half = compound.HalfSize;
-            outward = compound.Gate switch
-            {
-                GateSide.East => Vector3.UnitX,
-                GateSide.South => -Vector3.UnitZ,
-                GateSide.West => -Vector3.UnitX,
-                _ => Vector3.UnitZ,
-            };
-        }
-        body.Position = node.Position + outward * (half + Distance);
+        var outward = CityGate.Outward(city, content, out float half);
+        body.Position = city.SceneObject.Position + outward * (half + Distance);
         body.Rotation = Rotations.LookRotation(-outward);
     }
 }

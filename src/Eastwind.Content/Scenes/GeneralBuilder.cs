@@ -55,11 +55,12 @@ public static class GeneralBuilder
         return g;
     }
 
-    private static void AddComponents(SceneObject g, GeneralRecord record)
+    /// <summary>
+    /// The general's fighting part with his roster values, off until a team is formed; it still takes its base values
+    /// from these when it is created.
+    /// </summary>
+    public static RoleFight AddStatistics(SceneObject g, GeneralRecord record)
     {
-        var role = g.AddComponent<Role>();
-        role.preferredType = (int)record.PreferredType;
-
         var fight = g.AddComponent<RoleFight>();
         fight.Hp = record.Hp;
         fight.Command = record.Command;
@@ -68,8 +69,16 @@ public static class GeneralBuilder
         fight.Morale = record.Morale;
         fight.AttackDistance = record.AttackDistance;
         fight.impulseValue = record.ImpulseValue;
-        // Off until a team is formed; it still takes its base values from these when it is created.
         fight.Enabled = false;
+        return fight;
+    }
+
+    private static void AddComponents(SceneObject g, GeneralRecord record)
+    {
+        var role = g.AddComponent<Role>();
+        role.preferredType = (int)record.PreferredType;
+
+        AddStatistics(g, record);
 
         var agent = g.AddComponent<NavAgent>();
         agent.RadiusClass = NavRadiusClass.Large;

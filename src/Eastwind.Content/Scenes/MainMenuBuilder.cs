@@ -22,16 +22,7 @@ public static class MainMenuBuilder
         roster.SetActive(false);
         foreach (var g in LevelCatalog.Roster)
         {
-            var fight = new SceneObject(g.Name, roster) { Layer = g.Country }.AddComponent<RoleFight>();
-            fight.Hp = g.Hp;
-            fight.Command = g.Command;
-            fight.Strength = g.Strength;
-            fight.Iq = g.Iq;
-            fight.Morale = g.Morale;
-            fight.AttackDistance = g.AttackDistance;
-            fight.impulseValue = g.ImpulseValue;
-            fight.Enabled = false;
-            editor.roleFights.Add(fight);
+            editor.roleFights.Add(GeneralBuilder.AddStatistics(new SceneObject(g.Name, roster) { Layer = g.Country }, g));
         }
         StartScreenBuilder.Build();
     }

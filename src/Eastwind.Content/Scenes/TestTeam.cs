@@ -1,22 +1,20 @@
 using System.Numerics;
 using Eastwind.Content.Data;
-using Eastwind.Content.Maps;
 using Eastwind.Engine;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
-using Eastwind.Game.BattleUi;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;
 
 /// <summary>
-/// A developer's team, until the cities form teams themselves: once a level runs, the player's first general leads
-/// soldiers taken from the pools the way a city takes them, one every tenth of a second, outside his city's gate,
-/// and the camera looks at him.
+/// A developer's team: once a level runs, the player's first general at home forms a team at his city the way its
+/// panel would, steps out clear of the gate, and the camera looks at him.
 /// </summary>
 public sealed class TestTeam : Component
 {
@@ -28,10 +26,13 @@ public sealed class TestTeam : Component
     /// <summary>The camera looks this far ahead of him, where he will go, with his team in view behind.</summary>
     public const float LookAhead = 8f;
 
+    /// <summary>The longest wait for the team to gather at his side, in game seconds.</summary>
+    public const float GatherTime = 15f;
+    public const float GatherReach = 0.8f;
+
     /// <summary>Troop type 0-3; below 0 the general's preferred type.</summary>
     public int troopType = -1;
     public int soldierCount = 20;
-    public float interval = 0.1f;
 
     /// <summary>The general who leads it, once chosen.</summary>
     public Role? leader;
@@ -58,34 +59,48 @@ public sealed class TestTeam : Component
         // One more frame, so every general of the level has started.
         yield return Wait.NextFrame;
         var role = Pick();
-        if (role?.roleFight is not { } fight || Engine.Find("/" + ScenePaths.Map)?.GetComponent<LevelContent>() is not { Templates: { } templates } content)
+        if (role?.roleFight is not { } fight || role.city is not { } home)
         {
-            Engine.Log.Warning("Test team: the level has no general of the player's country to lead it.");
+            Engine.Log.Warning("Test team: the level has no general of the player's country at home to lead it.");
+            yield break;
+        }
+        var content = Engine.Find("/" + ScenePaths.Map)?.GetComponent<LevelContent>();
+        int type = troopType is >= 0 and <= 3 ? troopType : Math.Clamp(role.preferredType, 0, 3);
+        if (!CityGate.FormAndStepOut(home, role, type, soldierCount))
+        {
+            Engine.Log.Warning($"Test team: {home.SceneObject.Name} formed no team.");
             yield break;
         }
         leader = role;
-        int type = troopType is >= 0 and <= 3 ? troopType : Math.Clamp(role.preferredType, 0, 3);
-        if (role.GetComponent<RoleIdle>() is { } idle) idle.Enabled = false;
-        role.state = Role.State.fight;
-        role.roleType = (Role.RoleType)type;
-        role.FightAreaMask();
-        role.Display();
-        role.isInTheCity = false;
-        fight.Enabled = true;
         var body = role.SceneObject;
-        PlaceOutsideGate(body, role.city, content);
+        PlaceOutsideGate(body, home, content);
+        // The soldiers made before he stepped out fall in behind him, as the rest will.
+        if (body.Parent is { } holder)
+            for (int i = 0; i < holder.ChildCount; i++)
+                if (holder.GetChild(i).GetComponent<Soldier>() is not null) holder.GetChild(i).Position = body.Position - body.Forward * 2f;
         LookAt(body.Position + body.Forward * LookAhead);
 
-        var holder = body.Parent;
-        for (int made = 0; made < soldierCount; made++)
+        while (Exists(role) && !fight.isSoldiersOk) yield return Wait.NextFrame;
+        // The first soldiers came out of the city before he left it: the team is ready once they have caught up.
+        float waited = 0f;
+        while (Exists(role) && !Gathered(fight) && waited < GatherTime)
         {
-            if (!Exists(role) || holder is null) yield break;
-            if (TakeSoldier(type, body, holder, templates.Soldiers) is { } soldier) HUD.instance?.NewHealthBars(soldier);
-            yield return Wait.Seconds(interval);
+            waited += Engine.Time.DeltaTime;
+            yield return Wait.NextFrame;
         }
-        fight.isSoldiersOk = true;
+        if (!Exists(role)) yield break;
         isFormed = true;
-        Engine.Log.Info($"Test team: {role.SceneObject.Name} leads {soldierCount} soldiers of troop type {type}.");
+        Engine.Log.Info($"Test team: {role.SceneObject.Name} leads {fight.Soldiers.Count} soldiers of troop type {type}.");
+    }
+
+    private static bool Gathered(RoleFight fight)
+    {
+        for (int i = 0; i < fight.Soldiers.Count; i++)
+        {
+            var s = fight.Soldiers[i];
+            if (s.state != Soldier.State.idle || Vector3.Distance(s.SceneObject.Position, s.GetPositionFromLeader()) > GatherReach) return false;
+        }
+        return true;
     }
 
     private static Role? Pick()
@@ -99,43 +114,12 @@ public sealed class TestTeam : Component
         return null;
     }
 
-    // The pool's first soldier, unless it is still falling; else a new one from the type's template.
-    private SceneObject? TakeSoldier(int type, SceneObject general, SceneObject holder, SceneObject[] templates)
-    {
-        var pool = ObjectPools.SoldierPool(Engine, type);
-        if (pool is null || pool.ChildCount == 0 || pool.GetChild(0).ActiveSelf)
-            return type < templates.Length ? SceneObject.Instantiate(templates[type], Vector3.Zero, Quaternion.Identity, holder) : null;
-        var soldier = pool.GetChild(0);
-        soldier.Position = general.Position;
-        soldier.Layer = general.Layer;
-        soldier.Rotation = Quaternion.Identity;
-        soldier.SetParent(holder, keepWorldTransform: true);
-        soldier.SetActive(true);
-        return soldier;
-    }
-
     // A city's own team stands at its gate and is picked through the city; this one stands clear of the walls, facing
     // away, so the first tap on him selects him.
-    private static void PlaceOutsideGate(SceneObject body, City? city, LevelContent content)
+    private static void PlaceOutsideGate(SceneObject body, City city, LevelContent? content)
     {
-        body.Rotation = Quaternion.Identity;
-        if (city is null) return;
-        var node = city.SceneObject;
-        var record = content.Level?.FindCity(node.Name);
-        if (record is null)
-        {
-            body.Position = node.Position + new Vector3(0f, 0f, 1f);
-            return;
-        }
-        var compound = Array.Find(content.Level!.Map.Compounds, c => c.City == record.Name) ?? CompoundPlan.For(record);
-        var outward = compound.Gate switch
-        {
-            GateSide.East => Vector3.UnitX,
-            GateSide.South => -Vector3.UnitZ,
-            GateSide.West => -Vector3.UnitX,
-            _ => Vector3.UnitZ,
-        };
-        body.Position = node.Position + outward * (compound.HalfSize + GateClearance);
+        var outward = CityGate.Outward(city, content, out float half);
+        body.Position = city.SceneObject.Position + outward * (half + GateClearance);
         body.Rotation = Rotations.LookRotation(outward);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Eastwind.Desktop.Window;
 
 namespace Eastwind.Desktop.CommandLine;
 
@@ -9,7 +10,6 @@ namespace Eastwind.Desktop.CommandLine;
 public static class CommandLineParser
 {
     public const string ProbeArgument = "--probe-display";
-    public const int MinWindowSide = 200;
     public const int MaxWindowSide = 16384;
     public const int MaxFrameCap = 1000;
 
@@ -144,8 +144,10 @@ public static class CommandLineParser
             || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
             return $"--window wants a size WIDTHxHEIGHT such as 1280x720, not '{v}'.";
-        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
-            return $"--window: each side must be from {MinWindowSide} to {MaxWindowSide} pixels, not {w}x{h}.";
+        if (w < WindowSize.MinWidth || h < WindowSize.MinHeight)
+            return $"--window: a window is at least {WindowSize.MinWidth}x{WindowSize.MinHeight} pixels, not {w}x{h}.";
+        if (w > MaxWindowSide || h > MaxWindowSide)
+            return $"--window: no side can be over {MaxWindowSide} pixels, not {w}x{h}.";
         o.WindowWidth = w;
         o.WindowHeight = h;
         return null;

@@ -17,7 +17,7 @@ public static class HelpText
           --screenshot PATH   write the last frame as PNG before quitting (with --frames)
           --data-dir PATH     the persistent data folder (saves, records, screenshots)
           --seed N            seed the game's random numbers, for a repeatable run
-          --window WxH        window size in pixels (default 1280x720, or the screen's if smaller)
+          --window WxH        window size in pixels, from 320x240 to the screen's (default 1280x720, or the screen's if smaller)
           --fullscreen        start fullscreen (F11 or Alt+Enter toggles it while playing)
           --fps N             frame-rate cap (default 144; 0: none beyond vertical sync)
           --no-vsync          do not wait for the display's refresh
@@ -26,5 +26,8 @@ public static class HelpText
           --help              show this text
 
         Keys: F11 or Alt+Enter fullscreen, F12 screenshot into the data folder's screenshots/.
+
+        Exit codes: 0 done, 2 a mistake on the command line, 3 no display, 4 the --screenshot could not be written,
+        5 out of memory, 6 another fault ended the run.
         """;
 }

@@ -3,6 +3,7 @@ using Eastwind.Desktop.Audio;
 using Eastwind.Desktop.Capture;
 using Eastwind.Desktop.CommandLine;
 using Eastwind.Desktop.Input;
+using Eastwind.Desktop.Platform;
 using Eastwind.Desktop.Rendering;
 using Eastwind.Desktop.Text;
 using Eastwind.Desktop.Ui;
@@ -20,6 +21,7 @@ public sealed class DesktopRunner : IDisposable
     private readonly LaunchOptions options;
     private readonly GameWindow window = new();
     private readonly DesktopInput input = new();
+    private readonly ScreenshotKey screenshotKeys = new();
     private readonly SoundBank sounds = new();
     private SoundPlayer soundPlayer = null!;
     private readonly Stopwatch sinceStart;
@@ -44,10 +46,23 @@ public sealed class DesktopRunner : IDisposable
 
     private int Loop()
     {
+        // What the command line asks for is checked before looking for a display, so a mistake is told as one
+        // wherever the program runs, and never flashes a window.
+        engine = GameBoot.CreateEngine(options, options.WindowWidth ?? WindowSize.DefaultWidth, options.WindowHeight ?? WindowSize.DefaultHeight);
+        if (GameBoot.PrepareDataDirectory(engine) is { } dirError) return Fail(dirError);
+        GameBoot.RegisterScenes(engine);
+        if (GameBoot.OpenFirstScenes(engine, options) is { } sceneError) return Fail(sceneError);
+        if (DisplayProbe.Check(out var screen) is { } noDisplay)
+        {
+            Console.Error.WriteLine(DisplayProbe.Message(noDisplay));
+            return ExitCodes.NoDisplay;
+        }
+        if (WindowSize.TooLarge(options.WindowWidth, options.WindowHeight, screen.Width, screen.Height) is { } tooLarge)
+            return Fail("Eastwind: " + tooLarge);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         window.Open(options);
-        engine = GameBoot.CreateEngine(options, window.Width, window.Height);
-        if (GameBoot.PrepareDataDirectory(engine) is { } dirError) return Fail(dirError);
+        engine.Screen.SetSize(window.Width, window.Height);
         font = new GameFont(GameFont.DefaultPath, engine.Log);
         font.EnsureFor(window.Height);
         textures = new TextureCache();
@@ -59,14 +74,14 @@ public sealed class DesktopRunner : IDisposable
         if (!renderer.ShaderValid) engine.Log.Error("The mesh shader did not compile; the world will not be drawn.");
         sounds.Open(engine.Log);
         soundPlayer = new SoundPlayer(sounds);
-        GameBoot.RegisterScenes(engine);
-        if (GameBoot.OpenFirstScenes(engine, options) is { } sceneError) return Fail(sceneError);
 
         var touches = engine.GetSystem<TouchInput>();
         int frame = 0;
+        bool screenshotWritten = true;
         while (!window.CloseRequested)
         {
             window.HandleKeys();
+            bool screenshotKey = screenshotKeys.TakePress();
             engine.Screen.SetSize(window.Width, window.Height);
             font.EnsureFor(window.Height);
             input.Update(touches, ui);
@@ -82,16 +97,17 @@ public sealed class DesktopRunner : IDisposable
                 engine.Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after the process started ({sinceStart.Elapsed.TotalSeconds:0.00} s after Main).");
             // Quitting still draws and keeps this frame, so a scene that ends itself leaves its screenshot.
             bool last = engine.HasQuit || (options.Frames is { } n && frame >= n);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (screenshotKey)
                 ScreenCapture.Save(ScreenCapture.NextPath(engine.Files.PersistentDirectory, DateTime.Now), engine.Log);
-            if (last && options.ScreenshotPath is { } shot) ScreenCapture.Save(shot, engine.Log);
+            if (last && options.ScreenshotPath is { } shot) screenshotWritten = ScreenCapture.Save(shot, engine.Log);
+            screenshotKeys.HideFromRaylib();
             Raylib.EndDrawing();
 
             if (options.ShowStats && meter.Tick(Raylib.GetTime(), out double fps))
                 Console.WriteLine($"fps {fps:0.0}, draw calls {renderer.Stats.DrawCalls} ({renderer.Stats.UiDrawCalls} for the interface), triangles {renderer.Stats.Triangles}, culled {renderer.Stats.Culled}");
             if (last) break;
         }
-        return ExitCodes.Ok;
+        return screenshotWritten ? ExitCodes.Ok : ExitCodes.ScreenshotFailed;
     }
 
     private static int Fail(string message)

@@ -1,5 +1,6 @@
 using Eastwind.Content.Scenes;
 using Eastwind.Desktop.CommandLine;
+using Eastwind.Desktop.Faults;
 using Eastwind.Desktop.Showcase;
 using Eastwind.Engine;
 using Eastwind.Game.World;
@@ -9,29 +10,38 @@ namespace Eastwind.Desktop.Hosting;
 /// <summary>Makes the engine the options ask for and opens the first scenes, with or without a window.</summary>
 public static class GameBoot
 {
-    public static GameEngine CreateEngine(LaunchOptions options, int screenWidth, int screenHeight) =>
-        new(new EngineOptions
+    public static GameEngine CreateEngine(LaunchOptions options, int screenWidth, int screenHeight)
+    {
+        var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed,
             PersistentDirectory = options.DataDirectory,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
+        FatalFaults.Follow(engine);
+        return engine;
+    }
 
     public static void RegisterScenes(GameEngine engine)
     {
         SceneCatalog.RegisterAll(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         engine.Scenes.Register(ClickTestScene.Name, ClickTestScene.Build);
+        FaultScenes.Register(engine);
     }
 
-    /// <summary>Creates the persistent data folder; null when it works, else the message for the player.</summary>
+    /// <summary>Creates the persistent data folder and tries writing in it; null when it works, else the message for the player.</summary>
     public static string? PrepareDataDirectory(GameEngine engine)
     {
         var dir = engine.Files.PersistentDirectory;
         try
         {
             Directory.CreateDirectory(dir);
+            // A folder that is there but takes no files would otherwise fail only at the first save.
+            var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}.tmp");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

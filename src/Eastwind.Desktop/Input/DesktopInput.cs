@@ -4,9 +4,11 @@ using Raylib_cs;
 
 namespace Eastwind.Desktop.Input;
 
-/// <summary>Feeds the mouse, the wheel and the keys of this frame into the engine's touch input.</summary>
+/// <summary>Feeds the mouse, the wheel, the pan keys and the other keys of this frame into the engine's touch input.</summary>
 public sealed class DesktopInput
 {
+    private static readonly Func<KeyboardKey, bool> KeyDown = static key => Raylib.IsKeyDown(key);
+
     private readonly MouseTouch mouse = new();
 
     public void Update(TouchInput touches, UiSystem ui)
@@ -25,6 +27,7 @@ public sealed class DesktopInput
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) touches.AddScroll(wheel);
+        touches.PanDirection = PanKeys.Direction(KeyDown);
 
         // Alt+Enter belongs to the window (fullscreen), not to the game's submit.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Eastwind.Desktop.CommandLine;
 
 namespace Eastwind.Desktop.Platform;
@@ -12,19 +13,25 @@ public static class DisplayProbe
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 
-    /// <summary>Null when a window can be opened, else why not, in a few words.</summary>
-    public static string? Check()
+    /// <summary>
+    /// Null when a window can be opened, else why not, in a few words. <paramref name="screen"/> is the screen's
+    /// size in pixels, or 0 x 0 when it is not known.
+    /// </summary>
+    public static string? Check(out (int Width, int Height) screen)
     {
+        screen = (0, 0);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
                 return "DISPLAY is not set";
         }
-        return RunChild();
+        return RunChild(out screen);
     }
 
-    private static string? RunChild()
+    private static string? RunChild(out (int Width, int Height) screen)
     {
+        screen = (0, 0);
+        var found = new StrongBox<(int, int)>((0, 0));
         var info = SelfCommand.StartInfo(CommandLineParser.ProbeArgument);
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
@@ -32,8 +39,11 @@ public static class DisplayProbe
         {
             using var child = Process.Start(info);
             if (child is null) return "the display check could not start";
-            // Drain the pipes so a chatty child never blocks on a full one.
-            child.OutputDataReceived += static (_, _) => { };
+            // Both pipes are read to the end, so a chatty child never blocks on a full one.
+            child.OutputDataReceived += (_, a) =>
+            {
+                if (ProbeWindow.TryReadScreen(a.Data, out int w, out int h)) lock (found) found.Value = (w, h);
+            };
             child.ErrorDataReceived += static (_, _) => { };
             child.BeginOutputReadLine();
             child.BeginErrorReadLine();
@@ -43,6 +53,7 @@ public static class DisplayProbe
                 return "opening a test window did not finish";
             }
             child.WaitForExit();
+            lock (found) screen = found.Value;
             return child.ExitCode == 0 ? null : $"a test window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

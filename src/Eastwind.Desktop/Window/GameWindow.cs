@@ -7,8 +7,6 @@ namespace Eastwind.Desktop.Window;
 public sealed class GameWindow : IDisposable
 {
     public const string Title = "Eastwind 赤壁";
-    public const int MinWidth = 320;
-    public const int MinHeight = 240;
 
     private bool open;
 
@@ -29,7 +27,7 @@ public sealed class GameWindow : IDisposable
         var (w, h) = WindowSize.Choose(options.WindowWidth, options.WindowHeight,
             Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (w != Width || h != Height) Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         // Escape belongs to the game (pause, closing panels); the window's close button still quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.FrameCap);

@@ -29,6 +29,19 @@ public sealed class TouchInput : EngineSystem
     public HashSet<string> KeysPressed { get; } = new(StringComparer.Ordinal);
     private readonly HashSet<string> pendingPressed = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Which way the player pans the view, held until the platform sets it again (the desktop does each frame from
+    /// its pan keys): x right, y up, each from -1 to 1.
+    /// </summary>
+    public Vector2 PanDirection
+    {
+        get => panDirection;
+        set => panDirection = float.IsFinite(value.X) && float.IsFinite(value.Y)
+            ? Vector2.Clamp(value, -Vector2.One, Vector2.One)
+            : Vector2.Zero;
+    }
+    private Vector2 panDirection;
+
     /// <summary>Puts a finger down or moves it to a position for the next frame.</summary>
     public void Press(int fingerId, Vector2 position)
     {

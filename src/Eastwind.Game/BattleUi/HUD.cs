@@ -24,7 +24,9 @@ public sealed class HUD : Component
     /// <summary>Where a number over a general starts: his bar's height.</summary>
     public static readonly Vector3 OverHead = new(0f, 2f, 0f);
 
-    public static HUD? instance;
+    private static readonly EngineSlot<HUD> Instance = new();
+
+    public static HUD? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public SceneObject? nameTextPrefab;
     public SceneObject? healthBarsPrefab;
@@ -41,11 +43,11 @@ public sealed class HUD : Component
 
     protected override void OnCreated()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         soldierMade = NewHealthBars;
     }
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     protected override void OnStart()
     {

@@ -27,7 +27,8 @@ public sealed partial class UI
     public int lastDay;
 
     /// <summary>The wind's direction (0 E, 1 S, 2 W, 3 N), given by the wind once it blows; until then the arrow stays hidden.</summary>
-    public static Func<int>? WindReading { get; set; }
+    public static Func<int>? WindReading { get => WindReadingSlot.Value; set => WindReadingSlot.Value = value; }
+    private static readonly EngineSlot<Func<int>> WindReadingSlot = new();
 
     // What each label shows now, so a frame with nothing new writes nothing.
     private readonly int[] shownStock = { int.MinValue, int.MinValue, int.MinValue, int.MinValue };

@@ -1,3 +1,5 @@
+using Eastwind.Game.Input;
+using Eastwind.Game.Economy;
 using System.Numerics;
 using Eastwind.Engine.Animation;
 using Eastwind.Engine.Audio;
@@ -14,9 +16,10 @@ namespace Eastwind.Game.BattleUi;
 /// The battle screen: the city panel where teams are formed, the general and troop cards, the tip line, the result,
 /// and the sounds the selection plays. Its sliding panels exclude one another.
 /// </summary>
-public sealed partial class UI : Component, IRoleFeedback
+public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchangeScreen, ISelectionFeedback
 {
-    public static UI? instance;
+    private static readonly EngineSlot<UI> Instance = new();
+    public static UI? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public Animator? animator;
 
@@ -53,15 +56,33 @@ public sealed partial class UI : Component, IRoleFeedback
 
     protected override void OnCreated()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         Role.Feedback = this;
+        City.Screens = this;
+        BalanceResource.Screen = this;
+        Select.Feedback = this;
     }
 
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(Role.Feedback, this)) Role.Feedback = null;
-        Singleton.Release(ref instance, this);
+        if (ReferenceEquals(City.Screens, this)) City.Screens = null;
+        if (ReferenceEquals(BalanceResource.Screen, this)) BalanceResource.Screen = null;
+        if (ReferenceEquals(Select.Feedback, this)) Select.Feedback = null;
+        Singleton.Release(Instance, this);
     }
+
+    int ICityScreen.StatusCountry { set => country = value; }
+
+    bool ICityScreen.TerritoryShown => scopeToggle?.IsOn ?? false;
+
+    void ICityScreen.ShowSoldierCount()
+    {
+        soldierPanel?.SetActive(false);
+        ShowSoldierCount();
+    }
+
+    bool IExchangeScreen.IsCameraOperation => Select.isCameraOperation;
 
     protected override void OnStart()
     {

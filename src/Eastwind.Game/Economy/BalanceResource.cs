@@ -2,8 +2,6 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Input;
 using Eastwind.Engine.Ui;
-using Eastwind.Game.BattleUi;
-using Eastwind.Game.Input;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Economy;
@@ -14,7 +12,12 @@ namespace Eastwind.Game.Economy;
 /// </summary>
 public sealed class BalanceResource : Component
 {
-    public static BalanceResource? instance;
+    private static readonly EngineSlot<BalanceResource> Instance = new();
+    public static BalanceResource? instance { get => Instance.Value; set => Instance.Value = value; }
+
+    /// <summary>The battle screen's tip line and the touch state; absent in a level without one.</summary>
+    public static IExchangeScreen? Screen { get => ScreenSlot.Value; set => ScreenSlot.Value = value; }
+    private static readonly EngineSlot<IExchangeScreen> ScreenSlot = new();
 
     public const string SameResourceTip = "资源调整失败！请选择两种<color=#FF0000>不同类型</color>的资源来转换！";
     public const string SuccessTip = "资源调整成功！";
@@ -34,9 +37,9 @@ public sealed class BalanceResource : Component
     private TaskHandle? operateWatch;
     private TaskHandle? explainWatch;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(Instance, this);
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     protected override void OnStart()
     {
@@ -78,13 +81,13 @@ public sealed class BalanceResource : Component
         if (stock is null || (uint)resource01 >= (uint)stock.Length || (uint)resource02 >= (uint)stock.Length) return;
         if (resource01 == resource02)
         {
-            if (player) UI.instance?.Tips(SameResourceTip);
+            if (player) Screen?.Tips(SameResourceTip);
             return;
         }
 
         Exchange(stock, resource01, resource02, rate);
         if (!player) return;
-        UI.instance?.Tips(SuccessTip);
+        Screen?.Tips(SuccessTip);
         CDCurrent = CDmax;
         if (CD is not null) CD.FillAmount = CDmax == 0 ? 0f : (float)CDCurrent / CDmax;
         operatePanel?.SetActive(false);
@@ -122,7 +125,7 @@ public sealed class BalanceResource : Component
     {
         if (CDCurrent > 0)
         {
-            UI.instance?.Tips(CoolingTip);
+            Screen?.Tips(CoolingTip);
             return;
         }
         if (operatePanel is null) return;
@@ -145,7 +148,7 @@ public sealed class BalanceResource : Component
         {
             yield return Wait.NextFrame;
             if (!SceneObject.Exists(operatePanel) || !operatePanel!.ActiveSelf) yield break;
-            if (Select.isCameraOperation) break;
+            if (Screen is { IsCameraOperation: true }) break;
         }
         operatePanel.SetActive(false);
     }

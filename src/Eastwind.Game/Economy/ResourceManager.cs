@@ -12,10 +12,12 @@ namespace Eastwind.Game.Economy;
 /// </summary>
 public sealed class ResourceManager : Component
 {
-    public static ResourceManager? instance;
+    private static readonly EngineSlot<ResourceManager> Instance = new();
+    public static ResourceManager? instance { get => Instance.Value; set => Instance.Value = value; }
 
     /// <summary>The producing buildings; set by the building registry once it exists. Without it output stays zero.</summary>
-    public static IBuildingOutputs? Buildings { get; set; }
+    public static IBuildingOutputs? Buildings { get => BuildingsSlot.Value; set => BuildingsSlot.Value = value; }
+    private static readonly EngineSlot<IBuildingOutputs> BuildingsSlot = new();
 
     public ResourceData data = new();
 
@@ -38,7 +40,7 @@ public sealed class ResourceManager : Component
 
     protected override void OnCreated()
     {
-        Singleton.Claim(ref instance, this);
+        Singleton.Claim(Instance, this);
         // A scene may leave an array out; every reader indexes four slots.
         resource_C = Four(resource_C);
         resource_L = Four(resource_L);
@@ -58,7 +60,7 @@ public sealed class ResourceManager : Component
 
     protected override void OnStart() => lastDay = Date.instance?.day ?? lastDay;
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     protected override void OnFrame() => DailyUpdate();
 

@@ -1,3 +1,4 @@
+using Eastwind.Game.Units.Cities;
 using System.Numerics;
 using Eastwind.Engine.Input;
 using Eastwind.Engine.Maths;
@@ -15,9 +16,10 @@ namespace Eastwind.Game.Input;
 /// towards a side whose screen edge already shows the map border. Other parts may take it over for a flight, and a
 /// finger held on a general's button visits his city.
 /// </summary>
-public sealed partial class CameraFellow : Component
+public sealed class CameraFellow : Component, ICameraFlight
 {
-    public static CameraFellow? instance;
+    private static readonly EngineSlot<CameraFellow> Instance = new();
+    public static CameraFellow? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public const float ProbeLength = 1000f;
     public const int BorderMask = 1 << Layers.Border;
@@ -60,9 +62,24 @@ public sealed partial class CameraFellow : Component
     /// <summary>Pixels per real second the pan keys drag the map by.</summary>
     public float keyPanPixels = 600f;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated()
+    {
+        if (Singleton.Claim(Instance, this)) City.Camera = this;
+    }
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(City.Camera, this)) City.Camera = null;
+        Singleton.Release(Instance, this);
+    }
+
+    /// <summary>Takes the camera over to a point, looking the way it looks now.</summary>
+    void ICameraFlight.FlyTo(Vector3 position)
+    {
+        pos = position;
+        rot = SceneObject.EulerAngles;
+        isManual = true;
+    }
 
     protected override void OnStart()
     {
@@ -213,14 +230,8 @@ public sealed partial class CameraFellow : Component
     private void WheelAndKeys(TouchInput touches)
     {
         if (touches.Scroll != 0f) ZoomBy(touches.Scroll * wheelPixels);
-        var held = touches.KeysHeld;
-        if (held.Count == 0) return;
-        var dir = Vector2.Zero;
-        if (held.Contains("Left") || held.Contains("A")) dir.X -= 1f;
-        if (held.Contains("Right") || held.Contains("D")) dir.X += 1f;
-        if (held.Contains("Up") || held.Contains("W")) dir.Y += 1f;
-        if (held.Contains("Down") || held.Contains("S")) dir.Y -= 1f;
-        // Keys move the view the way they point: the map slides the other way, as under a finger.
+        var dir = touches.PanDirection;
+        // The view moves the way the pan points: the map slides the other way, as under a finger.
         if (dir != Vector2.Zero) PanBy(-dir * keyPanPixels * Engine.Time.UnscaledDeltaTime);
     }
 
@@ -254,7 +265,8 @@ public sealed partial class CameraFellow : Component
             if (!shown && SceneObject.Position == target)
             {
                 shown = true;
-                DisplayRolePanel(role);
+                // The battle screen shows the general's card once the camera is over his city.
+                Select.Feedback?.DisplayRolePanel(role);
             }
             yield return Wait.NextFrame;
         }
@@ -280,7 +292,4 @@ public sealed partial class CameraFellow : Component
         SceneObject.Position = p;
         SceneObject.EulerAngles = data.rotion;
     }
-
-    // The battle screen shows the general's card once the camera is over his city.
-    partial void DisplayRolePanel(Role role);
 }

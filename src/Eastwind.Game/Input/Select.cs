@@ -17,7 +17,7 @@ namespace Eastwind.Game.Input;
 /// is still marked as camera work and selects nothing.
 /// </summary>
 [StepsBefore(typeof(CameraFellow))]
-public sealed partial class Select : Component
+public sealed class Select : Component
 {
     public const float RayLength = 1000f;
     /// <summary>Ground, water and the three countries.</summary>
@@ -25,16 +25,24 @@ public sealed partial class Select : Component
     /// <summary>The three countries.</summary>
     public const int PickMask = Layers.CountriesMask;
 
-    public static SceneObject? firstSelected;
-    public static SceneObject? secondSelected;
+    public static SceneObject? firstSelected { get => State.firstSelected; set => State.firstSelected = value; }
+    public static SceneObject? secondSelected { get => State.secondSelected; set => State.secondSelected = value; }
     /// <summary>The ground point the second tap named; zero for none.</summary>
-    public static Vector3 targetPosition;
+    public static Vector3 targetPosition { get => State.targetPosition; set => State.targetPosition = value; }
     /// <summary>A tap has ended since the first selection was last marked.</summary>
-    public static bool selectedFlag = true;
+    public static bool selectedFlag { get => State.selectedFlag; set => State.selectedFlag = value; }
     /// <summary>The current touch moves or zooms the camera.</summary>
-    public static bool isCameraOperation;
+    public static bool isCameraOperation { get => State.isCameraOperation; set => State.isCameraOperation = value; }
     /// <summary>The current touch began over the battle screen.</summary>
-    public static bool isUIOperation;
+    public static bool isUIOperation { get => State.isUIOperation; set => State.isUIOperation = value; }
+
+    /// <summary>The battle screen's side of selecting; absent in a level without one.</summary>
+    public static ISelectionFeedback? Feedback { get => FeedbackSlot.Value; set => FeedbackSlot.Value = value; }
+    private static readonly EngineSlot<ISelectionFeedback> FeedbackSlot = new();
+
+    private static readonly EngineSlot<SelectState> StateSlot = new();
+    // Without an engine on the thread there is nothing to select: a throwaway state keeps reads and writes harmless.
+    private static SelectState State => StateSlot.GetOrCreate(static () => new SelectState()) ?? new SelectState();
 
     /// <summary>Radius of the pick sphere around the tapped point.</summary>
     public float r = 0.5f;
@@ -186,7 +194,11 @@ public sealed partial class Select : Component
     private static SceneObject? Live(SceneObject? o) => SceneObject.Exists(o) && !o!.IsTemplate ? o : null;
 
     // Cities and buildings show their own marks and play the building sound.
-    partial void MarkSelected(SceneObject cityOrBuilding);
+    private static void MarkSelected(SceneObject cityOrBuilding)
+    {
+        if (cityOrBuilding.GetComponent<City>() is { } city) city.isSelected = true;
+        Feedback?.PlayBuildingSound(cityOrBuilding.Position);
+    }
 
     private sealed class SelectionView : ISelection
     {

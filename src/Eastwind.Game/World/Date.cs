@@ -8,7 +8,8 @@ namespace Eastwind.Game.World;
 /// </summary>
 public sealed class Date : Component
 {
-    public static Date? instance;
+    private static readonly EngineSlot<Date> Instance = new();
+    public static Date? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public int beginYear = 208;
     public int beginMonth = 1;
@@ -28,9 +29,9 @@ public sealed class Date : Component
 
     private bool rateWarned;
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(Instance, this);
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     protected override void OnStart() => time = 0f;
 

@@ -11,7 +11,8 @@ namespace Eastwind.Game.World;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    private static readonly EngineSlot<GameManager> Instance = new();
+    public static GameManager? instance { get => Instance.Value; set => Instance.Value = value; }
 
     /// <summary>The loaded level; its name starts every save file name.</summary>
     public Scene? scene;
@@ -30,7 +31,7 @@ public sealed class GameManager : Component
 
     protected override void OnCreated()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         InitCountry();
     }
 
@@ -39,7 +40,7 @@ public sealed class GameManager : Component
         if (instance == this) Engine.Scenes.KeepAcrossScenes(SceneObject);
     }
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     /// <summary>Fills the relations from the player's side: 9 and 10 are allies, both against 8.</summary>
     public void InitCountry()

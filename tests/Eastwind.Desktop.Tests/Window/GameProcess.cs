@@ -41,12 +41,18 @@ public static class GameProcess
         return new Result(done ? process.ExitCode : -1, output.ToString(), errors.ToString(), !done);
     }
 
-    public static Process Start(ProcessStartInfo info, out StringBuilder output, out StringBuilder errors)
+    /// <param name="outputLine">called with each line of standard output as it arrives</param>
+    public static Process Start(ProcessStartInfo info, out StringBuilder output, out StringBuilder errors, Action<string>? outputLine = null)
     {
         var o = new StringBuilder();
         var e = new StringBuilder();
         var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, a) => { if (a.Data is not null) lock (o) o.AppendLine(a.Data); };
+        process.OutputDataReceived += (_, a) =>
+        {
+            if (a.Data is null) return;
+            lock (o) o.AppendLine(a.Data);
+            outputLine?.Invoke(a.Data);
+        };
         process.ErrorDataReceived += (_, a) => { if (a.Data is not null) lock (e) e.AppendLine(a.Data); };
         process.Start();
         process.BeginOutputReadLine();

@@ -10,7 +10,8 @@ public class ProgramTests
     [InlineData(":59")]
     public void Without_a_display_it_says_so_in_one_line_and_exits_non_zero(string? display)
     {
-        var r = GameProcess.Run(["--scene", "Showcase"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        using var temp = new GameProcess.TempFolder();
+        var r = GameProcess.Run(["--scene", "Showcase", "--data-dir", temp.Path], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.False(r.TimedOut);
         Assert.Equal(ExitCodes.NoDisplay, r.ExitCode);
         var line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -42,14 +43,70 @@ public class ProgramTests
     }
 
     [Theory]
-    [InlineData(new[] { "--frames", "x" }, ExitCodes.BadArguments, "--frames wants")]
-    [InlineData(new[] { "--headless", "--scene", "Nowhere" }, ExitCodes.StartFailed, "there is no scene 'Nowhere'")]
-    [InlineData(new[] { "--window", "640x480x2" }, ExitCodes.BadArguments, "WIDTHxHEIGHT")]
-    public void Bad_requests_end_with_a_message_and_their_own_exit_code(string[] args, int code, string fragment)
+    [InlineData(new[] { "--frames", "x" }, "--frames wants")]
+    [InlineData(new[] { "--headless", "--scene", "Nowhere" }, "there is no scene 'Nowhere'")]
+    [InlineData(new[] { "--scene", "Nowhere", "--frames", "5" }, "there is no scene 'Nowhere'")]
+    [InlineData(new[] { "--window", "640x480x2" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "319x480" }, "at least 320x240")]
+    [InlineData(new[] { "--window", "640x239" }, "at least 320x240")]
+    [InlineData(new[] { "--headless", "--data-dir", "/proc/self" }, "cannot use the data folder '/proc/self'")]
+    public void Mistakes_on_the_line_end_in_one_line_and_exit_2(string[] args, string fragment)
     {
-        var r = GameProcess.Run(args);
-        Assert.Equal(code, r.ExitCode);
-        Assert.Contains(fragment, r.Errors);
+        using var temp = new GameProcess.TempFolder();
+        if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", temp.Path];
+        // No display either way: a mistake is found before any window would open.
+        var r = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(ExitCodes.BadArguments, r.ExitCode);
+        var line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(fragment, line);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_a_mistake_on_the_line()
+    {
+        using var temp = new GameProcess.TempFolder();
+        var file = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(file, "");
+        var r = GameProcess.Run(["--headless", "--scene", "Showcase", "--data-dir", Path.Combine(file, "saves")]);
+        Assert.Equal(ExitCodes.BadArguments, r.ExitCode);
+        var line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot use the data folder", line);
+        Assert.Contains("--data-dir", line);
+    }
+
+    [WindowFact]
+    public void A_window_larger_than_the_screen_is_refused_in_one_line()
+    {
+        var (w, h) = Display.Screen;
+        Assert.True(w > 0, "the probe did not tell the screen's size");
+        using var temp = new GameProcess.TempFolder();
+        var r = GameProcess.Run(["--scene", "Showcase", "--frames", "5", "--window", $"{w + 1}x{h}", "--data-dir", temp.Path]);
+        Assert.Equal(ExitCodes.BadArguments, r.ExitCode);
+        var line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"larger than the screen ({w}x{h})", line);
+    }
+
+    [Fact]
+    public void Running_out_of_memory_stops_the_run_at_that_frame_with_its_own_code()
+    {
+        using var temp = new GameProcess.TempFolder();
+        var r = GameProcess.Run(["--headless", "--scene", "OutOfMemoryTest", "--frames", "600", "--data-dir", temp.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(ExitCodes.OutOfMemory, r.ExitCode);
+        Assert.Contains("Eastwind: the game ran out of memory", r.Errors);
+        Assert.Contains("OutOfMemoryTest", r.Output);
+        Assert.DoesNotContain("600 frames", r.Output);
+    }
+
+    [Fact]
+    public void A_fault_that_ends_the_frame_loop_exits_with_its_own_code_and_says_what_it_was()
+    {
+        using var temp = new GameProcess.TempFolder();
+        var r = GameProcess.Run(["--headless", "--scene", "CrashTest", "--frames", "600", "--data-dir", temp.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(ExitCodes.Fault, r.ExitCode);
+        Assert.Contains("Eastwind: the game stopped on a fault it could not get past (InvalidOperationException: This test scene fails while it loads.)", r.Errors);
+        Assert.DoesNotContain("Unhandled exception", r.Errors);
     }
 
     [Fact]

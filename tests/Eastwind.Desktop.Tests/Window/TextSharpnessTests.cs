@@ -7,8 +7,8 @@ namespace Eastwind.Desktop.Tests.Window;
 public class TextSharpnessTests
 {
     [WindowTheory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
+    [WindowSize(1280, 720)]
+    [WindowSize(1920, 1080)]
     public void The_titles_strokes_have_sharp_edges(int width, int height)
     {
         using var temp = new GameProcess.TempFolder();

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Eastwind.Desktop.Hosting;
 using Raylib_cs;
 
 namespace Eastwind.Desktop.Tests.Window;
@@ -43,6 +43,17 @@ public class WindowTests
         Assert.Equal(0, png.Count(Gold, 60, 560, 200, 120)); // none in the orders box, whose text is blue-white
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_its_own_code()
+    {
+        using var temp = new GameProcess.TempFolder();
+        var file = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(file, "");
+        var r = GameProcess.Run(["--scene", "ClickTest", "--frames", "3", "--screenshot", Path.Combine(file, "shot.png"), "--data-dir", temp.Path, "--window", "640x480"]);
+        Assert.Equal(ExitCodes.ScreenshotFailed, r.ExitCode);
+        Assert.Contains("Could not make the folder for the screenshot", r.Errors);
+    }
+
     private static bool Gold(Color c) => c.R > 200 && c.G > 150 && c.G < 235 && c.B < 140;
     private static bool Dark(Color c) => c.R < 60 && c.G < 60 && c.B < 60;
     private static bool White(Color c) => c.R > 225 && c.G > 225 && c.B > 225;
@@ -57,14 +68,13 @@ public class WindowTests
         using var game = GameProcess.Start(info, out var output, out var errors);
         try
         {
-            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "Eastwind").Split('\n')[0].Trim();
-            Assert.NotEmpty(window);
+            var window = Xdo.GameWindow(game);
             // A quarter across and a quarter down the window: on the button, in the upper half of the screen.
-            Xdo("mousemove", "--window", window, "160", "120");
+            Xdo.Run("mousemove", "--window", window, "160", "120");
             Thread.Sleep(300);
-            Xdo("mousedown", "1");
+            Xdo.Run("mousedown", "1");
             Thread.Sleep(150);
-            Xdo("mouseup", "1");
+            Xdo.Run("mouseup", "1");
             Assert.True(game.WaitForExit(30_000), "the scene did not quit after the click");
             game.WaitForExit();
         }
@@ -83,16 +93,5 @@ public class WindowTests
         // Its caption, drawn in white on the button's middle, and nothing of the button on the right half.
         Assert.True(png.Count(c => c.R > 230 && c.G > 230 && c.B > 230, 100, 200, 120, 80) > 100, "no caption on the button");
         Assert.Equal(0, png.Count(c => c.R > 200 && c.G > 170 && c.B < 80, 330, 0, 310, 480));
-    }
-
-    private static string Xdo(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var text = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), "xdotool hung");
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
-        return text;
     }
 }

@@ -115,4 +115,18 @@ public class TouchInputTests
         Assert.False(Input.WasKeyPressed("Space"));
         Assert.Equal(0f, Input.Scroll);
     }
+
+    [Theory]
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(-1f, 1f, -1f, 1f)]
+    [InlineData(0.5f, -0.25f, 0.5f, -0.25f)]
+    [InlineData(3f, -7f, 1f, -1f)]
+    [InlineData(float.NaN, 1f, 0f, 0f)]
+    [InlineData(1f, float.PositiveInfinity, 0f, 0f)]
+    public void The_pan_direction_holds_across_frames_and_each_axis_stays_within_one(float x, float y, float expectX, float expectY)
+    {
+        FrameWith(t => t.PanDirection = new Vector2(x, y));
+        FrameWith();
+        Assert.Equal(new Vector2(expectX, expectY), Input.PanDirection);
+    }
 }

@@ -7,9 +7,10 @@ public class SceneManagerTests
 {
     private sealed class Manager : Component
     {
-        public static Manager? instance;
-        protected internal override void OnCreated() => Singleton.Claim(ref instance, this);
-        protected internal override void OnDestroyed() => Singleton.Release(ref instance, this);
+        private static readonly EngineSlot<Manager> Instance = new();
+        public static Manager? instance { get => Instance.Value; set => Instance.Value = value; }
+        protected internal override void OnCreated() => Singleton.Claim(Instance, this);
+        protected internal override void OnDestroyed() => Singleton.Release(Instance, this);
     }
 
     private sealed class Watcher : Component
@@ -117,6 +118,52 @@ public class SceneManagerTests
         w.Frame();
         Assert.Same(a, Manager.instance);
         Assert.True(b.IsDestroyed);
+    }
+
+    [Fact]
+    public void Two_engines_on_one_thread_each_keep_their_own_singleton_and_slot_values()
+    {
+        var hook = new EngineSlot<string>();
+        using var first = WithScenes();
+        var a = new SceneObject("a").AddComponent<Manager>();
+        hook.Value = "first";
+        first.Frame();
+
+        using var second = WithScenes();
+        Assert.Null(Manager.instance);
+        Assert.Null(hook.Value);
+        var b = new SceneObject("b").AddComponent<Manager>();
+        hook.Value = "second";
+        second.Frame();
+        Assert.Same(b, Manager.instance);
+        Assert.False(a.SceneObject.IsDestroyed);
+
+        // Stepping an engine makes it the one the look-ups go through.
+        first.Frame();
+        Assert.Same(a, Manager.instance);
+        Assert.Equal("first", hook.Value);
+        Assert.Equal("second", hook.In(second.Engine));
+    }
+
+    [Fact]
+    public void Engines_on_parallel_threads_never_see_each_others_singleton()
+    {
+        var seen = new Manager?[8];
+        var made = new Manager?[8];
+        Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            using var w = WithScenes();
+            for (int round = 0; round < 20; round++)
+            {
+                w.Engine.Scenes.LoadScene("Level");
+                w.Frame();
+                made[i] = Manager.instance;
+                Assert.Same(w.Engine, made[i]!.SceneObject.Engine);
+            }
+            seen[i] = Manager.instance;
+        });
+        Assert.Equal(8, seen.Distinct().Count());
+        for (int i = 0; i < 8; i++) Assert.Same(made[i], seen[i]);
     }
 
     [Fact]

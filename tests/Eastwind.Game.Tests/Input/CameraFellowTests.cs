@@ -146,15 +146,15 @@ public class CameraFellowTests
     {
         using var w = new BattleInputWorld();
         var start = w.Fellow.SceneObject.Position;
-        w.Touches.KeysHeld.Add("D");
+        w.Touches.PanDirection = new Vector2(1f, 0f);
         w.Frame(10);
         Assert.True(w.Fellow.SceneObject.Position.X > start.X);
-        w.Touches.KeysHeld.Clear();
+        w.Touches.PanDirection = Vector2.Zero;
 
         Border(new Vector3(-35f, 0f, 0f), new Vector3(2f, 400f, 400f));
         w.Fellow.SceneObject.Position = start;
         w.Frame(1);
-        w.Touches.KeysHeld.Add("Left");
+        w.Touches.PanDirection = new Vector2(-1f, 0f);
         w.Frame(10);
         Assert.Equal(start.X, w.Fellow.SceneObject.Position.X, 4);
     }

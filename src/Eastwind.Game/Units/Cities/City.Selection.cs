@@ -16,7 +16,7 @@ public partial class City
         var screen = Screen;
 
         if (players && openPanel) screen?.CityPanel(true, theRolesInCity, this);
-        if (screen is not null) screen.country = country;
+        if (screen is not null) screen.StatusCountry = country;
         displayHealthBars = true;
         mask?.SetActive(true);
         openPanel = false;
@@ -57,10 +57,10 @@ public partial class City
     {
         var screen = Screen;
         if (IsPlayers) screen?.CityPanel(false, theRolesInCity, this);
-        if (screen is not null) screen.country = GameManager.instance?.playerCountry ?? country;
+        if (screen is not null) screen.StatusCountry = GameManager.instance?.playerCountry ?? country;
         displayHealthBars = false;
         closeHealthBars = true;
-        mask?.SetActive(screen?.scopeToggle?.IsOn ?? false);
+        mask?.SetActive(screen?.TerritoryShown ?? false);
     }
 
     /// <summary>Deselects the city and clears both selections and the chosen ground point.</summary>

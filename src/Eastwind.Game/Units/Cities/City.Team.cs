@@ -27,10 +27,7 @@ public partial class City
     public void makeSoldierType(int soldierType)
     {
         this.soldierType = soldierType;
-        var screen = Screen;
-        if (screen is null) return;
-        screen.soldierPanel?.SetActive(false);
-        screen.ShowSoldierCount();
+        Screen?.ShowSoldierCount();
     }
 
     public void makeSoldierCount(int s_Count)

@@ -3,7 +3,6 @@ using Eastwind.Engine.Events;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
-using Eastwind.Game.BattleUi;
 using Eastwind.Game.Economy;
 using Eastwind.Game.Input;
 using Eastwind.Game.World;
@@ -25,7 +24,14 @@ public partial class City : Component, IAttacked, ITriggerReceiver
     public const int FallenHp = -10000;
 
     /// <summary>The damage of one burning tick; the troop skills own the real value.</summary>
-    public static Func<int> FireStrength { get; set; } = static () => 0;
+    public static Func<int> FireStrength { get => FireStrengthSlot.Value ?? NoFire; set => FireStrengthSlot.Value = value; }
+    private static readonly EngineSlot<Func<int>> FireStrengthSlot = new();
+    private static readonly Func<int> NoFire = static () => 0;
+
+    /// <summary>A hit it took, for the parts that react to it (the computer's defence, the help under fire).</summary>
+    public readonly HandlerList<City, int> WasHurt = new();
+    /// <summary>It fell, once.</summary>
+    public readonly HandlerList<City> Fell = new();
 
     public int country;
     public int maxHp = 30000;
@@ -60,7 +66,7 @@ public partial class City : Component, IAttacked, ITriggerReceiver
     /// <summary>Told with the amount each time a day of recovery heals the city (the overhead numbers listen).</summary>
     public readonly HandlerList<int> Recovered = new();
 
-    private UI? ui;
+    private ICityScreen? ui;
     private bool openPanel = true;
     private bool fallen;
     private TaskHandle? recovery;
@@ -74,7 +80,7 @@ public partial class City : Component, IAttacked, ITriggerReceiver
         var manager = CityManager.instance;
         // A registry made later in the scene lists this city itself.
         if (manager is not null && !manager.citys.Contains(this)) manager.citys.Add(this);
-        ui = canvas?.GetComponent<UI>();
+        ui = canvas?.GetComponent<ICityScreen>();
         country = SceneObject.Layer;
         theRolesInCity.Clear();
         var generals = SceneObject.Find(GeneralPoolName);
@@ -94,7 +100,15 @@ public partial class City : Component, IAttacked, ITriggerReceiver
         CheckRecoverHp();
     }
 
-    private UI? Screen => Component.Exists(ui) ? ui : (ui = UI.instance);
+    private ICityScreen? Screen => ui is Component c && Component.Exists(c) ? ui : (ui = Screens);
+
+    /// <summary>The level's battle screen; absent in a level without one.</summary>
+    public static ICityScreen? Screens { get => ScreenSlot.Value; set => ScreenSlot.Value = value; }
+    private static readonly EngineSlot<ICityScreen> ScreenSlot = new();
+
+    /// <summary>The level camera, for the flight to a fallen city.</summary>
+    public static ICameraFlight? Camera { get => CameraSlot.Value; set => CameraSlot.Value = value; }
+    private static readonly EngineSlot<ICameraFlight> CameraSlot = new();
 
     // ---------------- damage and the fall ----------------
 
@@ -105,9 +119,11 @@ public partial class City : Component, IAttacked, ITriggerReceiver
         isRHp = false;
         displayHealthBars = true;
         lastHurtDay = Date.instance?.day ?? lastHurtDay;
+        WasHurt.Invoke(this, strength);
         if (Hp > 0 || fallen) return;
         fallen = true;
         Hp = FallenHp;
+        Fell.Invoke(this);
         Die();
     }
 
@@ -127,13 +143,7 @@ public partial class City : Component, IAttacked, ITriggerReceiver
     private IEnumerator<Wait> DieDelayEffect()
     {
         var p = SceneObject.Position;
-        var camera = CameraFellow.instance;
-        if (camera is not null)
-        {
-            camera.pos = new Vector3(p.X, 40f, p.Z - 36f);
-            camera.rot = camera.SceneObject.EulerAngles;
-            camera.isManual = true;
-        }
+        Camera?.FlyTo(new Vector3(p.X, 40f, p.Z - 36f));
         Engine.Time.TimeScale = 0f;
         yield return Wait.RealSeconds(2f);
         var gm = GameManager.instance;

@@ -5,20 +5,21 @@ namespace Eastwind.Game.Units.Cities;
 /// <summary>The level's cities in the order they were made; the computer and the battle screen walk this list.</summary>
 public sealed class CityManager : Component
 {
-    public static CityManager? instance;
+    private static readonly EngineSlot<CityManager> Instance = new();
+    public static CityManager? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public List<City> citys = new();
 
     protected override void OnCreated()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         // Cities made before the registry (earlier in the scene) are listed now, in scene order.
         var made = Engine.FindAll<City>();
         for (int i = 0; i < made.Count; i++)
             if (!citys.Contains(made[i])) citys.Add(made[i]);
     }
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     /// <summary>The city with this scene-object name, or null.</summary>
     public City? Find(string name)

@@ -20,13 +20,16 @@ public sealed class Role : Component
     public enum State { idle, fight }
 
     /// <summary>The level's selection; set by the touch selection while a level runs.</summary>
-    public static ISelection? Selection { get; set; }
+    public static ISelection? Selection { get => SelectionSlot.Value; set => SelectionSlot.Value = value; }
+    private static readonly EngineSlot<ISelection> SelectionSlot = new();
 
     /// <summary>The battle screen's sounds and skill button; absent in a level without one.</summary>
-    public static IRoleFeedback? Feedback { get; set; }
+    public static IRoleFeedback? Feedback { get => FeedbackSlot.Value; set => FeedbackSlot.Value = value; }
+    private static readonly EngineSlot<IRoleFeedback> FeedbackSlot = new();
 
     /// <summary>The countries' territory buildings, read by <see cref="isInTheScope"/>.</summary>
-    public static ITerritoryRegistry? Territory { get; set; }
+    public static ITerritoryRegistry? Territory { get => TerritorySlot.Value; set => TerritorySlot.Value = value; }
+    private static readonly EngineSlot<ITerritoryRegistry> TerritorySlot = new();
 
     public RoleData roleData = new();
     public RoleFight? roleFight;

@@ -36,16 +36,11 @@ public partial class RoleFight : IArrowShooter
     /// <summary>One flag for all his arrows: the first to land brings the others down.</summary>
     public bool isArrowFlying;
 
-    partial void AfterCreated()
+    private void FindLifeParts()
     {
         roleLife = GetComponent<RoleLife>();
         roleIdle = GetComponent<RoleIdle>();
     }
-
-    partial void AfterEnabled() => isArrowFlying = false;
-
-    // Stopping his tasks has brought his arrows down already.
-    partial void AfterDisabled() => isArrowFlying = false;
 
     // Flights that have ended, ready for his next arrows.
     private List<ArrowFlight>? spareFlights;
@@ -207,6 +202,7 @@ public partial class RoleFight : IArrowShooter
         int d = CombatRules.GeneralStrike(Strength, role?.isInTheScope() ?? false);
         d = damageChagerEvent.Invoke(d, d);
         MakeAttackTargetHurt.Invoke(d);
+        if (Struck.Count > 0 && attackTarget is { } target) Struck.Invoke(target, d);
     }
 
     public int FixesHurtDamage(int hurtDamage) => HurtDamageChagerEvent.Invoke(hurtDamage, hurtDamage);
@@ -239,12 +235,9 @@ public partial class RoleFight : IArrowShooter
     void IArrowShooter.ArrowLanded(ArrowFlight flight)
     {
         if (!flight.Fire) return;
-        FireSkill(flight.FireTarget, flight.Aim);
+        SkillArrowLanded.Invoke(flight.FireTarget, flight.Aim);
         skillSpeakEvent.Invoke("isArcherSkill");
     }
 
     void IArrowShooter.ArrowDone(ArrowFlight flight) => (spareFlights ??= new List<ArrowFlight>()).Add(flight);
-
-    // The archers' fire attack where a fire arrow lands (with his base intelligence and position); the skills fill it in.
-    partial void FireSkill(SceneObject? target, Vector3 landing);
 }

@@ -6,22 +6,20 @@ namespace Eastwind.Game.Units.Generals;
 // The general's burning and his way home after a fall.
 public partial class RoleFight
 {
-    partial void StartBurning()
+    // The burning task (damage over time and the tint) belongs to his life.
+    private void StartBurning()
     {
         if (roleLife is not null) StartTask(roleLife.Burned(this));
     }
 
-    partial void BecomeIdle()
-    {
-        if (roleIdle is not null) roleIdle.Enabled = true;
-    }
-
-    partial void JoinCityRoster(City city)
+    // The city lists him among the generals inside it.
+    private void JoinCityRoster(City city)
     {
         if (role is not null && !city.theRolesInCity.Contains(role)) city.theRolesInCity.Add(role);
     }
 
-    partial void HideBehindNewTeam(City city)
+    // While a team just formed in that city is still inside it, he stays out of sight.
+    private void HideBehindNewTeam(City city)
     {
         if (role is not null && Exists(city.cityRole) && city.cityRole != role) role.Hide();
     }

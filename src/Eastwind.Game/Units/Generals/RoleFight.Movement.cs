@@ -26,7 +26,7 @@ public partial class RoleFight
             a.SetDestination(targetPosition);
             targetPosition = Vector3.Zero;
             SetLineMaterial(0);
-            ForgetAutoAttack();
+            TookMoveOrder.Invoke(this);
         }
         else if (HasTarget)
         {
@@ -123,7 +123,4 @@ public partial class RoleFight
         a.SetBool("attack", state == State.attack);
         a.SetBool("die", state == State.die);
     }
-
-    // A new order ends the automatic attack and its remembered point.
-    partial void ForgetAutoAttack();
 }

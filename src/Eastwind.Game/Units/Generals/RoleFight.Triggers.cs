@@ -90,7 +90,11 @@ public partial class RoleFight : ITriggerReceiver
             if (city is not null) role.city = city;
         }
         var home = role?.city ?? city;
-        if (home is not null) JoinCityRoster(home);
+        if (home is not null)
+        {
+            JoinCityRoster(home);
+            EnteredCity.Invoke(this, home);
+        }
         if (role is not null) role.state = Role.State.idle;
         if (lineRenderer is not null) lineRenderer.Enabled = false;
 
@@ -111,17 +115,10 @@ public partial class RoleFight : ITriggerReceiver
         MakeSoldierMatchTheEnemy.Clear();
         MakeAttackTargetHurt.Clear();
 
-        BecomeIdle();
+        if (roleIdle is not null) roleIdle.Enabled = true;
+        BecameIdle.Invoke(this);
         if (home is not null) HideBehindNewTeam(home);
         Enabled = false;
     }
 
-    // The burning task (damage over time and the tint) belongs to his life.
-    partial void StartBurning();
-    // The city lists him among the generals inside it.
-    partial void JoinCityRoster(City city);
-    // His idle life in the city takes over.
-    partial void BecomeIdle();
-    // While a team just formed in that city is still inside it, he stays out of sight.
-    partial void HideBehindNewTeam(City city);
 }

@@ -6,6 +6,7 @@ using Eastwind.Engine.Physics;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.World;
+using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Mounts;
 using Eastwind.Game.Units.Soldiers;
 
@@ -99,6 +100,27 @@ public partial class RoleFight : Component, ITeamOrders
     /// <summary>Receives the damage of each of his strikes.</summary>
     public HandlerList<int> MakeAttackTargetHurt = new();
 
+    // What happens to him, for the parts that react to it (skills, wind, the computer, saves) from their own components.
+    /// <summary>He leads a team in the field: told at the end of every enabling.</summary>
+    public readonly HandlerList<RoleFight> TookTheField = new();
+    /// <summary>He no longer leads a team: told when he is disabled.</summary>
+    public readonly HandlerList<RoleFight> LeftTheField = new();
+    /// <summary>Damage he took, after his shelter and modifiers, while he still stood.</summary>
+    public readonly HandlerList<RoleFight, int> WasHurt = new();
+    public readonly HandlerList<RoleFight> Fell = new();
+    /// <summary>He went back into a city.</summary>
+    public readonly HandlerList<RoleFight, City> EnteredCity = new();
+    /// <summary>His idle life in the city has taken over.</summary>
+    public readonly HandlerList<RoleFight> BecameIdle = new();
+    /// <summary>One of his blows landed: its target and its worth before the target's shelter.</summary>
+    public readonly HandlerList<SceneObject, int> Struck = new();
+    /// <summary>A move order replaced whatever he was doing.</summary>
+    public readonly HandlerList<RoleFight> TookMoveOrder = new();
+    /// <summary>His burning arrow landed: what it was aimed at (if anything) and where.</summary>
+    public readonly HandlerList<SceneObject?, Vector3> SkillArrowLanded = new();
+    /// <summary>Days of his troop type's skill; the skills answer, none means 0.</summary>
+    public readonly FuncList<RoleFight, int> TroopSkillCooldown = new();
+
     public Animator? animator;
     public MeshRenderer? bodyRenderer;
     public MeshRenderer? boatRenderer;
@@ -140,7 +162,7 @@ public partial class RoleFight : Component, ITeamOrders
             role.SelectedEffectShown.Add(showSoldierMarks);
             role.SelectedEffectClosed.Add(closeSoldierMarks);
         }
-        AfterCreated();
+        FindLifeParts();
     }
 
     private static void Nothing() { }
@@ -202,21 +224,20 @@ public partial class RoleFight : Component, ITeamOrders
         boat_maxHp = maxHp;
         boat_Hp = maxHp;
 
-        StartComputerPlay();
-        CountRestored();
-        ApplyWind();
-        AfterEnabled();
+        isArrowFlying = false;
+        TookTheField.Invoke(this);
     }
 
     protected override void OnDisabled()
     {
-        StopComputerPlay();
         StopAllTasks();
+        // Stopping his tasks has brought his arrows down already.
+        isArrowFlying = false;
         if (bodyRenderer?.Material is { } body) body.Colour = Colour.White;
         if (boatRenderer is not null && boatRenderer.Materials.Count > 1 && boatRenderer.GetMaterialInstance(1) is { } boat)
             boat.Colour = Colour.White;
         if (lineRenderer is not null) lineRenderer.Enabled = false;
-        AfterDisabled();
+        LeftTheField.Invoke(this);
     }
 
     protected override void OnDestroyed()
@@ -286,9 +307,7 @@ public partial class RoleFight : Component, ITeamOrders
     /// <summary>The cooldown of his troop type's skill starts again.</summary>
     public void ResetCD()
     {
-        int cd = 0;
-        TroopSkillCooldown(ref cd);
-        CD = cd;
+        CD = TroopSkillCooldown.Invoke(this, 0);
     }
 
     /// <summary>Locks the current target again; for scripted calls.</summary>
@@ -321,20 +340,4 @@ public partial class RoleFight : Component, ITeamOrders
     }
 
     private SceneObject? Child(int i) => SceneObject.ChildCount > i ? SceneObject.GetChild(i) : null;
-
-    // Hooks for the general's other parts (targeting, life, water, skills, the computer), run at the end of each step.
-    partial void AfterCreated();
-    partial void AfterEnabled();
-    partial void AfterDisabled();
-
-    /// <summary>Days of the troop skill of his type; the skills fill it in.</summary>
-    partial void TroopSkillCooldown(ref int cd);
-
-    // The computer general plays while he leads (when the computer plays at all).
-    partial void StartComputerPlay();
-    partial void StopComputerPlay();
-    // A saved game being restored counts the generals it has made.
-    partial void CountRestored();
-    // His banner takes the wind at once.
-    partial void ApplyWind();
 }

@@ -66,10 +66,12 @@ public sealed class RoleLife : Component
             }
             fight.boat_Hp -= x;
             fight.Hp -= x;
+            if (!fallen) fight.WasHurt.Invoke(fight, x);
             if (fight.boat_Hp <= 0 && !fallen) Die();
             return;
         }
         fight.Hp -= x;
+        if (!fallen) fight.WasHurt.Invoke(fight, x);
         if (fight.Hp <= 0 && !fallen) Die();
     }
 
@@ -80,6 +82,7 @@ public sealed class RoleLife : Component
         if (fight is null) return;
         fallen = true;
         fight.attackCount = 0;
+        fight.Fell.Invoke(fight);
         if (fight.capsule is not null) fight.capsule.Enabled = false;
 
         var manager = RoleManager.instance;

@@ -5,7 +5,8 @@ namespace Eastwind.Game.Units.Generals;
 /// <summary>The registry of the level's generals: all of them, and per country those in the field.</summary>
 public sealed class RoleManager : Component
 {
-    public static RoleManager? instance;
+    private static readonly EngineSlot<RoleManager> Instance = new();
+    public static RoleManager? instance { get => Instance.Value; set => Instance.Value = value; }
 
     /// <summary>Every general, in creation order.</summary>
     public List<Role> roles = new();
@@ -19,14 +20,15 @@ public sealed class RoleManager : Component
     public List<List<RoleFight>> fightsRoles = new();
 
     // Generals made before the registry (they may come first in the scene) wait here, in creation order.
-    private static readonly List<Role> waiting = new();
+    private static readonly EngineSlot<List<Role>> Waiting = new();
 
     protected override void OnCreated()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         fightsRoles = new List<List<RoleFight>> { fightRoles_C, fightRoles_L, fightRoles_S };
+        if (Waiting.Value is not { } waiting) return;
         foreach (var role in waiting)
-            if (Exists(role) && role.SceneObject.Engine == SceneObject.Engine) Register(role);
+            if (Exists(role)) Register(role);
         waiting.Clear();
     }
 
@@ -34,10 +36,10 @@ public sealed class RoleManager : Component
     public static void Enrol(Role role)
     {
         if (Exists(instance) && !instance!.SceneObject.IsDestroyed) instance.Register(role);
-        else if (!waiting.Contains(role)) waiting.Add(role);
+        else if (Waiting.GetOrCreate(static () => new List<Role>()) is { } waiting && !waiting.Contains(role)) waiting.Add(role);
     }
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     /// <summary>Adds a general and his save record; a general is listed once.</summary>
     public void Register(Role role)

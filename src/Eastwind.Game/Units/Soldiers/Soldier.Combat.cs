@@ -25,16 +25,13 @@ public sealed partial class Soldier : IArrowShooter
     // Flights that have ended, ready for its next arrows.
     private List<ArrowFlight>? spareFlights;
 
-    partial void AfterCreated()
+    private void BindCombat()
     {
         HurtHandler = Hurt;
         archery = Archery;
         // The bow clip's release: a soldier answers it itself (a general's goes through his AnimCallBack).
         animator?.On(this, AnimCallBack.ArcheryEvent, archery);
     }
-
-    // Leaving the field stops its tasks, which brings its arrows down.
-    partial void AfterDisabled() => isArrowFlying = false;
 
     private static readonly Vector3 DownBelow = new(0f, -50f, 0f);
 
@@ -183,17 +180,17 @@ public sealed partial class Soldier : IArrowShooter
     public static bool IsArcher(SoldierType type) => type is SoldierType.Archer or SoldierType.ArchCavalry;
 
     // A foot soldier at any but the first point of a side squares up to the wall instead of looking at its point.
-    partial void FacingPoint(ref Vector3 point)
+    private Vector3 FaceTowards(Vector3 point)
     {
         var target = attackTarget;
-        if (target is null || IsArcher(soldierType) || target.Tag != Tags.City) return;
+        if (target is null || IsArcher(soldierType) || target.Tag != Tags.City) return point;
         var side = target.Parent;
-        if (side is null || side == attackCity || side.Parent != attackCity || target.SiblingIndex == 0) return;
+        if (side is null || side == attackCity || side.Parent != attackCity || target.SiblingIndex == 0) return point;
         var offset = target.Position - side.Position;
         var here = SceneObject.Position;
         float ax = MathF.Abs(offset.X);
         float az = MathF.Abs(offset.Z);
-        point = here + new Vector3(az / (az + 0.01f) * (point.X - here.X), 0f, ax / (ax + 0.01f) * (point.Z - here.Z));
+        return here + new Vector3(az / (az + 0.01f) * (point.X - here.X), 0f, ax / (ax + 0.01f) * (point.Z - here.Z));
     }
 
     /// <summary>One blow, on the strike clip's event: its strike value scaled by its general, his modifiers, a tenth more at home.</summary>

@@ -1,3 +1,4 @@
+using Eastwind.Engine.Events;
 using System.Numerics;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Physics;
@@ -22,10 +23,15 @@ public sealed partial class Soldier : ITriggerReceiver
     /// <summary>Fires it stands in.</summary>
     public int burnedCount;
 
+    /// <summary>Damage it took, after its shelter and its general's modifiers.</summary>
+    public readonly HandlerList<Soldier, int> WasHurt = new();
+    public readonly HandlerList<Soldier> Fell = new();
+
     // Fallen since it was last sent to a team: a late blow must not make it fall twice.
     private bool fallen;
 
-    partial void AfterEnabled()
+    // Sent to a team again: it stands and has not burned.
+    private void ResetLife()
     {
         fallen = false;
         burnedCount = 0;
@@ -41,6 +47,7 @@ public sealed partial class Soldier : ITriggerReceiver
         displayHealthBars = true;
         int before = Hp;
         Hp -= x;
+        WasHurt.Invoke(this, x);
         if (isBoat)
         {
             if (leaderRoleFight is { } boat) boat.boat_Hp -= Math.Min(x, Math.Max(0, before));
@@ -54,6 +61,7 @@ public sealed partial class Soldier : ITriggerReceiver
     {
         if (fallen) return;
         fallen = true;
+        Fell.Invoke(this);
         UnlockAttack();
         UnlockLeader();
         if (body is not null) body.Enabled = false;

@@ -154,16 +154,6 @@ public sealed partial class Soldier
         SceneObject.Rotation = Rotations.LookRotation(flat);
     }
 
-    /// <summary>The point it looks at while striking; a melee soldier at a city wall faces the wall instead (see the targeting part).</summary>
-    private Vector3 FaceTowards(Vector3 target)
-    {
-        var point = target;
-        FacingPoint(ref point);
-        return point;
-    }
-
-    partial void FacingPoint(ref Vector3 point);
-
     /// <summary>Hands the state to the animation controller; aboard, the foot types play the archer clips and the mounted ones the mounted archer's.</summary>
     public void AnimatorControl()
     {

@@ -98,7 +98,7 @@ public sealed partial class Soldier : Component
         tempPool = Engine.Find(ObjectPools.TempPool);
         matchTheEnemy = MatchTheEnemy;
         unlockAttack = UnlockAttack;
-        AfterCreated();
+        BindCombat();
     }
 
     protected override void OnEnabled()
@@ -159,10 +159,11 @@ public sealed partial class Soldier : Component
             agent.Enabled = true;
             agent.Resume();
         }
-        AfterEnabled();
+        ResetLife();
     }
 
-    protected override void OnDisabled() => AfterDisabled();
+    // Leaving the field stops its tasks, which brings its arrows down.
+    protected override void OnDisabled() => isArrowFlying = false;
 
     protected override void OnFrame()
     {
@@ -208,9 +209,4 @@ public sealed partial class Soldier : Component
         var holder = SceneObject.Parent;
         if (holder is not null) index = SceneObject.SiblingIndex;
     }
-
-    // Hooks for the soldier's other parts (targeting, life, water), run at the end of each step.
-    partial void AfterCreated();
-    partial void AfterEnabled();
-    partial void AfterDisabled();
 }

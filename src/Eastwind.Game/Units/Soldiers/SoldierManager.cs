@@ -9,7 +9,8 @@ namespace Eastwind.Game.Units.Soldiers;
 /// </summary>
 public sealed class SoldierManager : Component
 {
-    public static SoldierManager? instance;
+    private static readonly EngineSlot<SoldierManager> Instance = new();
+    public static SoldierManager? instance { get => Instance.Value; set => Instance.Value = value; }
 
     public const int Health = 0;
     public const int Strike = 1;
@@ -34,14 +35,14 @@ public sealed class SoldierManager : Component
 
     protected override void OnCreated()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(Instance, this)) return;
         BuildTables();
     }
 
     // Built again at start so arrays the scene swapped in after creation still count.
     protected override void OnStart() => BuildTables();
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     private void BuildTables()
     {

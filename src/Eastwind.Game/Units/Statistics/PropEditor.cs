@@ -13,7 +13,9 @@ public sealed class PropEditor : Component
 {
     public const string FileName = "/newRoleUnitPropList.json";
 
-    public static PropEditor? instance;
+    private static readonly EngineSlot<PropEditor> Instance = new();
+
+    public static PropEditor? instance { get => Instance.Value; set => Instance.Value = value; }
 
     /// <summary>The generals the default table covers, in row order.</summary>
     public List<RoleFight> roleFights = new();
@@ -22,9 +24,9 @@ public sealed class PropEditor : Component
 
     private string FilePath => Engine.Files.Shipped(FileName);
 
-    protected override void OnCreated() => Singleton.Claim(ref instance, this);
+    protected override void OnCreated() => Singleton.Claim(Instance, this);
 
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+    protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     protected override void OnStart()
     {
