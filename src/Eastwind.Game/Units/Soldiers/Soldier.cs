@@ -173,6 +173,8 @@ public sealed partial class Soldier : Component
 
     internal void FrameStep()
     {
+        // A fallen soldier has left its general: it keeps no place in his formation, only its flight and its fall play.
+        if (fallen) { FallenStep(); return; }
         if (leaderRoleFight is null) return;
         Navigation();
         CloseEnemy();
