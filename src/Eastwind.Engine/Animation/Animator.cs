@@ -75,6 +75,16 @@ public sealed class Animator : Component
     public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
     public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
 
+    /// <summary>
+    /// A parameter's id in the current graph, for the setters that take one: a step that sets the same parameters
+    /// every frame looks each name up once. -1 when the graph lacks it; ids change with the graph.
+    /// </summary>
+    public int ParameterId(string name) => graph?.IndexOf(name) ?? -1;
+
+    public void SetBool(int id, bool value) => Set(id, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public void SetInteger(int id, int value) => Set(id, AnimatorParameterType.Int, value);
+    public void SetFloat(int id, float value) => Set(id, AnimatorParameterType.Float, float.IsNaN(value) ? 0f : value);
+
     public bool GetBool(string name) => Get(name) != 0f;
     public int GetInteger(string name) => (int)Get(name);
     public float GetFloat(string name) => Get(name);
@@ -86,6 +96,13 @@ public sealed class Animator : Component
         int i = graph.IndexOf(name);
         if (i < 0 || graph.Parameters[i].Type != type) return;
         EnsureValues()[i] = value;
+    }
+
+    private void Set(int id, AnimatorParameterType type, float value)
+    {
+        if (graph is null || (uint)id >= (uint)graph.Parameters.Count || graph.Parameters[id].Type != type) return;
+        var v = EnsureValues();
+        if (v[id] != value) v[id] = value;
     }
 
     private float Get(string name)

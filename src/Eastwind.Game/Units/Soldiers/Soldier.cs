@@ -84,6 +84,7 @@ public sealed partial class Soldier : Component
     private Collider? body;
     private MeshRenderer? bodyRenderer;
     private SceneObject? marker;
+    [NotCopied] private SoldierClipIds? clipIds;
     // Roads entered with its general and not yet left: only those are undone on leaving.
     internal int roadBoosts;
 
