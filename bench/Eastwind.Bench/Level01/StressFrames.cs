@@ -72,6 +72,8 @@ internal static class StressFrames
         // Collected before timing, so a collection of the set-up's garbage does not land in the figure.
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var nav = engine.GetSystem<NavigationWorld>();
+        long searches = 0, straight = 0, reuses = 0, kept = 0, gen0 = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames; f++)
         {
@@ -79,10 +81,17 @@ internal static class StressFrames
             host.Frame();
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             for (int p = 0; p < phases.Length; p++) phases[p][at + f] = profile.Milliseconds((FramePhase)p);
+            var step = nav.LastStep;
+            searches += step.Searches;
+            straight += step.Straight;
+            reuses += step.Reuses;
+            kept += step.Kept;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        string planning = string.Create(CultureInfo.InvariantCulture,
+            $"; per frame {searches / (double)frames:F1} searches, {straight / (double)frames:F0} straight lines, {reuses / (double)frames:F0} reuses, {kept / (double)frames:F0} plans kept; {GC.CollectionCount(0) - gen0} collections");
         engine.Profile = null;
-        text = $"; at the start{start}; at the end{notes?.Invoke(stress) ?? ""}; {engine.GetSystem<NavigationWorld>().AgentCount} agents, " +
+        text = $"; at the start{start}; at the end{notes?.Invoke(stress) ?? ""}{planning}; {nav.AgentCount} agents, " +
             $"{engine.GetSystem<AnimationSystem>().CulledLastStep} of {engine.GetSystem<AnimationSystem>().Count} controllers out of sight";
         ClearSingletons();
         return bytes;

@@ -21,6 +21,9 @@ public sealed class Animator : Component
     private bool curvesDone;
     // Steps whose curves were skipped off screen: the pose is due as soon as the object is seen again.
     private bool poseStale;
+    // The transitions that wait on parameters alone were found closed, and neither the parameters nor the state have
+    // changed since: only those with an exit time can open now.
+    private bool settled;
     private int entries;
     [NotCopied] private Dictionary<string, AnimationEventHandler[]>? handlers;
     [NotCopied] private object?[]?[]? bindings;
@@ -95,14 +98,19 @@ public sealed class Animator : Component
         if (graph is null) return;
         int i = graph.IndexOf(name);
         if (i < 0 || graph.Parameters[i].Type != type) return;
-        EnsureValues()[i] = value;
+        var v = EnsureValues();
+        if (v[i] == value) return;
+        v[i] = value;
+        settled = false;
     }
 
     private void Set(int id, AnimatorParameterType type, float value)
     {
         if (graph is null || (uint)id >= (uint)graph.Parameters.Count || graph.Parameters[id].Type != type) return;
         var v = EnsureValues();
-        if (v[id] != value) v[id] = value;
+        if (v[id] == value) return;
+        v[id] = value;
+        settled = false;
     }
 
     private float Get(string name)
@@ -134,6 +142,7 @@ public sealed class Animator : Component
         var ps = graph.Parameters;
         if (values is null || values.Length != ps.Count) values = new float[ps.Count];
         for (int i = 0; i < ps.Count; i++) values[i] = ps[i].DefaultValue;
+        settled = false;
         if (bound is not null) Array.Clear(bound);
         Enter(graph.DefaultState);
     }
@@ -151,6 +160,7 @@ public sealed class Animator : Component
     private void Enter(AnimatorState? next)
     {
         state = next;
+        settled = false;
         time = 0;
         fresh = true;
         curvesDone = false;
@@ -270,10 +280,12 @@ public sealed class Animator : Component
         var s = state!;
         var v = values!;
         double n = time / s.Length;
+        bool waitOnly = settled;
         var any = graph!.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
+            if (waitOnly && !t.HasExitTime) continue;
             if (!t.CanTransitionToSelf && ReferenceEquals(t.Destination, s)) continue;
             if (t.HasExitTime && n < t.ExitTime) continue;
             if (!t.ConditionsHold(v)) continue;
@@ -285,12 +297,14 @@ public sealed class Animator : Component
         for (int i = 0; i < own.Count; i++)
         {
             var t = own[i];
+            if (waitOnly && !t.HasExitTime) continue;
             if (t.HasExitTime && (s.Loop || n < t.ExitTime)) continue;
             if (!t.ConditionsHold(v)) continue;
             t.ConsumeTriggers(graph, v);
             Enter(t.Destination);
             return;
         }
+        settled = true;
     }
 
     // The earliest exit point in (from, to] of the state's exit-time transitions.

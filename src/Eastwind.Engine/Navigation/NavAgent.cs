@@ -172,6 +172,16 @@ public sealed class NavAgent : Component
         return true;
     }
 
+    [NotCopied] private NavLayer? layer;
+
+    /// <summary>The layer of its mask and class on the surface, kept while both stay the same.</summary>
+    internal NavLayer LayerOn(NavSurface surface)
+    {
+        var l = layer;
+        if (l is not null && ReferenceEquals(l.Surface, surface) && l.Mask == surface.ReduceMask(areaMask) && l.RadiusClass == radiusClass) return l;
+        return layer = surface.Layer(areaMask, radiusClass);
+    }
+
     /// <summary>Takes the heading from the object's forward, when it has one on the ground plane.</summary>
     internal void TakeHeading(Vector3 forward)
     {

@@ -133,7 +133,7 @@ internal sealed class NavCrowd
 
     private void Plan(NavAgent a, NavSurface surface, NavigationStats stats)
     {
-        var layer = surface.Layer(a.AreaMask, a.RadiusClass);
+        var layer = a.LayerOn(surface);
         var dest = Project(layer, surface, a.DestinationValue);
         if (TryKeep(a, layer, surface, dest)) { stats.Kept++; return; }
         var pos = a.SimPosition;

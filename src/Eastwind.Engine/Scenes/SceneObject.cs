@@ -84,7 +84,20 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => children[index];
 
-    public int SiblingIndex => parent is null ? (scene?.RootIndexOf(this) ?? 0) : parent.children.IndexOf(this);
+    public int SiblingIndex
+    {
+        get
+        {
+            if (parent is null) return scene?.RootIndexOf(this) ?? 0;
+            // Asked every frame by objects that rarely move in the list: look where it was last time first.
+            var list = parent.children;
+            int hint = siblingHint;
+            if ((uint)hint < (uint)list.Count && ReferenceEquals(list[hint], this)) return hint;
+            return siblingHint = list.IndexOf(this);
+        }
+    }
+
+    private int siblingHint;
 
     internal bool IsLive => scene is not null && scene.IsActivated && !destroyed;
 
