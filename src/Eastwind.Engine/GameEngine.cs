@@ -113,27 +113,40 @@ public sealed class GameEngine
     public SceneObject? Find(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
+        // Asked in play (a soldier's pool when it falls): searched without making strings or enumerators.
+        var scenes = Scenes.Scenes;
         if (path[0] == '/' || path.Contains('/'))
         {
-            var trimmed = path.TrimStart('/');
+            var trimmed = path.AsSpan().TrimStart('/');
             int slash = trimmed.IndexOf('/');
             var rootName = slash < 0 ? trimmed : trimmed[..slash];
-            var rest = slash < 0 ? null : trimmed[(slash + 1)..];
-            foreach (var scene in SearchOrder())
-                foreach (var root in scene.Roots)
+            var rest = slash < 0 ? ReadOnlySpan<char>.Empty : trimmed[(slash + 1)..];
+            for (int s = 0; s <= scenes.Count; s++)
+            {
+                var scene = s < scenes.Count ? scenes[s] : Scenes.Survivors;
+                if (s < scenes.Count && !scene.IsActivated) continue;
+                var roots = scene.Roots;
+                for (int r = 0; r < roots.Count; r++)
                 {
-                    if (root.IsDestroyed || root.Name != rootName) continue;
-                    var found = rest is null ? root : root.Find(rest);
+                    var root = roots[r];
+                    if (root.IsDestroyed || !rootName.SequenceEqual(root.Name)) continue;
+                    var found = slash < 0 ? root : root.Find(rest);
                     if (found is not null) return found;
                 }
+            }
             return null;
         }
-        foreach (var scene in SearchOrder())
-            foreach (var root in scene.Roots)
+        for (int s = 0; s <= scenes.Count; s++)
+        {
+            var scene = s < scenes.Count ? scenes[s] : Scenes.Survivors;
+            if (s < scenes.Count && !scene.IsActivated) continue;
+            var roots = scene.Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var found = FindActiveByName(root, path);
+                var found = FindActiveByName(roots[r], path);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
@@ -148,9 +161,10 @@ public sealed class GameEngine
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Children)
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindActiveByName(c, name);
+            var found = FindActiveByName(children[i], name);
             if (found is not null) return found;
         }
         return null;

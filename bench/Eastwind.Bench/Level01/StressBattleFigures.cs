@@ -1,6 +1,7 @@
 using Eastwind.Bench.Quick;
 using Eastwind.Content.Scenes;
 using Eastwind.Game.Units.Soldiers;
+using Eastwind.Game.World;
 
 namespace Eastwind.Bench.Level01;
 
@@ -15,7 +16,7 @@ public static class StressBattleFigures
     /// </summary>
     [QuickFigures("battle-3000-01", "battle-3000-01-p99", "battle-3000-01-alloc")]
     public static IEnumerable<Figure> Battle() =>
-        StressFrames.Report("battle-3000-01", StressFrames.Run(march: false, settle: 240, Frames, Rounds, Fighting));
+        StressFrames.Report("battle-3000-01", StressFrames.Run(march: false, settle: 600, Frames, Rounds, Fighting));
 
     /// <summary>The same 100 teams marching in formation to far sites, across rivers and roads, from their third second on.</summary>
     [QuickFigures("walk-3000-01", "walk-3000-01-p99", "walk-3000-01-alloc")]
@@ -34,7 +35,9 @@ public static class StressBattleFigures
                 if (s.state == Soldier.State.attack) striking++;
             }
         }
-        return $"; {alive} soldiers with their generals, {striking} striking, {markers} slot markers";
+        var engine = stress.SceneObject.Engine!;
+        int pooled = engine.Find(ObjectPools.ArrowPool)?.ChildCount ?? 0, flying = engine.Find(ObjectPools.TempPool)?.ChildCount ?? 0;
+        return $"; {alive} soldiers with their generals, {striking} striking, {markers} slot markers, {flying} arrows out and {pooled} pooled";
     }
 
     private static string Marching(StressBattle stress)

@@ -289,18 +289,21 @@ public sealed class SceneObject
     public bool IsChildOf(SceneObject other) => IsDescendantOf(other);
 
     /// <summary>Finds a child by name or a relative path ("operatePanel/资源1"), first match in child order, inactive ones included.</summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => string.IsNullOrEmpty(path) ? null : Find(path.AsSpan());
+
+    internal SceneObject? Find(ReadOnlySpan<char> path)
     {
-        if (string.IsNullOrEmpty(path)) return null;
+        if (path.IsEmpty) return null;
         SceneObject? current = this;
         int start = 0;
         while (current is not null && start <= path.Length)
         {
-            int slash = path.IndexOf('/', start);
+            int found = path[start..].IndexOf('/');
+            int slash = found < 0 ? -1 : start + found;
             int end = slash < 0 ? path.Length : slash;
             if (end > start)
             {
-                var segment = path.AsSpan(start, end - start);
+                var segment = path[start..end];
                 SceneObject? next = null;
                 foreach (var c in current.children)
                 {
