@@ -58,21 +58,23 @@ internal sealed class NeighbourGrid
         int count = 0;
         // Its own bucket first: in a dense fight it fills the list, and the buckets around that lie wholly farther
         // than the farthest one kept are not looked into.
-        int own = Bucket(p.X, p.Y);
-        count = Scan(own, self, p, positions, rangeSq, found, distances, count);
-        for (int r = r0; r <= r1; r++)
-        {
-            float dz = Gap(p.Y, originZ + r * BucketSize);
-            for (int c = c0; c <= c1; c++)
+        int ownRow = Row(p.Y), ownColumn = Column(p.X);
+        count = Scan(ownRow * columns + ownColumn, self, p, positions, rangeSq, found, distances, count);
+        // Then the ring of buckets touching it, then the rest.
+        for (int ring = 1; ring <= 2; ring++)
+            for (int r = r0; r <= r1; r++)
             {
-                int b = r * columns + c;
-                if (b == own) continue;
-                float dx = Gap(p.X, originX + c * BucketSize);
-                float near = dx * dx + dz * dz;
-                if (near > rangeSq || (count == found.Length && near > distances[count - 1])) continue;
-                count = Scan(b, self, p, positions, rangeSq, found, distances, count);
+                float dz = Gap(p.Y, originZ + r * BucketSize);
+                for (int c = c0; c <= c1; c++)
+                {
+                    int away = Math.Max(Math.Abs(r - ownRow), Math.Abs(c - ownColumn));
+                    if (ring == 1 ? away != 1 : away < 2) continue;
+                    float dx = Gap(p.X, originX + c * BucketSize);
+                    float near = dx * dx + dz * dz;
+                    if (near > rangeSq || (count == found.Length && near > distances[count - 1])) continue;
+                    count = Scan(r * columns + c, self, p, positions, rangeSq, found, distances, count);
+                }
             }
-        }
         return count;
     }
 

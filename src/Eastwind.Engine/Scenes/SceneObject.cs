@@ -508,7 +508,7 @@ public sealed class SceneObject
     private void EnsureWorld()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localPosition, localRotation, localScale);
         if (parent is null)
         {
             if (!positionPinned) worldPosition = localPosition;
@@ -525,6 +525,17 @@ public sealed class SceneObject
             worldScale = parent.worldScale * localScale;
         }
         worldDirty = false;
+    }
+
+    // Scale, then rotation, then translation, written out: the same values as multiplying the three matrices.
+    private static Matrix4x4 LocalMatrix(Vector3 p, Quaternion q, Vector3 s)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
+        return m;
     }
 
     // ---------------- lifetime ----------------

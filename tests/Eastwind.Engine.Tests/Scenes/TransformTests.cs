@@ -86,4 +86,22 @@ public class TransformTests
         Near(p + new Vector3(1f, 0f, 0f), a.Position);
         Assert.NotEqual(version, a.TransformVersion);
     }
+
+    [Fact]
+    public void A_world_matrix_is_scale_then_rotation_then_translation_under_the_parents()
+    {
+        var rng = new Random(4);
+        float R() => (float)rng.NextDouble() * 4f - 2f;
+        for (int i = 0; i < 50; i++)
+        {
+            var parent = new SceneObject("p") { LocalPosition = new Vector3(R(), R(), R()), LocalRotation = Quaternion.Normalize(new Quaternion(R(), R(), R(), R())), LocalScale = new Vector3(R(), R(), R()) };
+            var child = new SceneObject("c", parent) { LocalPosition = new Vector3(R(), R(), R()), LocalRotation = Quaternion.Normalize(new Quaternion(R(), R(), R(), R())), LocalScale = new Vector3(R(), R(), R()) };
+            static Matrix4x4 Local(SceneObject o) => Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation) * Matrix4x4.CreateTranslation(o.LocalPosition);
+            var expected = Local(child) * Local(parent);
+            var actual = child.WorldMatrix;
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.Equal(expected[r, c], actual[r, c], 5);
+        }
+    }
 }
