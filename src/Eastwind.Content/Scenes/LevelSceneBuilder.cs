@@ -1,3 +1,4 @@
+using Eastwind.Game.Weather;
 using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Maps;
@@ -92,6 +93,7 @@ public static class LevelSceneBuilder
             var o = new SceneObject(name);
             if (name == ScenePaths.DateManager) SetCalendar(o.AddComponent<Date>(), level.Calendar);
             else if (name == ScenePaths.RoleManager) o.AddComponent<RoleManager>();
+            else if (name == ScenePaths.WindManager) o.AddComponent<WindManager>();
         }
     }
 

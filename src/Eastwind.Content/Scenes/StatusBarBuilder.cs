@@ -52,9 +52,10 @@ public static class StatusBarBuilder
     private static SceneObject BuildOther(SceneObject bar, UI ui)
     {
         var other = Node("otherPanel", bar, new Vector2(0.7f, 0f), Vector2.One);
-        Label(Node("date", other, new Vector2(0.02f, 0f), new Vector2(0.66f, 1f)), "", 19, PaperColour, TextAnchor.MiddleCenter);
+        Label(Node("date", other, new Vector2(0.02f, 0f), new Vector2(0.5f, 1f)), "", 19, PaperColour, TextAnchor.MiddleCenter);
+        Label(Node("windName", other, new Vector2(0.5f, 0f), new Vector2(0.63f, 1f)), "", 17, PaperColour, TextAnchor.MiddleCenter);
 
-        var wind = Node("wind", other, new Vector2(0.72f, 0.5f), new Vector2(0.72f, 0.5f));
+        var wind = Node("wind", other, new Vector2(0.715f, 0.5f), new Vector2(0.715f, 0.5f));
         var windRect = wind.GetComponent<RectNode>()!;
         windRect.ReferenceSized = true;
         windRect.SizeDelta = new Vector2(30f, 6f);

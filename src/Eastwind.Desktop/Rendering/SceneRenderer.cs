@@ -49,7 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the world for this frame; the caller has begun drawing and ends it.</summary>
     public void DrawWorld(GameEngine engine)
     {
-        var world = engine.FindSystem<RenderWorld>();
+        var world = engine.Rendering;
         if (world is null)
         {
             Raylib.ClearBackground(new Color(20, 24, 32, 255));

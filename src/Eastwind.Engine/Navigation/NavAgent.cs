@@ -190,7 +190,7 @@ public sealed class NavAgent : Component
         if (l > 1e-4f) Heading = h / l;
     }
 
-    internal NavigationWorld? World => SceneObject?.Engine?.GetSystem<NavigationWorld>();
+    internal NavigationWorld? World => SceneObject?.Engine?.Navigation;
 
     internal void ClearPath()
     {
@@ -228,7 +228,7 @@ public sealed class NavAgent : Component
 
     protected internal override void OnDisabled()
     {
-        SceneObject?.Engine?.FindSystem<NavigationWorld>()?.Crowd.Remove(this);
+        SceneObject?.Engine?.Navigation.Crowd.Remove(this);
         RequestQueued = false;
         VelocityValue = Vector3.Zero;
     }

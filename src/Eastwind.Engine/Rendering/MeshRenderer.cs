@@ -56,6 +56,6 @@ public sealed class MeshRenderer : Component
 
     protected internal override void OnCopied(Component original) => renderIndex = -1;
 
-    protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);
-    protected internal override void OnDisabled() => Engine.GetSystem<RenderWorld>().Remove(this);
+    protected internal override void OnEnabled() => Engine.Rendering.Add(this);
+    protected internal override void OnDisabled() => Engine.Rendering.Remove(this);
 }

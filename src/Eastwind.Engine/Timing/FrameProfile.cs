@@ -1,5 +1,8 @@
 using System.Diagnostics;
 
+// Reads the clock only to report where time went; nothing in a frame decides by it, so runs stay repeatable.
+#pragma warning disable RS0030
+
 namespace Eastwind.Engine.Timing;
 
 /// <summary>

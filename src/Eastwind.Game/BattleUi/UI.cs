@@ -65,6 +65,7 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
 
     protected override void OnDestroyed()
     {
+        StopListeningToWind();
         if (ReferenceEquals(Role.Feedback, this)) Role.Feedback = null;
         if (ReferenceEquals(City.Screens, this)) City.Screens = null;
         if (ReferenceEquals(BalanceResource.Screen, this)) BalanceResource.Screen = null;

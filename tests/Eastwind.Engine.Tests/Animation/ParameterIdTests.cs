@@ -1,13 +1,14 @@
 using Eastwind.Engine.Animation;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Animation;
 
-public sealed class ParameterIdTests
+public sealed class ParameterIdTests : SandboxedTest
 {
     [Fact]
     public void Setting_by_id_drives_the_graph_as_by_name_and_a_missing_or_mistyped_id_does_nothing()
     {
-        var f = new AnimatorFixture(AnimatorFixture.General());
+        var f = new AnimatorFixture(Sandbox, AnimatorFixture.General());
         var a = f.Animator;
         int attack = a.ParameterId("attack"), type = a.ParameterId("roleType"), speed = a.ParameterId("moveSpeed");
         Assert.Equal(-1, a.ParameterId("nonesuch"));

@@ -3,15 +3,16 @@ using Eastwind.Engine.Animation;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Animation;
 
-public sealed class PoseCullingTests
+public sealed class PoseCullingTests : SandboxedTest
 {
     // A camera at the origin looking north (+z); a unit 20 m ahead is in view, one 20 m behind is not.
-    private static (HeadlessHost Host, SceneObject Unit, Animator Animator, List<string> Log) Scene(Vector3 at, bool loop)
+    private (HeadlessHost Host, SceneObject Unit, Animator Animator, List<string> Log) Scene(Vector3 at, bool loop)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 0.1f);
+        var host = Sandbox.Host(0.1f);
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
         var unit = new SceneObject("unit") { Position = at };
@@ -73,7 +74,7 @@ public sealed class PoseCullingTests
     [InlineData(0f, 0f, 0f, 1f, true)]      // around the camera itself
     public void The_camera_view_sees_spheres_that_reach_into_it(float x, float y, float z, float radius, bool seen)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        var host = Sandbox.Host();
         var o = new SceneObject("cam");
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 60f;

@@ -2,14 +2,15 @@ using System.Numerics;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Navigation;
 
-public sealed class MovingDestinationTests
+public sealed class MovingDestinationTests : SandboxedTest
 {
-    private static (HeadlessHost Host, NavigationWorld World, NavAgent Agent) Start(string[] rows, Vector3 at)
+    private (HeadlessHost Host, NavigationWorld World, NavAgent Agent) Start(string[] rows, Vector3 at)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
+        var host = Sandbox.Host();
         var world = host.Engine.GetSystem<NavigationWorld>();
         world.SetSurface(NavSurface.Build(TestMaps.Ascii(rows)));
         world.SearchBudgetMilliseconds = double.PositiveInfinity;

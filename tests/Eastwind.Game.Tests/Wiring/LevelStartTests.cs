@@ -8,6 +8,7 @@ using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Statistics;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Loading;
 
 namespace Eastwind.Game.Tests.Wiring;
 
@@ -24,14 +25,8 @@ public class LevelStartTests
     private static Scene StartLevel(GameWorld w, string level, int country)
     {
         Assert.True(LevelStarter.Start(w.Engine, level, country));
-        // The surface is built on a worker thread while frames go on, so the wait is in real time.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (w.Engine.Scenes.GetSceneByName(level)?.IsActivated != true)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"level {level} never came up");
-            w.Frame();
-            Thread.Sleep(1);
-        }
+        // The surface is built on a worker thread while frames go on: each frame waits for what that work owes it.
+        w.Host.RunFramesUntil(() => w.Engine.Scenes.GetSceneByName(level)?.IsActivated == true, 60 * 60, $"level {level} never came up");
         return w.Engine.Scenes.GetSceneByName(level)!;
     }
 
