@@ -10,6 +10,8 @@ internal sealed class NeighbourGrid
     private int[] start = Array.Empty<int>();
     private int[] items = Array.Empty<int>();
     private int[] bucketOf = Array.Empty<int>();
+    // The positions again in bucket order, so a bucket's agents are read from one run of memory.
+    private Vector2[] sorted = Array.Empty<Vector2>();
     private float originX, originZ;
     private int columns, rows;
 
@@ -23,7 +25,12 @@ internal sealed class NeighbourGrid
         if (start.Length < buckets + 1) start = new int[buckets + 1];
         else Array.Clear(start, 0, buckets + 1);
         int n = positions.Length;
-        if (items.Length < n) { items = new int[Math.Max(n, items.Length * 2)]; bucketOf = new int[items.Length]; }
+        if (items.Length < n)
+        {
+            items = new int[Math.Max(n, items.Length * 2)];
+            bucketOf = new int[items.Length];
+            sorted = new Vector2[items.Length];
+        }
         for (int i = 0; i < n; i++)
         {
             // Agents that take no room are left out: nobody steers around them.
@@ -37,6 +44,7 @@ internal sealed class NeighbourGrid
         {
             int b = bucketOf[i];
             if (b < 0) continue;
+            sorted[start[b]] = positions[i];
             items[start[b]++] = i;
         }
         // Undo the fill's advance: each start is now the next bucket's, shift back by one.
@@ -86,10 +94,10 @@ internal sealed class NeighbourGrid
         int cap = found.Length;
         for (int k = start[b]; k < start[b + 1]; k++)
         {
+            float d = Vector2.DistanceSquared(p, sorted[k]);
+            if (d > rangeSq) continue;
             int j = items[k];
             if (j == self) continue;
-            float d = Vector2.DistanceSquared(p, positions[j]);
-            if (d > rangeSq) continue;
             if (count == cap && (d > distances[cap - 1] || (d == distances[cap - 1] && j > found[cap - 1]))) continue;
             int at = count < cap ? count++ : cap - 1;
             while (at > 0 && (distances[at - 1] > d || (distances[at - 1] == d && found[at - 1] > j)))

@@ -494,12 +494,19 @@ public sealed class SceneObject
 
     private void MarkDirty()
     {
+        // One count per change is enough for the systems that only ask whether anything moved.
+        if (scene is not null) scene.Engine.transformChanges++;
+        MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
         TransformVersion++;
         positionPinned = false;
-        if (scene is not null) scene.Engine.transformChanges++;
         if (worldDirty) return;
         worldDirty = true;
-        foreach (var c in children) c.MarkDirty();
+        var list = children;
+        for (int i = 0; i < list.Count; i++) list[i].MarkSubtreeDirty();
     }
 
     /// <summary>Counts changes to this object's own transform; lets systems skip work for objects that did not move.</summary>
