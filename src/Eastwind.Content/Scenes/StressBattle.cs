@@ -155,17 +155,11 @@ public sealed class StressBattle : Component
 
     private void FormTeam(Role role, int t)
     {
-        var city = role.city!;
-        city.roleName = role.SceneObject.Name;
-        city.soldierType = t / 2 % 4;
-        city.soldierCount = soldiersPerTeam * 100;
-        city.CreatATeam();
+        // Formed as the city's own order forms it, paid for by a grant; then the team stands on its site at once.
+        if (!CityGate.FormAndStepOut(role.city!, role, t / 2 % 4, soldiersPerTeam))
+            Engine.Log.Warning($"Stress battle: {role.SceneObject.Name} formed no team.");
         var fight = role.roleFight!;
         leaders.Add(fight);
-        // The team stands on its site at once: nobody walks out of a gate, and the city shows its generals again.
-        role.isInTheCity = false;
-        city.cityRole = null;
-        for (int i = 0; i < city.theRolesInCity.Count; i++) city.theRolesInCity[i].Display();
         role.Display();
 
         var site = sites[t / 2];
