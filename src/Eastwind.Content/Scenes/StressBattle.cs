@@ -48,6 +48,8 @@ public sealed class StressBattle : Component
         engine.MakeCurrent();
         var o = new SceneObject(ObjectName);
         engine.Scenes.KeepAcrossScenes(o);
+        // A developer's battle comes to a battle that runs.
+        BattleResume.Request(engine);
         var stress = o.AddComponent<StressBattle>();
         stress.march = march;
         stress.teamCount = Math.Clamp(teams / 2 * 2, 2, 200);

@@ -19,6 +19,9 @@ public sealed class LaunchOptions
     /// <summary>The nearest enemy city sends a team at the player's first city as soon as the level runs.</summary>
     public bool EnemyTeam { get; set; }
 
+    /// <summary>An enemy farmland stands outside the player's first city as soon as the level runs.</summary>
+    public bool EnemyFarmland { get; set; }
+
     /// <summary>A hundred teams of thirty in pairs across the level, fighting (for measuring a big battle).</summary>
     public bool StressBattle { get; set; }
 

@@ -30,6 +30,8 @@ public sealed class PlayLevel : IDisposable
         Fingers = new Fingers(World.Host);
         SceneCatalog.RegisterAll(World.Engine);
         Assert.True(LevelStarter.Start(World.Engine, "01", Countries.Liu));
+        // The battle opens paused on its settings; the fixture resumes it as the panel's control does.
+        BattleResume.Request(World.Engine);
         if (team is { } t) Team = TestTeam.Request(World.Engine, t.TroopType, t.Soldiers);
         beforeLoad?.Invoke(this);
         World.Host.RunFramesUntil(() => Ready() && Team is not { isFormed: false }, LoadFrames,
@@ -50,8 +52,10 @@ public sealed class PlayLevel : IDisposable
 
     public City City(string name) => CityManager.instance!.Find(name) ?? throw new Xunit.Sdk.XunitException("no city " + name);
 
+    // Ready once the menu has faded into the battle and gone: until then its loading panel takes the touches.
     private static bool Ready() =>
-        CityManager.instance is { } m && m.Find("夏口") is { theRolesInCity.Count: > 0 } && Camera.Main is not null && GameManager.instance is not null;
+        CityManager.instance is { } m && m.Find("夏口") is { theRolesInCity.Count: > 0 } && Camera.Main is not null && GameManager.instance is not null
+        && Engine.GameEngine.Current?.Scenes.GetSceneByName(SceneNames.MainMenu) is null;
 
     public void Frame(int n = 1) => World.Host.Run(n);
 

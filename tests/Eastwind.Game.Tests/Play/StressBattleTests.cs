@@ -1,7 +1,5 @@
 using Eastwind.Content.Scenes;
 using Eastwind.Engine.Navigation;
-using Eastwind.Game.Units.Generals;
-using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Play;
@@ -11,12 +9,11 @@ public sealed class StressBattleTests
     [Fact]
     public void The_stress_roster_forms_paired_teams_of_every_country_and_their_first_steps_build_no_walking_layer()
     {
-        StressBattle? stress = null;
-        using var level = new PlayLevel(l => stress = StressBattle.Request(l.World.Engine, teams: 14, soldiersPerTeam: 3));
+        using var level = new PlayLevel();
         var surface = level.World.Engine.GetSystem<NavigationWorld>().Surface!;
         int layers = surface.LayerCount;
-        Assert.True(level.RunUntil(() => stress!.isFormed, 20f), stress!.failure ?? "the teams did not form");
-        level.RunSeconds(3f);
+        var stress = StressBattle.Request(level.World.Engine, teams: 14, soldiersPerTeam: 3);
+        Assert.True(level.RunUntil(() => stress.isFormed, 20f), stress.failure ?? "the teams did not form");
 
         Assert.Equal(14, stress.leaders.Count);
         Assert.Equal(14, stress.leaders.Select(g => g.SceneObject.Name).Distinct().Count());
@@ -29,6 +26,7 @@ public sealed class StressBattleTests
             Assert.Same(stress.leaders[t ^ 1].SceneObject, general.attackTarget);
             Assert.All(general.Soldiers, s => Assert.Equal(t / 2 % 4, (int)s.soldierType));
         }
+        level.RunSeconds(3f);
         // The soldiers' and generals' masks were all built with the level.
         Assert.Equal(layers, surface.LayerCount);
     }
