@@ -28,8 +28,19 @@ internal sealed class VectorMembers : JsonConverter<Vector3>
         throw new JsonException("A point was cut short.");
     }
 
-    private static float Number(ref Utf8JsonReader reader, JsonSerializerOptions options) =>
-        JsonSerializer.Deserialize<float>(ref reader, options);
+    // Numbers, or the named values a non-finite number is written as.
+    private static float Number(ref Utf8JsonReader reader, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Number) return reader.GetSingle();
+        if (reader.TokenType == JsonTokenType.String)
+            switch (reader.GetString())
+            {
+                case "NaN": return float.NaN;
+                case "Infinity": return float.PositiveInfinity;
+                case "-Infinity": return float.NegativeInfinity;
+            }
+        throw new JsonException("A point's axis must be a number.");
+    }
 
     public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
     {
@@ -43,6 +54,7 @@ internal sealed class VectorMembers : JsonConverter<Vector3>
     private static void Member(Utf8JsonWriter writer, string name, float value, JsonSerializerOptions options)
     {
         writer.WritePropertyName(name);
-        JsonSerializer.Serialize(writer, value, options);
+        if (float.IsFinite(value)) writer.WriteNumberValue(value);
+        else writer.WriteStringValue(float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
     }
 }

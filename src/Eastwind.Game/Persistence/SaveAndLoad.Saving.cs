@@ -1,5 +1,4 @@
 using Eastwind.Engine.Json;
-using Eastwind.Engine.Storage;
 using Eastwind.Engine.Tasks;
 using Eastwind.Game.Buildings;
 using Eastwind.Game.Economy;
@@ -48,30 +47,50 @@ public sealed partial class SaveAndLoad
         var time = Engine.Time;
         float before = time.TimeScale;
         time.TimeScale = 0f;
-        var staged = new List<StagedFile>(SaveFiles.DocumentCount);
-        bool ok = Stage(staged, SaveDocument.Date, Date.instance?.Save(), level, country)
-            && Stage(staged, SaveDocument.Wind, WindManager.instance?.Save(), level, country)
-            && Stage(staged, SaveDocument.Camera, SaveCamera(), level, country)
-            && Stage(staged, SaveDocument.Resource, ResourceManager.instance?.Save(), level, country);
+        var writer = new SaveWriter(Engine.Files, inFrame: Engine.Scenes.WaitForLoadWork);
+        bool ok = Stage(writer, SaveDocument.Date, Date.instance?.Save(), level, country)
+            && Stage(writer, SaveDocument.Wind, WindManager.instance?.Save(), level, country)
+            && Stage(writer, SaveDocument.Camera, SaveCamera(), level, country)
+            && Stage(writer, SaveDocument.Resource, ResourceManager.instance?.Save(), level, country);
         StartTask(Display());
         yield return Wait.NextFrame;
-        ok = ok && Stage(staged, SaveDocument.Buildings, BuildingManger.instance?.Save(), level, country);
+        ok = ok && Stage(writer, SaveDocument.Buildings, BuildingManger.instance?.Save(), level, country);
         yield return Wait.NextFrame;
-        ok = ok && Stage(staged, SaveDocument.Citys, CityManager.instance?.Save(), level, country);
+        ok = ok && Stage(writer, SaveDocument.Citys, CityManager.instance?.Save(), level, country);
         yield return Wait.NextFrame;
-        ok = ok && Stage(staged, SaveDocument.Roles, RoleManager.instance?.Save(), level, country);
+        ok = ok && Stage(writer, SaveDocument.Roles, RoleManager.instance?.Save(), level, country);
         yield return Wait.NextFrame;
         yield return Wait.NextFrame;
-        ok = ok && Stage(staged, SaveDocument.Soldiers, SoldierManager.instance?.Save(), level, country);
+        ok = ok && Stage(writer, SaveDocument.Soldiers, SoldierManager.instance?.Save(), level, country);
         yield return Wait.NextFrame;
-        ok = ok && Stage(staged, SaveDocument.Skill, SaveFires(), level, country);
+        ok = ok && Stage(writer, SaveDocument.Skill, SaveFires(), level, country);
         yield return Wait.NextFrame;
-        ok = ok && Commit(staged, level, country);
-        foreach (var s in staged) s.Discard();
+
+        // The disk may still be writing: the set is put in place once all nine are down.
+        while (!writer.IsDone) yield return Wait.NextFrame;
+        if (ok && writer.Failure is null)
+        {
+            writer.Commit(Engine.Files.Persistent(SaveFiles.CommitNote(level, country)), CommitOrder(level, country));
+            while (!writer.IsDone) yield return Wait.NextFrame;
+        }
+        if (writer.Failure is { } failure)
+        {
+            // Whatever the commit moved is noted: the next start finishes the set.
+            Engine.Log.Error($"Save: the documents of level {level} could not be written: {failure.Message}; the last save stays.");
+            ok = false;
+        }
+        writer.Discard();
         isSave = false;
         screen?.Tips(ok ? SavedTip : FailedTip);
         if (before > 0f && time.TimeScale == 0f && screen is not { HoldsPause: true }) time.TimeScale = before;
         SaveEnded.Invoke(ok);
+    }
+
+    private List<string> CommitOrder(string level, int country)
+    {
+        var finals = new List<string>(SaveFiles.DocumentCount);
+        foreach (var document in SaveFiles.CommitOrder) finals.Add(Engine.Files.Persistent(SaveFiles.Name(document, level, country)));
+        return finals;
     }
 
     private static CameraData? SaveCamera()
@@ -85,7 +104,8 @@ public sealed partial class SaveAndLoad
     // No fire burns until the troop skills bring them.
     private static FireList SaveFires() => new();
 
-    private bool Stage<T>(List<StagedFile> staged, SaveDocument document, T? record, string level, int country) where T : class
+    // The record becomes its document's bytes in this frame; the disk takes them beside the frame loop.
+    private bool Stage<T>(SaveWriter writer, SaveDocument document, T? record, string level, int country) where T : class
     {
         var name = SaveFiles.Name(document, level, country);
         if (record is null)
@@ -93,39 +113,8 @@ public sealed partial class SaveAndLoad
             Engine.Log.Error($"Save: the level has nothing to write {name} from; nothing was saved.");
             return false;
         }
-        try
-        {
-            var text = JsonDocs.Write(record, SaveFiles.Indented(document), SaveFiles.FinalNewline(document));
-            staged.Add(DataFiles.Stage(Engine.Files.Persistent(name), text));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Error($"Save: {name} could not be written: {e.Message}; the last save stays.");
-            return false;
-        }
-    }
-
-    private bool Commit(List<StagedFile> staged, string level, int country)
-    {
-        var order = new List<StagedFile>(staged.Count);
-        foreach (var document in SaveFiles.CommitOrder)
-        {
-            var final = Engine.Files.Persistent(SaveFiles.Name(document, level, country));
-            foreach (var s in staged)
-                if (s.FinalPath == final) order.Add(s);
-        }
-        try
-        {
-            SaveCommit.Commit(Engine.Files, Engine.Files.Persistent(SaveFiles.CommitNote(level, country)), order);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Whatever was moved is noted: the next start finishes the set.
-            Engine.Log.Error($"Save: the documents could not be put in place: {e.Message}");
-            return false;
-        }
+        writer.Stage(Engine.Files.Persistent(name), JsonDocs.WriteUtf8(record, SaveFiles.Indented(document), SaveFiles.FinalNewline(document)));
+        return true;
     }
 
     // The panel shows for at least one round of dots, on real time, so a paused game still sees it.

@@ -57,7 +57,7 @@ public class DocumentFormatTests
             var tree = JsonTree.Parse(text);
             Assert.Equal(members, tree.Names);
             bool indented = document is SaveDocument.Buildings or SaveDocument.Citys or SaveDocument.Roles or SaveDocument.Soldiers;
-            if (indented) Assert.Contains("\n    \"", text);
+            if (indented) Assert.Contains("\n  \"", text);
             else Assert.DoesNotContain(text, c => char.IsWhiteSpace(c));
             Assert.Equal(document is SaveDocument.Buildings or SaveDocument.Roles, text.EndsWith('\n'));
             if (!Elements.TryGetValue(document, out var fields)) continue;

@@ -111,3 +111,45 @@ public class SaveCommitTests
     [InlineData("017roles.json", false)]
     public void Save_documents_are_known_by_name(string name, bool document) => Assert.Equal(document, SaveFiles.IsDocumentName(name));
 }
+
+public class SaveWriterTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_writer_stages_in_order_and_puts_the_set_in_place_in_the_frame_or_beside_it(bool inFrame)
+    {
+        using var temp = new TempDataFolder();
+        var files = new DataFiles(temp.Persistent, temp.Shipped);
+        var writer = new SaveWriter(files, inFrame);
+        var finals = SaveFiles.CommitOrder.Select(d => files.Persistent(SaveFiles.Name(d, "01", 8))).ToList();
+        foreach (var final in finals) writer.Stage(final, System.Text.Encoding.UTF8.GetBytes("{\"at\":\"" + Path.GetFileName(final) + "\"}"));
+        writer.Commit(files.Persistent(SaveFiles.CommitNote("01", 8)), finals);
+        if (inFrame) Assert.True(writer.IsDone);
+        // Beside the frames, the disk's own pace: the set is waited for, nothing is timed.
+        Assert.True(SpinWait.SpinUntil(() => writer.IsDone, TimeSpan.FromMinutes(1)));
+        Assert.Null(writer.Failure);
+        writer.Discard();
+        foreach (var final in finals) Assert.Equal("{\"at\":\"" + Path.GetFileName(final) + "\"}", File.ReadAllText(final));
+        Assert.Empty(Directory.GetFiles(temp.Persistent, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(temp.Persistent, "*.commit"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_stops_the_rest_and_nothing_is_put_in_place()
+    {
+        using var temp = new TempDataFolder();
+        var files = new DataFiles(temp.Persistent, temp.Shipped);
+        var writer = new SaveWriter(files, inFrame: false);
+        var blocked = Path.Combine(temp.Persistent, "a-file");
+        File.WriteAllText(blocked, "");
+        writer.Stage(files.Persistent(SaveFiles.Name(SaveDocument.Date, "01", 8)), [1]);
+        writer.Stage(Path.Combine(blocked, "019wind.json"), [2]);
+        writer.Stage(files.Persistent(SaveFiles.Name(SaveDocument.Roles, "01", 8)), [3]);
+        Assert.True(SpinWait.SpinUntil(() => writer.IsDone, TimeSpan.FromMinutes(1)));
+        Assert.IsAssignableFrom<IOException>(writer.Failure);
+        writer.Discard();
+        Assert.Empty(Directory.GetFiles(temp.Persistent, "*.tmp"));
+        Assert.False(File.Exists(files.Persistent(SaveFiles.Name(SaveDocument.Roles, "01", 8))));
+    }
+}
