@@ -54,6 +54,7 @@ public static class LevelSceneBuilder
         EconomyWiring.Attach(scene, level, templates);
         FieldWiring.Attach(scene);
         PlayWiring.Attach(scene, level, templates);
+        SkillWiring.Attach(scene, templates);
         HudBuilder.Attach(scene);
     }
 

@@ -68,6 +68,7 @@ public sealed partial class UI
         DisplayResourceInfo();
         DisplayDateInfo();
         FollowPause();
+        WatchFightRoles();
     }
 
     private void FillRow(int row, TextLabel?[] labels)

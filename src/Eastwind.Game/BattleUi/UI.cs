@@ -6,6 +6,7 @@ using Eastwind.Engine.Audio;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi.BrindleTools;
+using Eastwind.Game.Skills;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
@@ -61,6 +62,7 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         City.Screens = this;
         BalanceResource.Screen = this;
         Select.Feedback = this;
+        Skill.Screen = this;
     }
 
     protected override void OnDestroyed()
@@ -70,6 +72,7 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         if (ReferenceEquals(City.Screens, this)) City.Screens = null;
         if (ReferenceEquals(BalanceResource.Screen, this)) BalanceResource.Screen = null;
         if (ReferenceEquals(Select.Feedback, this)) Select.Feedback = null;
+        if (ReferenceEquals(Skill.Screen, this)) Skill.Screen = null;
         Singleton.Release(Instance, this);
     }
 
@@ -121,11 +124,6 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         source.SceneObject.Position = at;
         source.Play();
     }
-
-    // The fighting-generals panel and its skill button come with the troop skills.
-    public void DisplaySkillButton(Role role) { }
-
-    public void CloseSkillButton(Role role) { }
 
     // ---------------- panels ----------------
 
