@@ -26,6 +26,8 @@ public sealed class SkillTips : Component
         rect ??= GetComponent<RectNode>();
         group ??= GetComponent<FadingGroup>();
         if (text is not null) text.Text = str;
+        // Placed by its anchors once first, so the layout takes each later move as the game's own.
+        rect?.EnsurePlaced();
         StartTask(RiseAndFade());
     }
 

@@ -46,6 +46,14 @@ public sealed partial class UI : ISkillScreen
     [NotCopied] private readonly List<Role> stripRoles = new();
     [NotCopied] private TextLabel? cdDays;
     private int shownDays = -1;
+    private bool raiseSelectedFlag;
+
+    protected override void OnLateFrame()
+    {
+        if (!raiseSelectedFlag) return;
+        raiseSelectedFlag = false;
+        Select.selectedFlag = true;
+    }
 
     public bool IsFightRolesPanelShown =>
         animator is not null && animator.HasParameter(FightRolesPanelFlag) ? animator.GetBool(FightRolesPanelFlag) : fightRolesPanel is { ActiveSelf: true };
@@ -116,10 +124,11 @@ public sealed partial class UI : ISkillScreen
     {
         int type = TypeOf(role);
         button.Name = role.SceneObject.Name;
-        var z = button.LocalPosition.Z;
-        button.LocalPosition = new Vector3((index + 1) * side, 0f, z);
         var rect = button.GetComponent<RectNode>() ?? button.AddComponent<RectNode>();
         rect.Size = new Vector2(side, side);
+        // Placed by its anchors once, so the layout keeps the place given next.
+        rect.EnsurePlaced();
+        button.LocalPosition = new Vector3((index + 1) * side, 0f, button.LocalPosition.Z);
         if (button.GetComponentInChildren<CircleImage>(includeInactive: true) is { } portrait)
             portrait.Sprite = type < role.mySprite.Length ? role.mySprite[type] : null;
         if (button.ChildCount > NameChild && button.GetChild(NameChild).GetComponent<TextLabel>() is { } label)
@@ -185,13 +194,16 @@ public sealed partial class UI : ISkillScreen
         if (!SceneObject.Exists(Select.firstSelected))
         {
             Select.firstSelected = role.SceneObject;
+            // An empty selection left by a general who fell must still mark the new one.
+            Select.selectedFlag = true;
         }
         else
         {
             Select.secondSelected = role.SceneObject;
+            // Raised once this frame's steps are over, as a tap on the field raises it: raised now, the selection would
+            // spend it on the general still selected before he hands the selection on.
+            raiseSelectedFlag = true;
         }
-        // Raised in both cases: an empty selection left by a general who fell must still mark the new one.
-        Select.selectedFlag = true;
         if (button.SceneObject.Find(SkillHolderName) is { } skill) DisplaySkillButton(skill, role);
     }
 
