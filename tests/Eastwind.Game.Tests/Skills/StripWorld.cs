@@ -44,6 +44,8 @@ public sealed class StripWorld : IDisposable
             foreach (var name in Names) Generals.Make(name, Countries.Liu, Home);
         });
         Frame();
+        // The screen opens paused on its settings; these tests run the battle, as after the panel's resume control.
+        Screen.CloseSettingPanel();
     }
 
     public EconomyWorld Economy { get; }
