@@ -15,7 +15,7 @@ public static class FightRolesPanelBuilder
 {
     public static readonly string[] SkillCaptions = { "步兵技", "火计", "骑兵技", "火计" };
 
-    private static readonly Vector4 StripColour = new(0.08f, 0.09f, 0.12f, 0.55f);
+    private static readonly Vector4 PlateColour = new(0.08f, 0.09f, 0.12f, 0.7f);
     private static readonly Vector4 ButtonColour = new(0.72f, 0.58f, 0.36f, 1f);
     private static readonly Vector4 InkColour = new(0.1f, 0.07f, 0.04f, 1f);
     private static readonly Vector4 PaperColour = new(0.95f, 0.92f, 0.84f, 1f);
@@ -44,14 +44,11 @@ public static class FightRolesPanelBuilder
         ScreenLabels.Label(toggle, "武将", 20, InkColour);
         ui.fightRolesPanelButton = button;
 
+        // No backing: the portraits stand over the field, and taps between them go on to it.
         var strip = Node("fightRolesPanel", canvasObject, new Vector2(0.22f, 0f), new Vector2(0.92f, 0f), Vector2.Zero);
         var stripRect = strip.GetComponent<RectNode>()!;
         stripRect.ReferenceSized = true;
         stripRect.SizeDelta = new Vector2(0f, StripHeight);
-        var back = strip.AddComponent<Image>();
-        back.Color = StripColour;
-        // Taps between the portraits go on to the battlefield.
-        back.RaycastTarget = false;
         var content = Node("Content", strip, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f));
         ui.fightRolesContent = content.GetComponent<RectNode>();
         ui.fightRolesPanel = strip;
@@ -82,7 +79,10 @@ public static class FightRolesPanelBuilder
         ringImage.RaycastTarget = false;
         ring.SetActive(false);
 
-        var name = Node("name", t, new Vector2(-0.1f, -0.04f), new Vector2(1.1f, 0.18f), new Vector2(0.5f));
+        var name = Node("name", t, new Vector2(0.02f, -0.02f), new Vector2(0.98f, 0.18f), new Vector2(0.5f));
+        var plate = name.AddComponent<Image>();
+        plate.Color = PlateColour;
+        plate.RaycastTarget = false;
         var label = ScreenLabels.Label(name, "", 17, PaperColour);
         label.Overflow = TextOverflow.Overflow;
 
@@ -98,7 +98,9 @@ public static class FightRolesPanelBuilder
             var skill = Node(type.ToString(), holder, Vector2.Zero, Vector2.One, new Vector2(0.5f));
             skill.AddComponent<Image>().Color = SkillColours[type];
             skill.AddComponent<Button>();
-            ScreenLabels.Label(skill, SkillCaptions[type], 18, PaperColour);
+            var caption = ScreenLabels.Label(skill, SkillCaptions[type], 18, PaperColour);
+            // The caption keeps the top; the days left are written below it.
+            caption.GetComponent<RectNode>()!.SetAnchors(new Vector2(0f, 0.4f), Vector2.One);
         }
         var cd = Node(UI.CDName, holder, Vector2.Zero, Vector2.One, new Vector2(0.5f));
         var cdImage = cd.AddComponent<Image>();
@@ -108,8 +110,8 @@ public static class FightRolesPanelBuilder
         cdImage.FillOrigin = FillOrigin.Top;
         cdImage.FillAmount = 0f;
         cdImage.RaycastTarget = false;
-        var days = Node(UI.DaysName, cd, Vector2.Zero, Vector2.One, new Vector2(0.5f));
-        ScreenLabels.Label(days, "", 18, PaperColour);
+        var days = Node(UI.DaysName, cd, Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(0.5f));
+        ScreenLabels.Label(days, "", 15, PaperColour);
         holder.SetActive(false);
         return t;
     }

@@ -14,8 +14,11 @@ public static class SkillWiring
 {
     public const string ManagerName = "Skill";
     public const string Scorches = "Scorches";
-    /// <summary>Days each troop type's skill cools down: infantry, archers, cavalry, mounted archers.</summary>
-    public static readonly int[] Cooldowns = { 2, 3, 2, 3 };
+    /// <summary>
+    /// Days each troop type's skill cools down (infantry, archers, cavalry, mounted archers): two days of level 01 are
+    /// forty seconds, about one fire attack in a fight between two teams.
+    /// </summary>
+    public static readonly int[] Cooldowns = { 2, 2, 2, 2 };
     /// <summary>Damage of one burning tick, every half second: a foot archer of 500 lasts about eight seconds in the flames.</summary>
     public const int FireStrength = 30;
 

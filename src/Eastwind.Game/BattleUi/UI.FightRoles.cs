@@ -21,6 +21,8 @@ public sealed partial class UI : ISkillScreen
     public const string CDName = "CD";
     /// <summary>The label under the cooldown picture with the days left.</summary>
     public const string DaysName = "days";
+    /// <summary>The troop's name over a portrait, for a general without a picture of his own.</summary>
+    public const string PortraitTroopPath = "portrait/type";
     public const int RingChild = 0;
     public const int NameChild = 1;
 
@@ -131,9 +133,9 @@ public sealed partial class UI : ISkillScreen
         button.LocalPosition = new Vector3((index + 1) * side, 0f, button.LocalPosition.Z);
         if (button.GetComponentInChildren<CircleImage>(includeInactive: true) is { } portrait)
             portrait.Sprite = type < role.mySprite.Length ? role.mySprite[type] : null;
-        if (button.ChildCount > NameChild && button.GetChild(NameChild).GetComponent<TextLabel>() is { } label)
+        if (button.ChildCount > NameChild && button.GetChild(NameChild).GetComponentInChildren<TextLabel>(includeInactive: true) is { } label)
             label.Text = Spaced(role.SceneObject.Name);
-        if (button.Find("type")?.GetComponent<TextLabel>() is { } troop) troop.Text = TroopNames[type];
+        if (button.Find(PortraitTroopPath)?.GetComponent<TextLabel>() is { } troop) troop.Text = TroopNames[type];
 
         if (button.GetComponent<Button>() is { } click)
         {

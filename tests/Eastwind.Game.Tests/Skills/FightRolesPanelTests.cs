@@ -63,8 +63,9 @@ public sealed class FightRolesPanelTests : IDisposable
         w.Field("诸葛亮", Role.RoleType.Archer);
         w.Frame();
         var button = w.Button("诸葛亮");
-        Assert.Equal("诸  葛  亮", button.GetChild(UI.NameChild).GetComponent<TextLabel>()!.Text);
+        Assert.Equal("诸  葛  亮", button.GetChild(UI.NameChild).GetComponentInChildren<TextLabel>(includeInactive: true)!.Text);
         Assert.Same(picture, button.GetComponentInChildren<CircleImage>(includeInactive: true)!.Sprite);
+        Assert.Equal("弓兵", button.Find(UI.PortraitTroopPath)!.GetComponent<TextLabel>()!.Text);
     }
 
     [Fact]

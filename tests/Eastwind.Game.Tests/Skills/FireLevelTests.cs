@@ -108,13 +108,15 @@ public sealed class FireLevelTests : IDisposable
         // A fresh team's skill cools for its days first; his button says so.
         PressSkill(ours);
         Assert.Equal(Skill.CoolingTip, Screen.tips!.Text);
-        Assert.Equal(3, ours.CD);
-        NextDays(3);
+        int days = Skill.instance!.skillsCD[1];
+        Assert.True(days > 0);
+        Assert.Equal(days, ours.CD);
+        NextDays(days);
         Assert.Equal(0, ours.CD);
 
         Wind.wind = WindManager.Wind.S;
         PressSkill(ours);
-        Assert.Equal(3, ours.CD);
+        Assert.Equal(days, ours.CD);
         Assert.True(level.RunUntil(() => Skill.instance!.fires.Count > 0, 10f), "no fire was lit");
         var fire = Skill.instance!.fires[0];
         Assert.Null(fire.boatTarget);
@@ -138,7 +140,7 @@ public sealed class FireLevelTests : IDisposable
         Place(ours, new Vector3(326f, -1.5f, 178f), 90f);
         Place(third, new Vector3(335f, -1.5f, 178.4f), 270f);
         Assert.True(level.RunUntil(() => ours.isBoat && foe.isBoat && third.isBoat, 3f), "they never took their boats");
-        NextDays(3);
+        NextDays(days);
         Wind.wind = WindManager.Wind.W;
         Assert.True(level.RunUntil(() => ours.isClose, 20f), "the boats never came to grips");
         level.LookAt(ours.SceneObject.Position);
