@@ -15,10 +15,11 @@ public static class SkillWiring
     public const string ManagerName = "Skill";
     public const string Scorches = "Scorches";
     /// <summary>
-    /// Days each troop type's skill cools down (infantry, archers, cavalry, mounted archers): two days of level 01 are
-    /// forty seconds, about one fire attack in a fight between two teams.
+    /// Days each troop type's skill cools down (infantry, archers, cavalry, mounted archers). A team takes the field
+    /// cooling, and a fight between two teams is over in half a minute: a day of level 01 (twenty seconds) leaves a
+    /// fresh archer team one fire attack in its first fight.
     /// </summary>
-    public static readonly int[] Cooldowns = { 2, 2, 2, 2 };
+    public static readonly int[] Cooldowns = { 1, 1, 1, 1 };
     /// <summary>Damage of one burning tick, every half second: a foot archer of 500 lasts about eight seconds in the flames.</summary>
     public const int FireStrength = 30;
 

@@ -11,7 +11,8 @@ namespace Eastwind.Content.Templates;
 /// <summary>
 /// The fire and the scorch it leaves. The fire lies on its back (turned −90° about x), so its emitter sends the
 /// flames up and its shape box spans world x (first axis) and world z (second axis); its trigger, tagged "Fire",
-/// covers that box. Children: 0 the flame on a boat, "Smoke", "Embers" (the glowing ground). Its controller, with
+/// covers that box. Children: 0 the flame on a boat, "Smoke", "Tongues" (small flames), "Embers" (the glowing
+/// ground). Its controller, with
 /// the bool "isBoat", flickers the boat's flame; it comes before the fire, so it restarts before the fire sets it.
 /// Inactive, so a new fire is lit only once the skill has told it whether it burns on a boat.
 /// </summary>
@@ -33,11 +34,11 @@ public static class FireTemplate
         flames.Material = ContentMaterials.Flame;
         flames.ShapeScale = Game.Skills.Fire.LandShape;
         flames.RateOverTime = Game.Skills.Fire.StartEmission;
-        flames.StartLifetime = 1.1f;
-        flames.StartSpeed = 1.7f;
-        flames.StartSize = 1.5f;
-        flames.StartColour = Palette.FlameCore.WithAlpha(0.95f);
-        flames.EndColour = new Colour(0.85f, 0.2f, 0.05f, 0f);
+        flames.StartLifetime = 1.2f;
+        flames.StartSpeed = 1.8f;
+        flames.StartSize = 1.9f;
+        flames.StartColour = FireModels.FlameStart;
+        flames.EndColour = FireModels.FlameEnd;
         flames.MaxParticles = 256;
 
         var box = t.AddComponent<BoxCollider>();
@@ -54,13 +55,25 @@ public static class FireTemplate
         puffs.Material = ContentMaterials.Flame;
         puffs.ShapeScale = Game.Skills.Fire.LandShape;
         puffs.StartLifetime = 3.2f;
-        puffs.StartSpeed = 1.1f;
-        puffs.StartSize = 2.4f;
+        puffs.StartSpeed = 1.2f;
+        puffs.StartSize = 3.2f;
         puffs.StartColour = FireModels.SmokeStart;
         puffs.EndColour = FireModels.SmokeEnd;
         puffs.MaxParticles = 160;
 
-        var embers = ModelAttach.Part(t, "Embers", FireModels.Embers, FireModels.EmberMaterial, new Vector3(0f, 0f, 0.05f));
+        // Many small tongues over the whole rectangle, as many more as the flames.
+        var tongues = new SceneObject("Tongues", t) { LocalPosition = new Vector3(0f, 0f, 0.2f) };
+        var licks = tongues.AddComponent<ParticleEmitter>();
+        licks.Material = ContentMaterials.Flame;
+        licks.ShapeScale = Game.Skills.Fire.LandShape;
+        licks.StartLifetime = 0.6f;
+        licks.StartSpeed = 1.4f;
+        licks.StartSize = 0.9f;
+        licks.StartColour = FireModels.TongueStart;
+        licks.EndColour = FireModels.FlameEnd;
+        licks.MaxParticles = 192;
+
+        var embers = ModelAttach.Part(t, "Embers", FireModels.Embers, ContentMaterials.Flame, new Vector3(0f, 0f, 0.05f));
         embers.LocalScale = new Vector3(Game.Skills.Fire.LandShape.X, Game.Skills.Fire.LandShape.Y, 1f);
 
         t.AddComponent<Fire>();
@@ -72,7 +85,7 @@ public static class FireTemplate
     public static SceneObject Scorch()
     {
         var t = SceneObject.CreateTemplate("Scorch");
-        ModelAttach.Show(t, FireModels.Scorch);
+        ModelAttach.Show(t, FireModels.Scorch, ContentMaterials.Flame);
         t.AddComponent<ScorchMark>();
         t.SetActive(false);
         return t;

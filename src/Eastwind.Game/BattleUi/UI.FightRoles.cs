@@ -45,7 +45,7 @@ public sealed partial class UI : ISkillScreen
     private static readonly string[] DayTexts = BuildDayTexts(100);
 
     // Who the strip showed last, so a general who left it loses its ring.
-    [NotCopied] private readonly List<Role> stripRoles = new();
+    [NotCopied] private List<Role>? stripRoles;
     [NotCopied] private TextLabel? cdDays;
     private int shownDays = -1;
     private bool raiseSelectedFlag;
@@ -92,13 +92,14 @@ public sealed partial class UI : ISkillScreen
         content.Size = new Vector2(list.Count * (w / 10), content.Size.Y);
         int side = w / 11;
 
-        for (int i = 0; i < stripRoles.Count; i++)
+        var shown = stripRoles ??= new List<Role>();
+        for (int i = 0; i < shown.Count; i++)
         {
-            var gone = stripRoles[i];
+            var gone = shown[i];
             if (Component.Exists(gone) && gone.roleFight is { } f && !list.Contains(f) && gone.uguiHalo is { } ring && ring.Parent?.Parent == node)
                 gone.uguiHalo = null;
         }
-        stripRoles.Clear();
+        shown.Clear();
 
         for (int i = 0; i < list.Count; i++)
         {
@@ -118,7 +119,7 @@ public sealed partial class UI : ISkillScreen
                 button.SetActive(true);
             }
             FillButton(button, role, fight, i, side);
-            stripRoles.Add(role);
+            shown.Add(role);
         }
     }
 

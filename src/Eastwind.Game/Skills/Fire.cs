@@ -54,6 +54,9 @@ public sealed class Fire : Component
 
     /// <summary>Smoke over the flames, as thick as they are.</summary>
     public ParticleEmitter? smoke;
+    /// <summary>Small tongues of flame filling the rectangle, as many more as the flames.</summary>
+    public ParticleEmitter? tongues;
+    public float tongueShare = 3f;
     /// <summary>The glowing ground under a land fire, stretched over its rectangle.</summary>
     public SceneObject? embers;
     public float smokeShare = 0.6f;
@@ -62,6 +65,8 @@ public sealed class Fire : Component
     internal int spreadSteps;
 
     [NotCopied] private RoleFight? burningGeneral;
+    // Made on first use: a copy of the template starts without what is not copied.
+    [NotCopied] private List<Collider>? found;
 
     public Vector3 ShapeScale => particle?.ShapeScale ?? Vector3.Zero;
 
@@ -74,6 +79,7 @@ public sealed class Fire : Component
         boxCollider ??= GetComponent<BoxCollider>();
         animator ??= GetComponent<Animator>();
         smoke ??= SceneObject.Find("Smoke")?.GetComponent<ParticleEmitter>();
+        tongues ??= SceneObject.Find("Tongues")?.GetComponent<ParticleEmitter>();
         embers ??= SceneObject.Find("Embers");
     }
 
@@ -100,6 +106,8 @@ public sealed class Fire : Component
             smoke.ShapeScale = Vector3.One;
             smoke.RateOverTime = StartEmission * smokeShare;
         }
+        // Aboard, the boat's own flame burns: no tongues over the water.
+        if (tongues is not null) tongues.EmissionEnabled = false;
         life = Engine.Random.Range(3, 6);
         time = 0f;
         StartTask(BoatFire());
@@ -193,9 +201,10 @@ public sealed class Fire : Component
         vector3 = first;
         var physics = Engine.Physics;
         var camera = Camera.Main;
-        bool blocked = FireGround.IsBlocked(physics, camera, centre + first, out ray1, out rayInfo);
+        found ??= new List<Collider>();
+        bool blocked = FireGround.IsBlocked(physics, camera, centre + first, found, out ray1, out rayInfo);
         if (blocked) return true;
-        return FireGround.IsBlocked(physics, camera, centre + second, out ray2, out rayInfo);
+        return FireGround.IsBlocked(physics, camera, centre + second, found, out ray2, out rayInfo);
     }
 
     /// <summary>Going out: no longer burning, it sinks five units in five seconds, leaving its scorch, and returns to the pool.</summary>
@@ -215,18 +224,26 @@ public sealed class Fire : Component
             float left = 1f - i / (float)SinkSteps;
             if (particle is not null) particle.RateOverTime = rate * left;
             if (smoke is not null) smoke.RateOverTime = rate * left * smokeShare;
+            if (tongues is not null) tongues.RateOverTime = rate * left * tongueShare;
         }
         SceneObject.SetActive(false);
     }
 
-    // The smoke and the glowing ground follow the flames.
+    // The smoke, the tongues and the glowing ground follow the flames.
     private void FollowLook()
     {
         var shape = ShapeScale;
+        float rate = particle?.RateOverTime ?? 0f;
         if (smoke is not null)
         {
             smoke.ShapeScale = shape;
-            smoke.RateOverTime = (particle?.RateOverTime ?? 0f) * smokeShare;
+            smoke.RateOverTime = rate * smokeShare;
+        }
+        if (tongues is not null)
+        {
+            tongues.EmissionEnabled = true;
+            tongues.ShapeScale = shape;
+            tongues.RateOverTime = rate * tongueShare;
         }
         if (embers is not null) embers.LocalScale = new Vector3(shape.X, shape.Y, 1f);
     }

@@ -22,13 +22,15 @@ public static class FireGround
 
     /// <summary>
     /// True when the point is blocked. A point with no ground or water under it lies past the map's edge and is
-    /// blocked, so a fire never grows into the void; a point behind the camera is met from straight above, since the
-    /// camera's ray through it would point away from it.
+    /// blocked, so a fire never grows into the void; so is a point within a city's walls, which the map's ground does
+    /// not raise; a point behind the camera is met from straight above, since the camera's ray through it would point
+    /// away from it. <paramref name="found"/> is the caller's buffer for the wall test.
     /// </summary>
-    public static bool IsBlocked(PhysicsWorld physics, Camera? camera, Vector3 point, out Ray ray, out RaycastHit hit)
+    public static bool IsBlocked(PhysicsWorld physics, Camera? camera, Vector3 point, List<Collider> found, out Ray ray, out RaycastHit hit)
     {
         ray = new Ray(new Vector3(point.X, point.Y + RayLength / 2f, point.Z), -Vector3.UnitY);
         if (!physics.Raycast(ray, RayLength, RayMask, out hit)) return true;
+        if (WithinWalls(physics, new Vector3(point.X, 0f, point.Z), found)) return true;
         if (camera is not null)
         {
             var screen = camera.WorldToScreenPoint(point);
@@ -39,5 +41,14 @@ public static class FireGround
             }
         }
         return hit.Point.Y > HighestFlat || hit.Point.Y < LowestFlat;
+    }
+
+    // A city's volume spans its walls' square.
+    private static bool WithinWalls(PhysicsWorld physics, Vector3 point, List<Collider> found)
+    {
+        int n = physics.OverlapSphere(point, 0f, Layers.CountriesMask, found);
+        for (int i = 0; i < n; i++)
+            if (found[i].IsTrigger && found[i].SceneObject.Tag == Tags.City) return true;
+        return false;
     }
 }

@@ -56,7 +56,7 @@ public sealed class Skill : Component
     [NotCopied] private Func<int>? strength;
     [NotCopied] private Func<RoleFight, int>? cooldownOf;
     [NotCopied] private Action<Role>? follow;
-    [NotCopied] private readonly Dictionary<RoleFight, Action<SceneObject?, Vector3>> landings = new();
+    [NotCopied] private Dictionary<RoleFight, Action<SceneObject?, Vector3>>? followed;
     private int nextScorch;
 
     protected override void OnCreated()
@@ -87,6 +87,7 @@ public sealed class Skill : Component
     // Every general answers his cooldown from here, and his burning arrow lands here.
     private void Follow(Role role)
     {
+        var landings = followed ??= new Dictionary<RoleFight, Action<SceneObject?, Vector3>>();
         if (!Exists(role) || role.GetComponent<RoleFight>() is not { } fight || landings.ContainsKey(fight)) return;
         cooldownOf ??= CooldownOf;
         fight.TroopSkillCooldown.Add(cooldownOf);
@@ -98,13 +99,14 @@ public sealed class Skill : Component
     private void Unfollow()
     {
         if (follow is not null && RoleManager.instance is { } manager) manager.Registered.Remove(follow);
-        foreach (var (fight, landed) in landings)
+        if (followed is null) return;
+        foreach (var (fight, landed) in followed)
         {
             if (!Exists(fight)) continue;
             if (cooldownOf is not null) fight.TroopSkillCooldown.Remove(cooldownOf);
             fight.SkillArrowLanded.Remove(landed);
         }
-        landings.Clear();
+        followed.Clear();
     }
 
     private int CooldownOf(RoleFight fight)

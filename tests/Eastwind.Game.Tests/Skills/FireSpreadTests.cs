@@ -97,6 +97,31 @@ public sealed class FireSpreadTests : IDisposable
     }
 
     [Fact]
+    public void A_city_wall_stops_the_fire_and_the_city_it_reaches_burns()
+    {
+        // Walls from x = 10 to 20: the map's ground is flat under them, the city's volume spans them.
+        var city = Eastwind.Game.Tests.Units.Generals.MakeCity("夏口", Countries.Liu, new Vector3(15, 0, 0));
+        (city.maxHp, city.Hp) = (30000, 30000);
+        var volume = city.SceneObject.AddComponent<Eastwind.Engine.Physics.BoxCollider>();
+        volume.Size = new Vector3(10, 6, 10);
+        volume.Center = new Vector3(0, 3, 0);
+        volume.IsTrigger = true;
+        w.Blow(Wind.W);
+        var fire = w.LandFire(new Vector3(5, 0, 0));
+        w.Seconds(10f);
+        Assert.InRange(East(fire), 9.85f, 10.05f);
+        Assert.False(city.isburned);
+
+        // Lit at the wall, as an arrow into the city lights it: the city burns by twice the fire's strength.
+        var atWall = w.LandFire(new Vector3(9.5f, 0, -3));
+        Assert.True(w.RunUntil(() => city.isburned, 0.5f));
+        int hp = city.Hp;
+        w.Seconds(1.02f);
+        Assert.InRange(hp - city.Hp, 2 * 60, 3 * 60);
+        Assert.Contains(atWall, w.Skill.fires);
+    }
+
+    [Fact]
     public void A_fire_never_grows_past_the_map_edge_into_the_void()
     {
         w.Blow(Wind.W);
