@@ -13,7 +13,7 @@ public static class FireModels
     public static readonly Colour TongueStart = new(1f, 0.82f, 0.3f, 0.95f);
     /// <summary>Burnt ground: dark, and thin enough that the ground's own shading shows through.</summary>
     public static readonly Colour Scorched = Colour.FromBytes(30, 25, 21, 150);
-    public static readonly Colour Char = Colour.FromBytes(22, 18, 16, 190);
+    public static readonly Colour Char = Colour.FromBytes(22, 18, 16, 110);
     public static readonly Colour SmokeStart = new(0.24f, 0.22f, 0.21f, 0.5f);
     public static readonly Colour SmokeEnd = new(0.55f, 0.54f, 0.52f, 0f);
 
@@ -50,11 +50,12 @@ public static class FireModels
         b.AddBox(Vector3.Zero, new Vector3(1f, 0.02f, 1f), Scorched);
         // Charred tufts scattered over the patch, so it does not read as a flat tile.
         var random = new Random(11);
+        // The patch is stretched over the fire's rectangle, so they stay small and faint, never bars.
         for (int i = 0; i < 14; i++)
         {
             float x = (float)random.NextDouble() - 0.5f, z = (float)random.NextDouble() - 0.5f;
-            float s = 0.05f + 0.07f * (float)random.NextDouble();
-            b.AddBox(new Vector3(x * 0.9f, 0.02f, z * 0.9f), new Vector3(s, 0.03f, s * 1.4f), Char);
+            float s = 0.02f + 0.03f * (float)random.NextDouble();
+            b.AddBox(new Vector3(x * 0.9f, 0.02f, z * 0.9f), new Vector3(s, 0.03f, s), Char);
         }
         return b.ToMesh("Scorch");
     }
