@@ -7,8 +7,8 @@ namespace Eastwind.Game.BattleUi;
 
 /// <summary>
 /// The battle's keys: Space pauses and resumes, + and − change the speed, Q fires the selected general's troop skill,
-/// G opens or closes the generals' strip, Esc cancels a drag, else closes the open panel, else opens or closes the
-/// settings.
+/// G opens or closes the generals' strip, B the building panel, Esc cancels a drag, else closes the open panel, else
+/// opens or closes the settings.
 /// </summary>
 public sealed class BattleKeys : Component
 {
@@ -34,6 +34,14 @@ public sealed class BattleKeys : Component
         if (keys.WasKeyPressed("Q")) ui?.FireSelectedSkill();
         if (keys.WasKeyPressed("G")) ToggleStrip();
         if (keys.WasKeyPressed("Escape")) Escape();
+        if (keys.WasKeyPressed("B")) ToggleBuildingPanel();
+    }
+
+    // Not over the result, the settings or a drag under way: the panel is for placing while the battle is open.
+    private void ToggleBuildingPanel()
+    {
+        if (ui is not { } screen || screen.IsResultShown || screen.IsSettingShown || screen.isBuildingDrag) return;
+        screen.BuildingPanelButtonClick();
     }
 
     // Not over the result or the settings: the strip would open under them.
@@ -49,7 +57,9 @@ public sealed class BattleKeys : Component
     {
         var screen = ui;
         if (screen is null || screen.IsResultShown) return;
+        if (screen.CancelBuildingDrag()) return;
         if (screen.CloseOpenPanel()) return;
+        if (screen.CloseBuildingPanel()) return;
         if (BalanceResource.instance is { } exchange && exchange.CloseOperatePanel()) return;
         if (screen.IsSettingShown) screen.CloseSettingPanel();
         else screen.DisplaySettingPanel();

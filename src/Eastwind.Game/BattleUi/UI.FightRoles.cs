@@ -15,7 +15,6 @@ namespace Eastwind.Game.BattleUi;
 // him as a tap on him would; the button of a selected general folds out his troop skill and its cooldown.
 public sealed partial class UI : ISkillScreen
 {
-    public const string FightRolesPanelFlag = "fightRolesPanel";
     public const string SkillFlag = "skill";
     public const string SkillHolderName = "skill";
     public const string CDName = "CD";
@@ -187,7 +186,7 @@ public sealed partial class UI : ISkillScreen
         }
         SetFightRolesPanel(true);
         CityPanel(false, NoRoles, city!);
-        SetPanelFlag("buildingPanel", false);
+        SetBuildingPanel(false);
     }
 
     /// <summary>A portrait pressed: the general is selected, or given as the second tap, and his skill button folds out.</summary>
