@@ -4,6 +4,7 @@ using Eastwind.Engine.Maths;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
+using Eastwind.Game.Buildings;
 using Eastwind.Game.Input;
 using Eastwind.Game.Skills;
 using Eastwind.Game.Tests.Play;
@@ -123,12 +124,19 @@ public sealed class FireLevelTests : IDisposable
         var tip = Screen.SceneObject.GetComponentInChildren<SkillTips>();
         Assert.Equal(Skill.FireSucceededText, tip?.str);
 
-        // It runs north with the wind and stops at the bank; the enemy's rows behind him burn.
+        // A farmland of the enemy's stands in its way, between it and the river.
+        var manager = BuildingManger.instance!;
+        var farm = BuildingManger.Place(manager.Template(0)!, manager.CountryNode(Countries.Cao)!, new Vector3(fire.SceneObject.Position.X, 0f, 165f), Countries.Cao)!;
+        int farmHp = farm.Hp;
+
+        // It runs north with the wind and stops at the bank; the enemy's rows behind him burn, and the farmland.
         float North() => fire.SceneObject.Position.Z + fire.ShapeScale.Y / 2f;
         float south = fire.SceneObject.Position.Z - fire.ShapeScale.Y / 2f;
         Assert.True(level.RunUntil(() => foe.Soldiers.Exists(s => s.isburned) || foe.isburned, 5f), "nobody burned");
         Assert.True(level.RunUntil(() => North() > Bank - 1.5f, 40f), $"it never reached the bank: north edge {North()}");
+        Assert.True(level.RunUntil(() => farm.isburned, 5f), "the farmland never caught");
         level.RunSeconds(5f);
+        Assert.True(farm.Hp < farmHp, "the farmland took no fire");
         Assert.InRange(North(), Bank - 1.5f, Bank + 0.2f);
         Assert.Equal(south, fire.SceneObject.Position.Z - fire.ShapeScale.Y / 2f, 2);
         Assert.Contains(fire, Skill.instance.fires);
