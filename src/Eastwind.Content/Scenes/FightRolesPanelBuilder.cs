@@ -7,8 +7,8 @@ using Eastwind.Game.BattleUi;
 namespace Eastwind.Content.Scenes;
 
 /// <summary>
-/// The fighting-generals strip along the bottom edge, right of the city panel, with its button ("武将") at its left
-/// end; the portrait-button template the screen fills for each general in the field; and the fire attack's floating
+/// The fighting-generals strip along the bottom edge, right of the building panel, with its button ("武将") at its
+/// left end; the portrait-button template the screen fills for each general in the field; and the fire attack's floating
 /// outcome. A portrait's skill button folds out above it.
 /// </summary>
 public static class FightRolesPanelBuilder
@@ -36,7 +36,8 @@ public static class FightRolesPanelBuilder
 
     public static void Build(SceneObject canvasObject, UI ui)
     {
-        var toggle = Node("fightRolesPanelButton", canvasObject, new Vector2(0.155f, 0.015f), new Vector2(0.215f, 0.095f), new Vector2(0.5f));
+        // Clear of the building panel, which opens over the left quarter of the bottom edge.
+        var toggle = Node("fightRolesPanelButton", canvasObject, new Vector2(0.26f, 0.015f), new Vector2(0.32f, 0.095f), new Vector2(0.5f));
         toggle.AddComponent<Image>().Color = ButtonColour;
         var button = toggle.AddComponent<Button>();
         button.OnClick.Add(ui.FightRolesPanelButtonClick);
@@ -45,7 +46,7 @@ public static class FightRolesPanelBuilder
         ui.fightRolesPanelButton = button;
 
         // No backing: the portraits stand over the field, and taps between them go on to it.
-        var strip = Node("fightRolesPanel", canvasObject, new Vector2(0.22f, 0f), new Vector2(0.92f, 0f), Vector2.Zero);
+        var strip = Node("fightRolesPanel", canvasObject, new Vector2(0.325f, 0f), new Vector2(0.92f, 0f), Vector2.Zero);
         var stripRect = strip.GetComponent<RectNode>()!;
         stripRect.ReferenceSized = true;
         stripRect.SizeDelta = new Vector2(0f, StripHeight);

@@ -19,6 +19,7 @@ namespace Eastwind.Content.Templates;
 public static class FireTemplate
 {
     public static readonly Vector3 LyingDown = new(-90f, 0f, 0f);
+    public static readonly Vector3 BoatFlameScale = new(2.5f, 2.5f, 2.5f);
 
     public static SceneObject Fire()
     {
@@ -45,9 +46,11 @@ public static class FireTemplate
         box.IsTrigger = true;
         box.Size = Game.Skills.Fire.LandShape;
 
-        // The boat's flame stands up again in the lying fire.
-        var boatFlame = ModelAttach.Part(t, "BoatFlame", EffectModels.Fire, ContentMaterials.Flame, new Vector3(0f, 0f, 0.2f));
+        // The boat's flame stands up again in the lying fire, from the deck: under the boat fire's own scale it is
+        // about a boat wide and reaches up the sail.
+        var boatFlame = ModelAttach.Part(t, "BoatFlame", EffectModels.Fire, ContentMaterials.Flame, new Vector3(0f, 0f, 0.7f));
         boatFlame.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        boatFlame.LocalScale = BoatFlameScale;
         boatFlame.SetActive(false);
 
         var smoke = new SceneObject("Smoke", t) { LocalPosition = new Vector3(0f, 0f, 1.4f) };
@@ -98,10 +101,10 @@ public static class FireTemplate
         g.AddBool("isBoat", true);
         var flicker = new AnimationClip("fire_boat", 0.45f, loop: true)
             .AddCurve("BoatFlame", AnimatedProperty.LocalScale, new Curve()
-                .Key(0f, new Vector3(1f, 1f, 1f))
-                .Key(0.3f, new Vector3(1.12f, 0.86f, 1.05f))
-                .Key(0.65f, new Vector3(0.92f, 1.18f, 0.95f))
-                .Key(1f, new Vector3(1f, 1f, 1f)));
+                .Key(0f, BoatFlameScale)
+                .Key(0.3f, BoatFlameScale * new Vector3(1.12f, 0.86f, 1.05f))
+                .Key(0.65f, BoatFlameScale * new Vector3(0.92f, 1.18f, 0.95f))
+                .Key(1f, BoatFlameScale));
         var boat = g.AddState("boat", flicker);
         var land = g.AddState("land", 1f, loop: true);
         g.DefaultState = boat;

@@ -70,9 +70,6 @@ public sealed class Fire : Component
 
     public Vector3 ShapeScale => particle?.ShapeScale ?? Vector3.Zero;
 
-    /// <summary>Burning, not sinking and not waiting in the pool.</summary>
-    public bool IsBurning => IsActiveAndEnabled && Skill.instance is { } skill && skill.fires.Contains(this);
-
     protected override void OnCreated()
     {
         particle ??= GetComponent<ParticleEmitter>();
