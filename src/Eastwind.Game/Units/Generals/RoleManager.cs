@@ -1,3 +1,4 @@
+using Eastwind.Engine.Events;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Units.Restoring;
 
@@ -16,6 +17,9 @@ public sealed class RoleManager : Component
     public List<RoleFight> fightRoles_C = new();
     public List<RoleFight> fightRoles_L = new();
     public List<RoleFight> fightRoles_S = new();
+
+    /// <summary>Told for each general as he is registered, for the level managers that follow every general.</summary>
+    public readonly HandlerList<Role> Registered = new();
 
     /// <summary>Indexed by country − 8. Ready from creation, so a general already fighting when the level opens is not lost.</summary>
     public List<List<RoleFight>> fightsRoles = new();
@@ -48,6 +52,7 @@ public sealed class RoleManager : Component
         if (roles.Contains(role)) return;
         roles.Add(role);
         roleDataList.roleDatas.Add(role.roleData);
+        Registered.Invoke(role);
     }
 
     /// <summary>Fills every general's live record; the document is the list of them in registration order.</summary>
