@@ -17,8 +17,8 @@ public sealed partial class SaveAndLoad
 {
     /// <summary>Frames a stage waits for its units before the load goes on without them.</summary>
     public const int PatienceFrames = 1200;
-    /// <summary>Real seconds the damaged-set tip waits for the menu to have faded.</summary>
-    public const float TipPatienceSeconds = 10f;
+    /// <summary>Real seconds the damaged-set tip waits at most for the menu to have written its poem and faded.</summary>
+    public const float TipPatienceSeconds = 60f;
 
     /// <summary>Told when a continued level has been restored, or found damaged and started anew (false).</summary>
     public readonly Engine.Events.HandlerList<bool> LoadEnded = new();
