@@ -52,4 +52,30 @@ public class ContinueTests
         // He was given no walk: the point his idle stroll left on his mover is not one.
         Assert.True(Vector3.Distance(at, again.SceneObject.Position) < 0.5f, $"he walked from {at} to {again.SceneObject.Position}");
     }
+
+    [Fact]
+    public void A_general_saved_as_he_fell_comes_back_at_home_free_to_lead_again()
+    {
+        using var saves = new SaveLevel();
+        var first = saves.Play();
+        var zhang = first.Form("夏口", "张飞", 0, 6);
+        Assert.True(first.RunUntil(() => zhang.isSoldiersOk, 5f));
+        first.RunSeconds(1f);
+        zhang.roleLife!.Hurt(1_000_000);
+        Assert.True(zhang.roleLife.IsFallen);
+        Assert.True(first.Save());
+
+        var second = saves.Play(continued: true);
+        var again = second.General("张飞");
+        var home = second.City("夏口");
+        Assert.Equal(Role.State.idle, again.state);
+        Assert.False(again.roleFight!.Enabled);
+        Assert.Contains(again, home.theRolesInCity);
+        Assert.Equal(home.SceneObject.Position, again.SceneObject.Position);
+        second.Resume();
+        home.makeSuerRole("张飞");
+        home.makeSoldierType(0);
+        home.makeSoldierCount(300);
+        Assert.True(again.roleFight.Enabled, "he could not lead a team again");
+    }
 }

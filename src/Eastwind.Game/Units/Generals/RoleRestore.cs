@@ -30,13 +30,16 @@ internal static class RoleRestore
             fight.morale = d.morale;
         }
         ChangeHome(role, d);
+        // Saved in the moment after his fall: he was being carried home, and is home now.
+        bool fallen = d.isFighting && d.Hp <= 0;
+        if (fallen) CarryHome(role);
         yield return Wait.NextFrame;
 
-        if (!d.isFighting || fight is null)
+        if (!d.isFighting || fallen || fight is null)
         {
-            if (d.isFighting) Warn(role, "has no fighting part; he stays at home");
+            if (d.isFighting && !fallen) Warn(role, "has no fighting part; he stays at home");
             role.AreaMask = NavAreas.Bit(role.country);
-            if (Component.Exists(role.agent)) role.agent!.SetDestination(d.agentPos);
+            if (Component.Exists(role.agent)) role.agent!.SetDestination(fallen ? role.SceneObject.Position : d.agentPos);
             load.GeneralRestored(role);
             yield break;
         }
@@ -91,6 +94,15 @@ internal static class RoleRestore
             if (!d.isFighting && !city.theRolesInCity.Contains(role)) city.theRolesInCity.Add(role);
             role.city = city;
         }
+    }
+
+    private static void CarryHome(Role role)
+    {
+        if (!Component.Exists(role.city)) return;
+        var city = role.city!;
+        PlaceAt(role, city.SceneObject.Position, null);
+        if (!city.theRolesInCity.Contains(role)) city.theRolesInCity.Add(role);
+        if (Component.Exists(city.cityRole) && city.cityRole != role) role.Hide();
     }
 
     private static void RestoreCombat(RoleFight fight, RoleData d)
