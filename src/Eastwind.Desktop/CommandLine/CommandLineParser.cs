@@ -47,6 +47,8 @@ public static class CommandLineParser
                 "--no-vsync" => Flag(inlineValue, name, () => o.VSync = false),
                 "--msaa" => Flag(inlineValue, name, () => o.Msaa = true),
                 "--stats" => Flag(inlineValue, name, () => o.ShowStats = true),
+                "--no-shadows" => Flag(inlineValue, name, () => o.NoShadows = true),
+                "--look" => Value(args, ref i, inlineValue, name, "a map point X,Z or X,Z,HEIGHT, e.g. --look 345,135,30", v => SetLook(o, v)),
                 "--scene" => Value(args, ref i, inlineValue, name, "a scene name, e.g. --scene Showcase", v => SetScene(o, v)),
                 "--level" => Value(args, ref i, inlineValue, name, "01 or Guide", v => SetLevel(o, v)),
                 "--country" => Value(args, ref i, inlineValue, name, "8, 9 or 10", v => SetCountry(o, v)),
@@ -153,6 +155,19 @@ public static class CommandLineParser
         return null;
     }
 
+    private static string? SetLook(LaunchOptions o, string v)
+    {
+        var parts = v.Split(',');
+        var numbers = new float[3];
+        bool ok = parts.Length is 2 or 3;
+        for (int k = 0; ok && k < parts.Length; k++)
+            ok = float.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[k]) && float.IsFinite(numbers[k]);
+        if (!ok) return $"--look wants a map point X,Z or X,Z,HEIGHT such as 345,135,30, not '{v}'.";
+        if (parts.Length == 3 && numbers[2] <= 0f) return $"--look: the height must be above 0, not {parts[2]}.";
+        o.Look = new System.Numerics.Vector3(numbers[0], numbers[2], numbers[1]);
+        return null;
+    }
+
     private static string? SetFrameCap(LaunchOptions o, string v)
     {
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > MaxFrameCap)
@@ -167,6 +182,7 @@ public static class CommandLineParser
         if (o.ShowHelp || o.ProbeDisplay) return ParseResult.Success(o);
         if (o.Scene is not null && o.Level is not null) return ParseResult.Failure("Give either --scene or --level, not both.");
         if (o.EnemyTeam && o.Level is null) return ParseResult.Failure("--enemy-team goes with --level: say which level to play, e.g. --level 01 --enemy-team.");
+        if (o.Look is not null && o.Level is null) return ParseResult.Failure("--look goes with --level: say which level to play, e.g. --level 01 --look 345,135.");
         if (o.TestTeam && o.Level is null) return ParseResult.Failure("--test-team goes with --level: say which level to play, e.g. --level 01 --test-team.");
         if (o.Country is not null && o.Level is null) return ParseResult.Failure("--country goes with --level: say which level to play, e.g. --level 01 --country 8.");
         if (o.Level == "Guide")

@@ -18,6 +18,12 @@ public sealed class LaunchOptions
 
     /// <summary>The nearest enemy city sends a team at the player's first city as soon as the level runs.</summary>
     public bool EnemyTeam { get; set; }
+
+    /// <summary>The map point (x, z) the level's camera looks at first, and its height in y (0 keeps the level's).</summary>
+    public System.Numerics.Vector3? Look { get; set; }
+
+    /// <summary>Draws the world without the sun's shadows.</summary>
+    public bool NoShadows { get; set; }
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? DataDirectory { get; set; }
