@@ -11,6 +11,8 @@ public static class ContentMaterials
     private static readonly Lazy<Material> plain = new(() => new Material("Plain", Colour.White));
     // The texture name asks the desktop for its moving water.
     private static readonly Lazy<Material> water = new(() => new Material("Water", Colour.White, "Water") { Transparent = true });
+    // The texture name asks the desktop for the ground's fine grain.
+    private static readonly Lazy<Material> ground = new(() => new Material("Ground", Colour.White, "Ground"));
     private static readonly Lazy<Material> flame = new(() => new Material("Flame", Colour.White) { Unlit = true, Transparent = true });
     private static readonly Lazy<Material> red = new(() => new Material("PathAttack", new Colour(0.9f, 0.2f, 0.15f)) { Unlit = true });
     private static readonly Lazy<Material> moving = new(() => new Material("PathMove", new Colour(0.95f, 0.95f, 0.6f)) { Unlit = true });
@@ -30,6 +32,7 @@ public static class ContentMaterials
 
     public static Material Plain => plain.Value;
     public static Material Water => water.Value;
+    public static Material Ground => ground.Value;
     public static Material Flame => flame.Value;
     public static Material PathMove => moving.Value;
     public static Material PathAttack => red.Value;

@@ -12,6 +12,7 @@ public static class CommandLineParser
     public const string ProbeArgument = "--probe-display";
     public const int MaxWindowSide = 16384;
     public const int MaxFrameCap = 1000;
+    public const int MinShadowMap = 256, MaxShadowMap = 32768;
 
     private const string HelpHint = " Run with --help to see the options.";
 
@@ -48,6 +49,7 @@ public static class CommandLineParser
                 "--msaa" => Flag(inlineValue, name, () => o.Msaa = true),
                 "--stats" => Flag(inlineValue, name, () => o.ShowStats = true),
                 "--no-shadows" => Flag(inlineValue, name, () => o.NoShadows = true),
+                "--shadow-size" => Value(args, ref i, inlineValue, name, $"texels of a side of the shadow map, {MinShadowMap} to {MaxShadowMap}", v => SetShadowSize(o, v)),
                 "--look" => Value(args, ref i, inlineValue, name, "a map point X,Z or X,Z,HEIGHT, e.g. --look 345,135,30", v => SetLook(o, v)),
                 "--scene" => Value(args, ref i, inlineValue, name, "a scene name, e.g. --scene Showcase", v => SetScene(o, v)),
                 "--level" => Value(args, ref i, inlineValue, name, "01 or Guide", v => SetLevel(o, v)),
@@ -152,6 +154,14 @@ public static class CommandLineParser
             return $"--window: no side can be over {MaxWindowSide} pixels, not {w}x{h}.";
         o.WindowWidth = w;
         o.WindowHeight = h;
+        return null;
+    }
+
+    private static string? SetShadowSize(LaunchOptions o, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < MinShadowMap || n > MaxShadowMap)
+            return $"--shadow-size wants the texels of a side of the shadow map, {MinShadowMap} to {MaxShadowMap}, not '{v}'.";
+        o.ShadowMapSize = n;
         return null;
     }
 

@@ -25,6 +25,7 @@ public static class HelpText
           --msaa              smooth edges with 4x anti-aliasing (costly without a graphics card)
           --stats             print frames per second, draw calls and the world's drawing time once a second
           --no-shadows        draw the world without the sun's shadows (cheaper in software GL)
+          --shadow-size N     texels of a side of the shadow map, 256 to 32768 (default 2048)
           --help              show this text
 
         Keys: F11 or Alt+Enter fullscreen, F12 screenshot into the data folder's screenshots/.

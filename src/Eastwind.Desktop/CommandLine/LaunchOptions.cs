@@ -24,6 +24,9 @@ public sealed class LaunchOptions
 
     /// <summary>Draws the world without the sun's shadows.</summary>
     public bool NoShadows { get; set; }
+
+    /// <summary>Texels of a side of the sun's shadow map; unset, the renderer's default.</summary>
+    public int? ShadowMapSize { get; set; }
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? DataDirectory { get; set; }

@@ -31,6 +31,7 @@ public sealed class DesktopRunner : IDisposable
     private UiRenderer uiRenderer = null!;
     private GameFont font = null!;
     private FrameRateMeter meter = new();
+    private readonly WorldTimes worldTime = new();
 
     private DesktopRunner(LaunchOptions options, Stopwatch sinceStart)
     {
@@ -66,7 +67,8 @@ public sealed class DesktopRunner : IDisposable
         font = new GameFont(GameFont.DefaultPath, engine.Log);
         font.EnsureFor(window.Height);
         textures = new TextureCache();
-        renderer = new SceneRenderer(textures);
+        renderer = new SceneRenderer(textures) { ShadowsWanted = !options.NoShadows };
+        if (options.ShadowMapSize is { } shadowSize) renderer.ShadowMapSize = shadowSize;
         uiRenderer = new UiRenderer(font, textures);
         renderer.Ui = uiRenderer;
         var ui = engine.GetSystem<UiSystem>();
@@ -103,8 +105,14 @@ public sealed class DesktopRunner : IDisposable
             screenshotKeys.HideFromRaylib();
             Raylib.EndDrawing();
 
+            if (options.ShowStats) worldTime.Add(renderer.Stats.WorldMilliseconds, renderer.Stats.ShadowMilliseconds);
             if (options.ShowStats && meter.Tick(Raylib.GetTime(), out double fps))
-                Console.WriteLine($"fps {fps:0.0}, draw calls {renderer.Stats.DrawCalls} ({renderer.Stats.UiDrawCalls} for the interface), triangles {renderer.Stats.Triangles}, culled {renderer.Stats.Culled}");
+            {
+                ref var s = ref renderer.Stats;
+                Console.WriteLine($"fps {fps:0.0}, draw calls {s.DrawCalls} ({s.UiDrawCalls} for the interface, {s.ShadowDrawCalls} for shadows), triangles {s.Triangles}, culled {s.Culled}, "
+                    + $"world drawn in {worldTime.World:0.00} ms ({worldTime.Shadow:0.00} ms of it shadows{(renderer.ShadowsOn ? "" : ", which are off")})");
+                worldTime.Reset();
+            }
             if (last) break;
         }
         return screenshotWritten ? ExitCodes.Ok : ExitCodes.ScreenshotFailed;
