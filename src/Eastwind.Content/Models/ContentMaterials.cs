@@ -11,8 +11,6 @@ public static class ContentMaterials
     private static readonly Lazy<Material> plain = new(() => new Material("Plain", Colour.White));
     // The texture name asks the desktop for its moving water.
     private static readonly Lazy<Material> water = new(() => new Material("Water", Colour.White, "Water") { Transparent = true });
-    // The texture name asks the desktop for the ground's fine grain.
-    private static readonly Lazy<Material> ground = new(() => new Material("Ground", Colour.White, "Ground"));
     private static readonly Lazy<Material> flame = new(() => new Material("Flame", Colour.White) { Unlit = true, Transparent = true });
     private static readonly Lazy<Material> red = new(() => new Material("PathAttack", new Colour(0.9f, 0.2f, 0.15f)) { Unlit = true });
     private static readonly Lazy<Material> moving = new(() => new Material("PathMove", new Colour(0.95f, 0.95f, 0.6f)) { Unlit = true });
@@ -32,7 +30,11 @@ public static class ContentMaterials
 
     public static Material Plain => plain.Value;
     public static Material Water => water.Value;
-    public static Material Ground => ground.Value;
+
+    /// <summary>The ground of one terrain chunk, coloured by <paramref name="colours"/>; its name asks the desktop to add the ground's fine grain.</summary>
+    public static Material Ground(Texture colours) => new(colours.Name, Colour.White, GroundTexture) { Texture = colours };
+
+    public const string GroundTexture = "Ground";
     public static Material Flame => flame.Value;
     public static Material PathMove => moving.Value;
     public static Material PathAttack => red.Value;

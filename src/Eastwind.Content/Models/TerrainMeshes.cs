@@ -17,8 +17,10 @@ public static class TerrainMeshes
     private static readonly Colour Deep = Colour.FromBytes(36, 78, 122, 220);
 
     /// <summary>
-    /// One vertex per cell corner, shared by the cells around it, with a normal from the neighbouring corner heights
-    /// and the corner's colour: hills read as smooth slopes, not steps.
+    /// The ground of one chunk. Level stretches (most of the map) are a few large squares; wherever the ground
+    /// rises or falls, one vertex per cell corner with a normal from the neighbouring corners, so hills read as smooth
+    /// slopes. Colour comes from <see cref="ChunkColours"/>, one texel per corner, through the mesh's texture
+    /// coordinates, so large squares keep every cell's colour.
     /// </summary>
     public static Mesh TerrainChunk(TerrainLook look, int chunkColumn, int chunkRow)
     {
@@ -26,22 +28,71 @@ public static class TerrainMeshes
         var b = new MeshBuilder();
         int c0 = chunkColumn * ChunkCells, r0 = chunkRow * ChunkCells;
         int c1 = Math.Min(grid.Columns, c0 + ChunkCells), r1 = Math.Min(grid.Rows, r0 + ChunkCells);
-        int across = c1 - c0 + 1;
+        var shared = new Dictionary<int, int>();
+        int texWidth = c1 - c0 + 1, texHeight = r1 - r0 + 1;
+        Vector2 Uv(int c, int r) => new((c - c0 + 0.5f) / texWidth, (r - r0 + 0.5f) / texHeight);
+        int Sloped(int c, int r)
+        {
+            int key = r * look.CornerColumns + c;
+            if (shared.TryGetValue(key, out int v)) return v;
+            var normal = Vector3.Normalize(new Vector3(look.Corner(c - 1, r) - look.Corner(c + 1, r), 2f * MapGrid.CellSize, look.Corner(c, r - 1) - look.Corner(c, r + 1)));
+            v = b.AddVertex(new Vector3(c * MapGrid.CellSize, look.Corner(c, r), r * MapGrid.CellSize), normal, Colour.White, Uv(c, r));
+            shared[key] = v;
+            return v;
+        }
+        void Level(int ca, int ra, int cb, int rb)
+        {
+            float y = look.Corner(ca, ra);
+            int a = b.AddVertex(new Vector3(ca * MapGrid.CellSize, y, ra * MapGrid.CellSize), Vector3.UnitY, Colour.White, Uv(ca, ra));
+            int up = b.AddVertex(new Vector3(ca * MapGrid.CellSize, y, rb * MapGrid.CellSize), Vector3.UnitY, Colour.White, Uv(ca, rb));
+            int across = b.AddVertex(new Vector3(cb * MapGrid.CellSize, y, rb * MapGrid.CellSize), Vector3.UnitY, Colour.White, Uv(cb, rb));
+            int right = b.AddVertex(new Vector3(cb * MapGrid.CellSize, y, ra * MapGrid.CellSize), Vector3.UnitY, Colour.White, Uv(cb, ra));
+            b.AddTriangle(a, up, across);
+            b.AddTriangle(a, across, right);
+        }
+        void Cover(int ca, int ra, int cb, int rb)
+        {
+            if (IsLevel(look, ca, ra, cb, rb)) { Level(ca, ra, cb, rb); return; }
+            if (cb - ca == 1 && rb - ra == 1)
+            {
+                int a = Sloped(ca, ra), up = Sloped(ca, rb), across = Sloped(cb, rb), right = Sloped(cb, ra);
+                b.AddTriangle(a, up, across);
+                b.AddTriangle(a, across, right);
+                return;
+            }
+            int cm = (ca + cb + 1) / 2, rm = (ra + rb + 1) / 2;
+            if (cb - ca > 1 && rb - ra > 1)
+            {
+                Cover(ca, ra, cm, rm); Cover(cm, ra, cb, rm); Cover(ca, rm, cm, rb); Cover(cm, rm, cb, rb);
+            }
+            else if (cb - ca > 1) { Cover(ca, ra, cm, rb); Cover(cm, ra, cb, rb); }
+            else { Cover(ca, ra, cb, rm); Cover(ca, rm, cb, rb); }
+        }
+        Cover(c0, r0, c1, r1);
+        return b.ToMesh($"Terrain_{chunkColumn}_{chunkRow}");
+    }
+
+    /// <summary>The corner colours of a chunk as a texture, bottom row first, for <see cref="TerrainChunk"/>.</summary>
+    public static Texture ChunkColours(TerrainLook look, int chunkColumn, int chunkRow)
+    {
+        var grid = look.Grid;
+        int c0 = chunkColumn * ChunkCells, r0 = chunkRow * ChunkCells;
+        int c1 = Math.Min(grid.Columns, c0 + ChunkCells), r1 = Math.Min(grid.Rows, r0 + ChunkCells);
+        var texture = new Texture($"Ground_{chunkColumn}_{chunkRow}", c1 - c0 + 1, r1 - r0 + 1);
         for (int r = r0; r <= r1; r++)
             for (int c = c0; c <= c1; c++)
-            {
-                var normal = Vector3.Normalize(new Vector3(look.Corner(c - 1, r) - look.Corner(c + 1, r), 2f * MapGrid.CellSize, look.Corner(c, r - 1) - look.Corner(c, r + 1)));
-                b.AddVertex(new Vector3(c * MapGrid.CellSize, look.Corner(c, r), r * MapGrid.CellSize), normal, look.Colours[r * look.CornerColumns + c]);
-            }
-        for (int r = r0; r < r1; r++)
-            for (int c = c0; c < c1; c++)
-            {
-                int a = (r - r0) * across + (c - c0);
-                int up = a + across;
-                b.AddTriangle(a, up, up + 1);
-                b.AddTriangle(a, up + 1, a + 1);
-            }
-        return b.ToMesh($"Terrain_{chunkColumn}_{chunkRow}");
+                texture.SetPixel(c - c0, r - r0, look.Colours[r * look.CornerColumns + c]);
+        return texture;
+    }
+
+    // Level when every corner of the block stands at one height: its normals all point up.
+    private static bool IsLevel(TerrainLook look, int ca, int ra, int cb, int rb)
+    {
+        float y = look.Corner(ca, ra);
+        for (int r = ra - 1; r <= rb + 1; r++)
+            for (int c = ca - 1; c <= cb + 1; c++)
+                if (look.Corner(c, r) != y) return false;
+        return true;
     }
 
     /// <summary>

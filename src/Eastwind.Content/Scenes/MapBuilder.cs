@@ -26,7 +26,8 @@ public static class MapBuilder
             {
                 var chunk = new SceneObject($"Chunk_{cc}_{cr}", terrain) { Layer = ScenePaths.GroundLayer };
                 // The ground takes shadows but casts none: its slopes face the sun or shade themselves.
-                ModelAttach.Show(chunk, TerrainMeshes.TerrainChunk(look, cc, cr), ContentMaterials.Ground).CastShadows = false;
+                var ground = ContentMaterials.Ground(TerrainMeshes.ChunkColours(look, cc, cr));
+                ModelAttach.Show(chunk, TerrainMeshes.TerrainChunk(look, cc, cr), ground).CastShadows = false;
                 var wet = TerrainMeshes.WaterChunk(look, cc, cr);
                 if (wet is null) continue;
                 var surface = new SceneObject($"Water_{cc}_{cr}", water) { Layer = ScenePaths.WaterLayer };

@@ -105,12 +105,12 @@ public sealed class DesktopRunner : IDisposable
             screenshotKeys.HideFromRaylib();
             Raylib.EndDrawing();
 
-            if (options.ShowStats) worldTime.Add(renderer.Stats.WorldMilliseconds, renderer.Stats.ShadowMilliseconds);
+            if (options.ShowStats) worldTime.Add(renderer.Stats.WorldMilliseconds, renderer.Stats.ShadowMilliseconds, renderer.Stats.GatherMilliseconds);
             if (options.ShowStats && meter.Tick(Raylib.GetTime(), out double fps))
             {
                 ref var s = ref renderer.Stats;
                 Console.WriteLine($"fps {fps:0.0}, draw calls {s.DrawCalls} ({s.UiDrawCalls} for the interface, {s.ShadowDrawCalls} for shadows), triangles {s.Triangles}, culled {s.Culled}, "
-                    + $"world drawn in {worldTime.World:0.00} ms ({worldTime.Shadow:0.00} ms of it shadows{(renderer.ShadowsOn ? "" : ", which are off")})");
+                    + $"world drawn in {worldTime.World:0.00} ms ({worldTime.Gather:0.00} ms choosing what to draw, {worldTime.Shadow:0.00} ms drawing shadows{(renderer.ShadowsOn ? "" : ", which are off")})");
                 worldTime.Reset();
             }
             if (last) break;

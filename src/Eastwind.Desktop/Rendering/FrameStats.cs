@@ -19,5 +19,8 @@ public struct FrameStats
     public double WorldMilliseconds;
     public double ShadowMilliseconds;
 
+    /// <summary>The part of <see cref="WorldMilliseconds"/> spent choosing and sorting what to draw, before any call to the card.</summary>
+    public double GatherMilliseconds;
+
     public void Reset() => this = default;
 }

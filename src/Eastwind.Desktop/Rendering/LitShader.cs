@@ -71,6 +71,7 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D grainMap;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
@@ -111,17 +112,13 @@ public sealed unsafe class LitShader : IDisposable
 
         void main()
         {
-            vec4 base;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (groundGrain > 0.0)
             {
                 // Two scales of the same grain, so its tiling never shows.
                 vec2 p = fragWorld.xz;
-                float grain = texture(texture0, p * 0.05).r * texture(texture0, p * 0.19 + 0.37).r;
-                base = colDiffuse * fragColor * vec4(vec3(grain * GRAIN_SCALE), 1.0);
+                base.rgb *= texture(grainMap, p * 0.05).r * texture(grainMap, p * 0.19 + 0.37).r * GRAIN_SCALE;
             }
-            // Water borrows the grain as its pattern of gusts; it has no texture of its own.
-            else if (waves > 0.0) base = colDiffuse * fragColor;
-            else base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float len = length(fragNormal);
             vec3 n = len > 1e-8 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
             // OpenGL's front is the game's back (the winding differs); light both sides of thin things alike.
@@ -139,7 +136,7 @@ public sealed unsafe class LitShader : IDisposable
                 // Ripples running several ways over the long swell; their slopes tilt the normal the light follows.
                 vec2 p = fragWorld.xz;
                 // Gusts: patches of rougher water drifting over calmer stretches.
-                float gust = texture(texture0, p * 0.013 + time * vec2(0.0031, 0.0017)).r * texture(texture0, p * 0.031 - time * vec2(0.0023, 0.004)).r;
+                float gust = texture(grainMap, p * 0.013 + time * vec2(0.0031, 0.0017)).r * texture(grainMap, p * 0.031 - time * vec2(0.0023, 0.004)).r;
                 gust = smoothstep(0.5, 0.85, gust * GRAIN_SCALE * 0.8);
                 vec2 slope = vec2(0.0);
                 slope += vec2(0.8, 0.6) * cos(dot(p, vec2(0.8, 0.6)) * 1.3 + time * 1.9) * 0.04;
@@ -184,6 +181,8 @@ public sealed unsafe class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = -1;
         // The material's second map is the shadow map: raylib binds it to texture unit 1 for every draw.
         Shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(Shader, "shadowMap");
+        // The third is the ground's grain, on unit 2.
+        Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "grainMap");
         timeLoc = Raylib.GetShaderLocation(Shader, "time");
         wavesLoc = Raylib.GetShaderLocation(Shader, "waves");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");

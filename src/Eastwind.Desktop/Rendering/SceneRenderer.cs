@@ -20,7 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The texture name a material gives for moving water.</summary>
     public const string WaterTexture = "Water";
 
-    /// <summary>The texture name a material gives for the ground's fine grain.</summary>
+    /// <summary>The texture name a material gives for the ground's fine grain over its own colours.</summary>
     public const string GroundTexture = "Ground";
 
     private const int CullFront = 0, CullBack = 1;
@@ -119,7 +119,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.From(camera.ViewMatrix * camera.ProjectionMatrix);
         bool shadowed = camera.TargetTexture is null && Shadowing(engine)
             && sun.Fit(camera, engine.Screen.Width / (float)Math.Max(1, engine.Screen.Height), Lighting.SunDirection, shadowMap!.Size);
+        long gatherStart = Stopwatch.GetTimestamp();
         Gather(world, camera, frustum, shadowed);
+        stats.GatherMilliseconds += Stopwatch.GetElapsedTime(gatherStart).TotalMilliseconds;
         if (shadowed) DrawShadowMap();
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
         var rc = new Camera3D
@@ -137,6 +139,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.SetScene((float)engine.Time.UnscaledTime, WorldFrame.ToRaylib(Lighting.SunDirection), rc.Position, new Vector3(bg.R, bg.G, bg.B));
         shader.SetShadows(shadowed ? sun : null, shadowMap?.Size ?? 1);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? shadowMap!.Depth : default;
+        if (groundDetail.Id == 0) groundDetail = GroundDetail.Make();
+        material.Maps[(int)MaterialMapIndex.Normal].Texture = groundDetail;
         batches.Draw(shader, ref material, ref stats);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         batches.Clear();
@@ -166,7 +170,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         casters.DrawDepth(ref depthMaterial, ref stats);
         Rlgl.SetCullFace(CullBack);
-        shadowMap.End(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        shadowMap.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         casters.Clear();
         stats.ShadowMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
@@ -234,9 +238,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             return new SurfaceLook(0xFF00FFFF, texture.Id, false, true, false); // magenta: a renderer without material
         }
         bool water = m.Texture is null && m.TextureName == WaterTexture;
-        bool ground = m.Texture is null && m.TextureName == GroundTexture;
-        if ((ground || water) && groundDetail.Id == 0) groundDetail = GroundDetail.Make();
-        texture = ground || water ? groundDetail : Textures.Get(m.Texture);
+        bool ground = m.TextureName == GroundTexture;
+        texture = Textures.Get(m.Texture);
         var (r, g, b, a) = m.Colour.ToBytes();
         uint rgba = (uint)r << 24 | (uint)g << 16 | (uint)b << 8 | a;
         return new SurfaceLook(rgba, texture.Id, m.Transparent || a < 255, m.Unlit, water, Ground: ground);

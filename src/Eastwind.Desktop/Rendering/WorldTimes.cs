@@ -6,18 +6,21 @@ public sealed class WorldTimes
     private const int Capacity = 1024;
     private readonly double[] world = new double[Capacity];
     private readonly double[] shadow = new double[Capacity];
+    private readonly double[] gather = new double[Capacity];
     private int count;
 
-    public void Add(double worldMilliseconds, double shadowMilliseconds)
+    public void Add(double worldMilliseconds, double shadowMilliseconds, double gatherMilliseconds)
     {
         if (count == Capacity) return;
         world[count] = worldMilliseconds;
         shadow[count] = shadowMilliseconds;
+        gather[count] = gatherMilliseconds;
         count++;
     }
 
     public double World => Median(world);
     public double Shadow => Median(shadow);
+    public double Gather => Median(gather);
 
     public void Reset() => count = 0;
 
