@@ -1,9 +1,16 @@
 using System.Globalization;
+using Eastwind.Engine.Animation;
+using Eastwind.Engine.Audio;
 using Eastwind.Engine.Hosting;
+using Eastwind.Engine.Input;
+using Eastwind.Engine.Navigation;
+using Eastwind.Engine.Physics;
+using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Storage;
 using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Timing;
+using Eastwind.Engine.Ui;
 
 namespace Eastwind.Engine;
 
@@ -29,15 +36,18 @@ public sealed class GameEngine
 
         Log = options.Log ?? new EngineLog();
         Time = new GameTime();
+#pragma warning disable RS0030 // The player's unseeded game takes its seed from the clock; every test and the runner pass one.
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
-        Files = new DataFiles(options.PersistentDirectory ?? DataFiles.DefaultPersistentDirectory(),
-            options.ShippedDirectory ?? DataFiles.DefaultShippedDirectory());
+#pragma warning restore RS0030
+        Files = DataFiles.Open(options.PersistentDirectory ?? DataFiles.DefaultPersistentDirectory(),
+            options.ShippedDirectory ?? DataFiles.DefaultShippedDirectory(), Log);
         Screen = new Screen();
         Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
         Tasks = new TaskRunner(Time, (e, where) => Log.Exception(e, where));
         Lifecycle = new Lifecycle(this);
         current = this;
         Scenes = new SceneManager(this);
+        AddBuiltInSystems();
     }
 
     /// <summary>The engine running on this thread: the last one made or stepped here.</summary>
@@ -79,19 +89,40 @@ public sealed class GameEngine
 
     // ---------------- systems ----------------
 
-    public T GetSystem<T>() where T : EngineSystem, new()
+    // Every engine has the same systems, made with it and stepped in this order in each phase of the frame, whoever
+    // asks for one first. Sounds started last frame are cleared before anything can start one; the touches of the
+    // frame are made before the UI routes them (so a click's sound survives to the render); physics, animation and
+    // navigation follow the frame order; effects move last, from where the game left their objects.
+    private void AddBuiltInSystems()
     {
-        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var created = new T();
-        AddSystem(created);
-        return created;
+        AddSystem(Audio = new AudioWorld());
+        AddSystem(Input = new TouchInput());
+        AddSystem(Ui = new UiSystem());
+        AddSystem(Physics = new PhysicsWorld());
+        AddSystem(Animation = new AnimationSystem());
+        AddSystem(Navigation = new NavigationWorld());
+        AddSystem(Rendering = new RenderWorld());
     }
+
+    public AudioWorld Audio { get; private set; } = null!;
+    public TouchInput Input { get; private set; } = null!;
+    public UiSystem Ui { get; private set; } = null!;
+    public PhysicsWorld Physics { get; private set; } = null!;
+    public AnimationSystem Animation { get; private set; } = null!;
+    public NavigationWorld Navigation { get; private set; } = null!;
+    public RenderWorld Rendering { get; private set; } = null!;
+
+    /// <summary>The system of a kind; the engine's own are always there (and also named by the properties above).</summary>
+    public T GetSystem<T>() where T : EngineSystem =>
+        FindSystem<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is added to this engine.");
 
     public T? FindSystem<T>() where T : EngineSystem =>
         systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Adds a system of another kind; it steps after the engine's own, in the order such systems are added.</summary>
     public void AddSystem(EngineSystem system)
     {
+        ArgumentNullException.ThrowIfNull(system);
         if (systemsByType.ContainsKey(system.GetType())) throw new InvalidOperationException($"{system.GetType().Name} is already added.");
         system.Engine = this;
         systems.Add(system);
@@ -99,6 +130,7 @@ public sealed class GameEngine
         system.OnAdded();
     }
 
+    /// <summary>The systems in the order they step.</summary>
     public IReadOnlyList<EngineSystem> Systems => systems;
 
     // ---------------- look-ups ----------------

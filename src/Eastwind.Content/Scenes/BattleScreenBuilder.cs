@@ -38,6 +38,7 @@ public static class BattleScreenBuilder
         BuildResult(canvasObject, ui);
         BuildSounds(canvasObject, ui);
         StatusBarBuilder.Build(canvasObject, ui);
+        SpeedControlBuilder.Build(canvasObject, ui);
         return ui;
     }
 

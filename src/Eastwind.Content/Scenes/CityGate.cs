@@ -2,12 +2,14 @@ using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Maps;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Economy;
 using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.Units.Generals;
 
 namespace Eastwind.Content.Scenes;
 
-/// <summary>Where a city's gate faces, and the developer teams' way of forming at a city as its panel would.</summary>
+/// <summary>Where a city's gate faces, and the developer teams' way of forming at a city as its panel would, paid for by a grant.</summary>
 public static class CityGate
 {
     /// <summary>The direction out of the city's gate and the half size of its compound (10 and north without a plan).</summary>
@@ -36,6 +38,15 @@ public static class CityGate
         return null;
     }
 
+    // A developer's team is a gift: the country is given what the order costs, so its stock stays as the level set it.
+    private static void GrantCost(int country, int troopType, int men)
+    {
+        var stock = ResourceManager.instance?.Stock(country);
+        var costs = SoldierManager.instance?.soldierCost;
+        if (stock is null || costs is null || (uint)troopType >= (uint)costs.Count || costs[troopType] is not { } cost) return;
+        for (int i = 0; i < stock.Length && i < cost.Length; i++) stock[i] += cost[i] * men;
+    }
+
     /// <summary>
     /// Orders a team at the city all at once (the player's panel stays shut), as the city's own order would form it,
     /// then takes the general out of the city at once: his city lets its other generals be seen again.
@@ -43,6 +54,7 @@ public static class CityGate
     public static bool FormAndStepOut(City city, Role role, int troopType, int soldiers)
     {
         if (role.roleFight is not { } fight) return false;
+        GrantCost(city.country, troopType, soldiers * 100);
         city.roleName = role.SceneObject.Name;
         city.soldierType = troopType;
         city.soldierCount = soldiers * 100;

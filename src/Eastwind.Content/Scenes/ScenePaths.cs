@@ -34,11 +34,12 @@ public static class ScenePaths
 
     public const string DateManager = "Date";
     public const string RoleManager = "RoleManager";
+    public const string WindManager = "WindManager";
 
     /// <summary>One object per level manager; the game puts each manager's component on its object.</summary>
     public static readonly string[] Managers =
     [
         DateManager, RoleManager, "SoldierManager", "CityManager", "BuildingManger", "ResourceManager",
-        "Skill", "WindManager", "HUD", "Speak", "BalanceResource", "SaveAndLoad",
+        "Skill", WindManager, "HUD", "Speak", "BalanceResource", "SaveAndLoad",
     ];
 }

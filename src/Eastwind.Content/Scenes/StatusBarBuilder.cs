@@ -48,7 +48,7 @@ public static class StatusBarBuilder
             int country = Countries.First + i;
             badge.colours[i] = MenuInk.Side(country);
             badge.marks[i] = Models.Palette.BannerCharacter(country);
-            badge.names[i] = Array.Find(StartScreenBuilder.Sides, s => s.Country == country).Leader + "军";
+            badge.names[i] = Array.Find(MenuText.Sides, s => s.Country == country).Leader + "军";
         }
         Divider(bar, SideEnd);
     }
@@ -77,9 +77,10 @@ public static class StatusBarBuilder
         Label(Node("date", other, new Vector2(0f, 0f), new Vector2(Local(DateEnd), 1f)), "", 19, Ink, TextAnchor.MiddleCenter);
 
         Divider(other, Local(DateEnd));
-        // Room for the wind: its arrow now, its name and a speed control later.
-        Node("windSlot", other, new Vector2(Local(DateEnd), 0f), new Vector2(Local(WindEnd), 1f));
-        var wind = Fixed("wind", other, new Vector2(Local(DateEnd) + 0.04f, 0.5f), new Vector2(30f, 5f));
+        // The wind: its name, then its arrow.
+        float windStart = Local(DateEnd), windEnd = Local(WindEnd);
+        Label(Node("windName", other, new Vector2(windStart, 0f), new Vector2(windStart + 0.6f * (windEnd - windStart), 1f)), "", 17, Ink, TextAnchor.MiddleCenter);
+        var wind = Fixed("wind", other, new Vector2(windStart + 0.72f * (windEnd - windStart), 0.5f), new Vector2(30f, 5f));
         var shaft = wind.AddComponent<Image>();
         shaft.Color = Ink;
         shaft.RaycastTarget = false;

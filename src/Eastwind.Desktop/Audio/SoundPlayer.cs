@@ -21,9 +21,9 @@ public sealed class SoundPlayer
     public void Update(GameEngine engine)
     {
         if (!bank.Ready) return;
-        var audio = engine.FindSystem<AudioWorld>();
+        var audio = engine.Audio;
         if (audio is null || audio.StartedThisFrame.Count == 0) return;
-        var listener = engine.FindSystem<RenderWorld>()?.MainCamera?.SceneObject;
+        var listener = engine.Rendering.MainCamera?.SceneObject;
         var plays = audio.StartedThisFrame;
         for (int i = 0; i < plays.Count; i++)
         {

@@ -27,6 +27,8 @@ public sealed class LaunchOptions
 
     /// <summary>Texels of a side of the sun's shadow map; unset, the renderer's default.</summary>
     public int? ShadowMapSize { get; set; }
+    /// <summary>An enemy farmland stands outside the player's first city as soon as the level runs.</summary>
+    public bool EnemyFarmland { get; set; }
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? DataDirectory { get; set; }

@@ -11,6 +11,7 @@ using Eastwind.Desktop.Window;
 using Eastwind.Engine;
 using Eastwind.Engine.Input;
 using Eastwind.Engine.Ui;
+using Eastwind.Game.Menus;
 using Raylib_cs;
 
 namespace Eastwind.Desktop.Hosting;
@@ -115,6 +116,9 @@ public sealed class DesktopRunner : IDisposable
             }
             if (last) break;
         }
+        // However the run ends (the menu's exit, the window closed), the player's session at the service ends too.
+        engine.MakeCurrent();
+        AntiAddiction.instance?.LogOut();
         return screenshotWritten ? ExitCodes.Ok : ExitCodes.ScreenshotFailed;
     }
 

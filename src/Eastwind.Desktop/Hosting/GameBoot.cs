@@ -71,6 +71,7 @@ public static class GameBoot
             if (options.TestTeam) TestTeam.Request(engine);
             if (options.EnemyTeam) EnemyTeam.Request(engine);
             if (options.Look is { } look) CameraLook.Request(engine, new System.Numerics.Vector2(look.X, look.Z), look.Y);
+            if (options.EnemyFarmland) EnemyFarmland.Request(engine);
             return null;
         }
         scenes.LoadScene(SceneCatalog.StartScene);

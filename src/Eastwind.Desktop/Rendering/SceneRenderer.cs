@@ -79,7 +79,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCameras(GameEngine engine)
     {
-        var world = engine.FindSystem<RenderWorld>();
+        var world = engine.Rendering;
         if (world is null)
         {
             Raylib.ClearBackground(new Color(20, 24, 32, 255));

@@ -29,7 +29,7 @@ public sealed class UiRenderer
     /// <summary>Draws the screen-space canvases in their order over whatever was drawn; the caller is drawing.</summary>
     public void DrawScreen(GameEngine engine, ref FrameStats stats)
     {
-        var ui = engine.FindSystem<UiSystem>();
+        var ui = engine.Ui;
         if (ui is null) return;
         var canvases = ui.Canvases;
         bool any = false;
@@ -75,7 +75,7 @@ public sealed class UiRenderer
     /// </summary>
     public void DrawWorld(GameEngine engine, int cullingMask, ref FrameStats stats)
     {
-        var ui = engine.FindSystem<UiSystem>();
+        var ui = engine.Ui;
         if (ui is null) return;
         var canvases = ui.Canvases;
         bool any = false;

@@ -395,8 +395,8 @@ public sealed class Animator : Component
     protected internal override void OnEnabled()
     {
         Restart();
-        Engine.GetSystem<AnimationSystem>().Add(this);
+        Engine.Animation.Add(this);
     }
 
-    protected internal override void OnDisabled() => Engine.GetSystem<AnimationSystem>().Remove(this);
+    protected internal override void OnDisabled() => Engine.Animation.Remove(this);
 }

@@ -48,7 +48,7 @@ public sealed class AudioSource : Component
         IsPlaying = true;
         IsPaused = false;
         Version++;
-        Engine.GetSystem<AudioWorld>().Started(this, Clip, Volume, oneShot: false);
+        Engine.Audio.Started(this, Clip, Volume, oneShot: false);
     }
 
     /// <summary>Plays a clip over whatever the source plays, at a share of its volume.</summary>
@@ -56,7 +56,7 @@ public sealed class AudioSource : Component
     {
         if (clip is null || !IsActiveAndEnabled) return;
         float v = Volume * (float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f);
-        Engine.GetSystem<AudioWorld>().Started(this, clip, v, oneShot: true);
+        Engine.Audio.Started(this, clip, v, oneShot: true);
     }
 
     public void Pause()
@@ -100,13 +100,13 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnabled()
     {
-        Engine.GetSystem<AudioWorld>().Add(this);
+        Engine.Audio.Add(this);
         if (PlayOnEnable) Play();
     }
 
     protected internal override void OnDisabled()
     {
         Stop();
-        Engine.GetSystem<AudioWorld>().Remove(this);
+        Engine.Audio.Remove(this);
     }
 }

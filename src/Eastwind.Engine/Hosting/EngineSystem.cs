@@ -2,7 +2,8 @@ namespace Eastwind.Engine.Hosting;
 
 /// <summary>
 /// An engine-wide service stepped in the frame order: input, physics (after each round of physics steps),
-/// animation, navigation, after the late frame steps, and rendering. One instance per kind per engine.
+/// animation, navigation, after the late frame steps, and rendering. One instance per kind per engine; within each
+/// step the systems go in the order the engine declares (see <see cref="GameEngine.Systems"/>).
 /// </summary>
 public abstract class EngineSystem
 {

@@ -170,7 +170,7 @@ public sealed class NavAgent : Component
         return true;
     }
 
-    internal NavigationWorld? World => SceneObject?.Engine?.GetSystem<NavigationWorld>();
+    internal NavigationWorld? World => SceneObject?.Engine?.Navigation;
 
     internal void ClearPath()
     {
@@ -206,7 +206,7 @@ public sealed class NavAgent : Component
 
     protected internal override void OnDisabled()
     {
-        SceneObject?.Engine?.FindSystem<NavigationWorld>()?.Crowd.Remove(this);
+        SceneObject?.Engine?.Navigation.Crowd.Remove(this);
         RequestQueued = false;
         VelocityValue = Vector3.Zero;
     }

@@ -81,7 +81,7 @@ public abstract class Collider : Component
 
     protected internal override void OnEnabled()
     {
-        world = Engine.GetSystem<PhysicsWorld>();
+        world = Engine.Physics;
         world.Register(this);
     }
 

@@ -41,17 +41,24 @@ internal sealed class UniformGrid
         Rows = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Clamp(rows, 1, 4096));
         columnMask = Columns - 1;
         rowMask = Rows - 1;
-        // Every cell gets room up front: units walking into fresh cells must not allocate mid-battle.
-        cells = new Collider[Columns * Rows][];
-        for (int i = 0; i < cells.Length; i++) cells[i] = new Collider[InitialCellCapacity];
-        counts = new int[Columns * Rows];
+        cells = [];
+        counts = [];
         large.Clear();
         HasCells = false;
     }
 
+    // Every cell gets room at once, when the first collider arrives (as a level is built): units walking into fresh
+    // cells must not allocate mid-battle, and an engine that never uses physics pays nothing.
+    private void AllocateCells()
+    {
+        cells = new Collider[Columns * Rows][];
+        for (int i = 0; i < cells.Length; i++) cells[i] = new Collider[InitialCellCapacity];
+        counts = new int[Columns * Rows];
+    }
+
     public int CellIndex(int x, int z) => (z & rowMask) * Columns + (x & columnMask);
 
-    public ReadOnlySpan<Collider> Cell(int index) => new(cells[index], 0, counts[index]);
+    public ReadOnlySpan<Collider> Cell(int index) => cells.Length == 0 ? default : new(cells[index], 0, counts[index]);
 
     public int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v * InverseCellSize), -1_000_000f, 1_000_000f);
 
@@ -80,6 +87,7 @@ internal sealed class UniformGrid
         }
         if (c.inGrid && c.cellX0 == x0 && c.cellZ0 == z0 && c.cellX1 == x1 && c.cellZ1 == z1) return;
         Remove(c);
+        if (cells.Length == 0) AllocateCells();
         c.cellX0 = x0; c.cellZ0 = z0; c.cellX1 = x1; c.cellZ1 = z1;
         c.inGrid = true;
         for (int z = z0; z <= z1; z++)
@@ -147,6 +155,7 @@ internal sealed class UniformGrid
             c.stamp = stamp;
             if (c.bounds.Intersects(b)) into.Add(c);
         }
+        if (cells.Length == 0) return;
         if (!(float.IsFinite(b.Min.X) && float.IsFinite(b.Max.X) && float.IsFinite(b.Min.Z) && float.IsFinite(b.Max.Z))) return;
         int x0 = CellOf(b.Min.X), z0 = CellOf(b.Min.Z);
         int x1 = Math.Min(CellOf(b.Max.X), x0 + Columns - 1), z1 = Math.Min(CellOf(b.Max.Z), z0 + Rows - 1);

@@ -39,7 +39,7 @@ public sealed class Camera : Component
     /// <summary>False: the target is drawn only after <see cref="RequestRender"/> (a portrait made once).</summary>
     public bool RenderEveryFrame { get; set; } = true;
 
-    public static Camera? Main => GameEngine.Current?.FindSystem<RenderWorld>()?.MainCamera;
+    public static Camera? Main => GameEngine.Current?.Rendering.MainCamera;
 
     /// <summary>The field of view the projection uses: clamped, and 60 for a value that is not a number.</summary>
     public float EffectiveFieldOfView => float.IsNaN(FieldOfView) ? 60f : Math.Clamp(FieldOfView, MinFieldOfView, MaxFieldOfView);
@@ -120,6 +120,6 @@ public sealed class Camera : Component
         return due;
     }
 
-    protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);
-    protected internal override void OnDisabled() => Engine.GetSystem<RenderWorld>().Remove(this);
+    protected internal override void OnEnabled() => Engine.Rendering.Add(this);
+    protected internal override void OnDisabled() => Engine.Rendering.Remove(this);
 }

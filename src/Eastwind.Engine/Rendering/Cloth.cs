@@ -179,8 +179,8 @@ public sealed class Cloth : Component
     protected internal override void OnEnabled()
     {
         ResetShape();
-        Engine.GetSystem<RenderWorld>().Add(this);
+        Engine.Rendering.Add(this);
     }
 
-    protected internal override void OnDisabled() => Engine.GetSystem<RenderWorld>().Remove(this);
+    protected internal override void OnDisabled() => Engine.Rendering.Remove(this);
 }

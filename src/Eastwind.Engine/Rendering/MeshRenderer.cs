@@ -51,6 +51,6 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn this frame: enabled, active and with a mesh.</summary>
     public bool IsVisible => IsActiveAndEnabled && Mesh is not null;
 
-    protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);
-    protected internal override void OnDisabled() => Engine.GetSystem<RenderWorld>().Remove(this);
+    protected internal override void OnEnabled() => Engine.Rendering.Add(this);
+    protected internal override void OnDisabled() => Engine.Rendering.Remove(this);
 }

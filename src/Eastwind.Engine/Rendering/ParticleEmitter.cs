@@ -10,8 +10,6 @@ namespace Eastwind.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
-    private static uint seedCounter = 0x9E3779B9u;
-
     [NotCopied] private Particle[]? particles;
     private int count;
     private float emitDebt;
@@ -115,7 +113,8 @@ public sealed class ParticleEmitter : Component
         };
     }
 
-    // The emitter's own sequence, so effects never change the game's random draws.
+    // The emitter's own sequence, seeded from its engine's: a seeded run repeats its effects, and effects never change
+    // the game's random draws.
     private float Next()
     {
         uint x = rng;
@@ -124,17 +123,13 @@ public sealed class ParticleEmitter : Component
         return (x >> 8) * (1f / (1 << 24));
     }
 
-    protected internal override void OnCreated()
-    {
-        seedCounter = seedCounter * 1664525u + 1013904223u;
-        rng = seedCounter | 1u;
-    }
+    protected internal override void OnCreated() => rng = Engine.Rendering.NextEffectSeed();
 
-    protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);
+    protected internal override void OnEnabled() => Engine.Rendering.Add(this);
 
     protected internal override void OnDisabled()
     {
         Clear();
-        Engine.GetSystem<RenderWorld>().Remove(this);
+        Engine.Rendering.Remove(this);
     }
 }

@@ -57,6 +57,6 @@ public sealed class PathLine : Component
 
     protected internal override void OnCopied(Component original) => points = (Vector3[])points.Clone();
 
-    protected internal override void OnEnabled() => Engine.GetSystem<RenderWorld>().Add(this);
-    protected internal override void OnDisabled() => Engine.GetSystem<RenderWorld>().Remove(this);
+    protected internal override void OnEnabled() => Engine.Rendering.Add(this);
+    protected internal override void OnDisabled() => Engine.Rendering.Remove(this);
 }

@@ -1,4 +1,5 @@
 using Eastwind.Engine.Hosting;
+using Eastwind.Engine.Timing;
 
 namespace Eastwind.Engine.Rendering;
 
@@ -13,6 +14,9 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<PathLine> lines = new();
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<Cloth> cloths = new();
+    private const int EffectSalt = 0x5EED_E77;
+    private GameRandom? effectSeeds;
+    private int effectSeedsFrom;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
@@ -37,6 +41,21 @@ public sealed class RenderWorld : EngineSystem
         float dt = time.DeltaTime, udt = time.UnscaledDeltaTime;
         for (int i = 0; i < emitters.Count; i++) emitters[i].Step(dt, udt);
         for (int i = 0; i < cloths.Count; i++) cloths[i].Step(dt, udt);
+    }
+
+    /// <summary>
+    /// A seed for an effect's own random sequence, from a source seeded with the game's seed: effects made in the same
+    /// order in two runs of one seed move alike, without taking draws from the game's source.
+    /// </summary>
+    internal uint NextEffectSeed()
+    {
+        int seed = Engine.Random.Seed;
+        if (effectSeeds is null || effectSeedsFrom != seed)
+        {
+            effectSeeds = new GameRandom(seed ^ EffectSalt);
+            effectSeedsFrom = seed;
+        }
+        return effectSeeds.NextUInt() | 1u;
     }
 
     internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }

@@ -8,16 +8,26 @@ namespace Eastwind.Engine.Storage;
 /// </summary>
 public sealed class DataFiles
 {
+    /// <summary>Largest document a read takes when the caller names no limit of its own.</summary>
+    public const int DefaultMaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>A temporary file younger than this may belong to a write under way in another copy of the game.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(10);
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    public DataFiles(string persistentDirectory, string shippedDirectory)
+    public DataFiles(string persistentDirectory, string shippedDirectory, EngineLog? log = null)
     {
         PersistentDirectory = Path.GetFullPath(persistentDirectory);
         ShippedDirectory = Path.GetFullPath(shippedDirectory);
+        Log = log;
     }
 
     public string PersistentDirectory { get; }
     public string ShippedDirectory { get; }
+
+    /// <summary>Where reads of these folders say why a file was refused (the engine's log).</summary>
+    public EngineLog? Log { get; }
 
     /// <summary>The user's data folder for the game (XDG data home on Linux, application data elsewhere).</summary>
     public static string DefaultPersistentDirectory()
@@ -59,23 +69,38 @@ public sealed class DataFiles
     public string Persistent(string name) => Resolve(PersistentDirectory, name);
     public string Shipped(string name) => Resolve(ShippedDirectory, name);
 
+    /// <summary>The engine's data folders, with what interrupted writes left in the persistent one cleared away.</summary>
+    public static DataFiles Open(string persistentDirectory, string shippedDirectory, EngineLog log)
+    {
+        var files = new DataFiles(persistentDirectory, shippedDirectory, log);
+#pragma warning disable RS0030 // Once at start, against the file system's own times; no frame sees it.
+        var now = DateTime.UtcNow;
+#pragma warning restore RS0030
+        files.RemoveStaleTemporaries(now, log);
+        return files;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files of writes that never finished, directly in the persistent folder: regular files
+    /// with the writer's temporary names, last written at least <see cref="StaleAfter"/> before
+    /// <paramref name="nowUtc"/>. Nothing else is touched. Returns how many went.
+    /// </summary>
+    public int RemoveStaleTemporaries(DateTime nowUtc, EngineLog? log = null) =>
+        StaleTemporaries.Remove(PersistentDirectory, nowUtc, StaleAfter, log);
+
     public static bool Exists(string path) => File.Exists(path);
 
-    public static string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
+    /// <summary>
+    /// Reads a whole document: a regular file (or a link to one) of at most <paramref name="maxBytes"/> bytes.
+    /// A named pipe, a device, a folder or a larger file is <see cref="FileRead.Damaged"/>: it is never opened or
+    /// read past the limit, and one line says why.
+    /// </summary>
+    public static FileRead Read(string path, out string text, int maxBytes = DefaultMaxBytes, EngineLog? log = null) =>
+        DocumentReader.Read(path, out text, maxBytes, log);
 
-    public static bool TryReadAllText(string path, out string text)
-    {
-        try
-        {
-            text = File.ReadAllText(path, Encoding.UTF8);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            text = "";
-            return false;
-        }
-    }
+    /// <summary>The whole text of a document, or false when it is missing, damaged or unreadable (see <see cref="Read"/>).</summary>
+    public static bool TryReadAllText(string path, out string text, int maxBytes = DefaultMaxBytes, EngineLog? log = null) =>
+        Read(path, out text, maxBytes, log) == FileRead.Read;
 
     /// <summary>Writes the whole file through a temporary file and a rename, so a crash never leaves half a file.</summary>
     public static void WriteAllText(string path, string text)
@@ -94,7 +119,7 @@ public sealed class DataFiles
     {
         var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
+        var temp = TemporaryName.For(path);
         using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             var bytes = Utf8.GetBytes(text);
@@ -115,32 +140,5 @@ public sealed class DataFiles
         {
             foreach (var f in files) f.Discard();
         }
-    }
-}
-
-/// <summary>A document written to a temporary name and waiting to be moved into place.</summary>
-public sealed class StagedFile
-{
-    internal StagedFile(string tempPath, string finalPath)
-    {
-        TempPath = tempPath;
-        FinalPath = finalPath;
-    }
-
-    public string TempPath { get; }
-    public string FinalPath { get; }
-    public bool IsCommitted { get; private set; }
-
-    public void Commit()
-    {
-        if (IsCommitted) return;
-        File.Move(TempPath, FinalPath, overwrite: true);
-        IsCommitted = true;
-    }
-
-    public void Discard()
-    {
-        if (IsCommitted) return;
-        try { File.Delete(TempPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

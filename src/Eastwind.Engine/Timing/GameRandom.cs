@@ -9,8 +9,6 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => Reseed(seed);
 
-    public GameRandom() : this(Environment.TickCount) { }
-
     public int Seed { get; private set; }
 
     public void Reseed(int seed)

@@ -77,10 +77,9 @@ public sealed class UiSystem : EngineSystem
     {
         router = new UiPointerRouter(this);
         pass = new UiLayoutPass();
-        touch = Engine.GetSystem<TouchInput>();
+        touch = Engine.Input;
         touch.PointerOverUi = IsPointerOverUi;
         WorldToScreen ??= new MainCameraProjection(Engine);
-        Engine.GetSystem<UiInputRouter>();
     }
 
     internal void Register(Canvas canvas)
@@ -162,7 +161,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Lays out every canvas now (the engine does it twice a frame; tests and tools may ask in between).</summary>
     public void UpdateLayout() => Layout(screenOnly: false);
 
-    internal void RouteInput()
+    protected internal override void OnInput()
     {
         Layout(screenOnly: true);
         router.Process(touch.Touches, Engine.Time.FrameCount, Engine.Time.UnscaledTime);

@@ -62,7 +62,7 @@ public sealed partial class UI
     private IEnumerator<Wait> FollowGeneral(Role role)
     {
         var card = rolePanel!.GetComponent<RectNode>() ?? rolePanel.AddComponent<RectNode>();
-        var touch = Engine.GetSystem<TouchInput>();
+        var touch = Engine.Input;
         float w = Engine.Screen.Width, h = Engine.Screen.Height;
         card.Size = new Vector2(0.6f * h * 0.7f, 0.6f * h);
         card.Pivot = new Vector2(0.5f);
@@ -127,7 +127,7 @@ public sealed partial class UI
 
     private IEnumerator<Wait> CloseTroopCardOnRelease()
     {
-        var touch = Engine.GetSystem<TouchInput>();
+        var touch = Engine.Input;
         while (touch.TouchCount > 0) yield return Wait.NextFrame;
         soldierInfoPanel?.SetActive(false);
     }

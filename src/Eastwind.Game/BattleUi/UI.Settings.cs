@@ -17,6 +17,41 @@ public sealed partial class UI
 
     private static readonly List<Role> NoRoles = new();
 
+    /// <summary>A building is being dragged onto the map: the speed and the keys leave the time alone.</summary>
+    public bool isBuildingDrag;
+
+    private bool pausedShown;
+
+    public bool IsSettingShown => settingPanel is { ActiveSelf: true };
+
+    public bool IsResultShown => billingPanel is { ActiveSelf: true };
+
+    /// <summary>Closes the panel the player has open (the city's, then a general's card); false when none is.</summary>
+    public bool CloseOpenPanel()
+    {
+        if (cityPanel is { ActiveSelf: true })
+        {
+            if (Component.Exists(city)) city!.ResetSelected();
+            else CityPanel(false, NoRoles, city!);
+            return true;
+        }
+        if (rolePanel is { ActiveSelf: true })
+        {
+            rolePanel.SetActive(false);
+            return true;
+        }
+        return false;
+    }
+
+    // The settings button shows its paused picture for any pause, not only the settings' own.
+    private void FollowPause()
+    {
+        bool paused = Engine.Time.TimeScale == 0f;
+        if (paused == pausedShown) return;
+        pausedShown = paused;
+        ShowPlayPicture(paused ? 0 : 1);
+    }
+
     public void DisplaySettingPanel()
     {
         ShowPlayPicture(0);
@@ -37,6 +72,7 @@ public sealed partial class UI
 
     private void ShowPlayPicture(int picture)
     {
+        pausedShown = picture == 0;
         if (settingButton is null || settingButton.SceneObject.ChildCount == 0 || picture >= playAndpaused.Length) return;
         var image = settingButton.SceneObject.GetChild(0).GetComponent<RawImage>();
         if (image is not null) image.Texture = playAndpaused[picture];

@@ -1,3 +1,4 @@
+using Eastwind.Game.Weather;
 using System.Globalization;
 using System.Numerics;
 using Eastwind.Engine.Scenes;
@@ -26,9 +27,12 @@ public sealed partial class UI
     public TextLabel? dateText;
     public int lastDay;
 
-    /// <summary>The wind's direction (0 E, 1 S, 2 W, 3 N), given by the wind once it blows; until then the arrow stays hidden.</summary>
-    public static Func<int>? WindReading { get => WindReadingSlot.Value; set => WindReadingSlot.Value = value; }
-    private static readonly EngineSlot<Func<int>> WindReadingSlot = new();
+    /// <summary>The wind's name beside the arrow.</summary>
+    public TextLabel? windName;
+
+    [NotCopied] private WindManager? windSource;
+    [NotCopied] private Action<WindManager>? windBlown;
+    [NotCopied] private Action<WindManager.Wind, WindManager.Wind>? windTurned;
 
     // What each label shows now, so a frame with nothing new writes nothing.
     private readonly int[] shownStock = { int.MinValue, int.MinValue, int.MinValue, int.MinValue };
@@ -49,7 +53,9 @@ public sealed partial class UI
             wind = otherPanel.Find("wind")?.GetComponent<RectNode>() ?? wind;
             settingButton = otherPanel.Find("setting")?.GetComponent<Button>() ?? settingButton;
             dateText = otherPanel.Find("date")?.GetComponent<TextLabel>() ?? dateText;
+            windName = otherPanel.Find("windName")?.GetComponent<TextLabel>() ?? windName;
         }
+        ListenToWind();
         settingPanel?.Find("返回主菜单按钮")?.GetComponent<Button>()?.OnClick.Add(static () => GameManager.instance?.ComeBackMainMenu());
         ShowDate();
         UpdataWindInfo();
@@ -60,6 +66,7 @@ public sealed partial class UI
     {
         DisplayResourceInfo();
         DisplayDateInfo();
+        FollowPause();
     }
 
     private void FillRow(int row, TextLabel?[] labels)
@@ -121,18 +128,46 @@ public sealed partial class UI
         dateText.Text = string.Create(CultureInfo.InvariantCulture, $"{date.year}年{date.month}月{date.day}日");
     }
 
-    /// <summary>Turns the arrow to the wind; without a wind the arrow is hidden.</summary>
+    /// <summary>Turns the arrow to the wind and names it; without a wind the arrow and the name are hidden.</summary>
     public void UpdataWindInfo()
     {
-        if (wind is null) return;
-        var reading = WindReading;
-        if (reading is null)
+        var source = WindManager.instance;
+        if (source is null)
         {
-            wind.SceneObject.SetActive(false);
+            wind?.SceneObject.SetActive(false);
+            if (windName is not null) windName.Text = "";
             return;
         }
+        if (windName is not null) windName.Text = WindManager.WindName(source.wind);
+        if (wind is null) return;
         wind.SceneObject.SetActive(true);
-        wind.SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, WindAngle(reading()) * (MathF.PI / 180f));
+        wind.SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, WindAngle((int)source.wind) * (MathF.PI / 180f));
+    }
+
+    /// <summary>The tip line's word of a turning wind.</summary>
+    public static string WindTurnTip(WindManager.Wind to) => "风向转为" + WindManager.WindName(to) + "！";
+
+    // Whichever starts first, the bar shows the wind the manager drew, and every later step.
+    private void ListenToWind()
+    {
+        var source = WindManager.instance;
+        if (source is null || ReferenceEquals(source, windSource)) return;
+        windSource = source;
+        windBlown ??= _ => UpdataWindInfo();
+        windTurned ??= (_, to) => Tips(WindTurnTip(to));
+        source.Blown.Add(windBlown);
+        source.Turned.Add(windTurned);
+    }
+
+    private void StopListeningToWind()
+    {
+        if (windSource is null) return;
+        if (Exists(windSource))
+        {
+            if (windBlown is not null) windSource.Blown.Remove(windBlown);
+            if (windTurned is not null) windSource.Turned.Remove(windTurned);
+        }
+        windSource = null;
     }
 
     /// <summary>The arrow's turn in degrees for a wind named after where it comes from: from the west it points east (0°).</summary>

@@ -134,6 +134,15 @@ public sealed class BalanceResource : Component
         operateWatch = StartTask(HideOperateOnCameraMove());
     }
 
+    /// <summary>Closes the exchange if it is open; false when it was not.</summary>
+    public bool CloseOperatePanel()
+    {
+        if (operatePanel is not { ActiveSelf: true }) return false;
+        operateWatch?.Stop();
+        operatePanel.SetActive(false);
+        return true;
+    }
+
     public void DisplayExplainPanel()
     {
         if (explainPanel is null) return;
@@ -155,7 +164,7 @@ public sealed class BalanceResource : Component
 
     private IEnumerator<Wait> HideExplainOnRelease()
     {
-        var touch = Engine.GetSystem<TouchInput>();
+        var touch = Engine.Input;
         do yield return Wait.NextFrame;
         while (touch.TouchCount > 0);
         explainPanel?.SetActive(false);

@@ -141,7 +141,7 @@ public sealed class ResourceManager : Component
         var gm = GameManager.instance;
         if (gm is null) return false;
         string path = Engine.Files.Persistent(FileName(gm.GetLevelSceneName(), gm.playerCountry));
-        if (!DataFiles.TryReadAllText(path, out var text)) return false;
+        if (!DataFiles.TryReadAllText(path, out var text, log: Engine.Log)) return false;
         if (!JsonDocs.TryRead<ResourceData>(text, out var read, out var error) || read is null)
         {
             Engine.Log.Error($"ResourceManager: {path} is not a resource record: {error}");

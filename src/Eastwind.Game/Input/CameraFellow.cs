@@ -98,7 +98,7 @@ public sealed class CameraFellow : Component, ICameraFlight
             isMove = false;
             return;
         }
-        var touches = Engine.GetSystem<TouchInput>();
+        var touches = Engine.Input;
         Zoom(touches);
         moveRealFactor = SceneObject.Position.Y / yMax * moveFactor;
         Pan(touches);
@@ -114,7 +114,7 @@ public sealed class CameraFellow : Component, ICameraFlight
         var here = SceneObject.Position;
         xMin = -Free; xMax = Free; zMin = -Free; zMax = Free;
         if (camera is null) return;
-        var physics = Engine.GetSystem<PhysicsWorld>();
+        var physics = Engine.Physics;
         leftRay = camera.ScreenPointToRay(leftPos);
         rightRay = camera.ScreenPointToRay(rightPos);
         upRay = camera.ScreenPointToRay(upPos);
@@ -257,7 +257,7 @@ public sealed class CameraFellow : Component, ICameraFlight
 
     private IEnumerator<Wait> Visit(Role role, Vector3 target, Vector3 wayBack)
     {
-        var touches = Engine.GetSystem<TouchInput>();
+        var touches = Engine.Input;
         bool shown = false;
         while (touches.TouchCount > 0)
         {

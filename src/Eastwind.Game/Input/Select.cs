@@ -4,6 +4,7 @@ using Eastwind.Engine.Maths;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Buildings;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -70,7 +71,7 @@ public sealed class Select : Component
     protected override void OnFrame()
     {
         FirstSelected();
-        var touches = Engine.GetSystem<TouchInput>();
+        var touches = Engine.Input;
         if (touches.TouchCount > 0 && touches.GetTouch(0).Phase == TouchPhase.Began)
             isUIOperation = touches.IsPointerOverUi(touches.GetTouch(0).FingerId);
         if (isUIOperation) return;
@@ -134,7 +135,7 @@ public sealed class Select : Component
     /// </summary>
     public SceneObject? ZoomTheSelectScope(Vector3 pos, float radius)
     {
-        var physics = Engine.GetSystem<PhysicsWorld>();
+        var physics = Engine.Physics;
         if (physics.OverlapSphere(pos, radius, PickMask, picks) == 0) return null;
         var gm = GameManager.instance;
         bool selecting = Live(firstSelected) is null;
@@ -173,7 +174,7 @@ public sealed class Select : Component
     private bool SingleTapEnded(out Vector2 at)
     {
         at = default;
-        var touches = Engine.GetSystem<TouchInput>();
+        var touches = Engine.Input;
         if (touches.TouchCount != 1) return false;
         var touch = touches.GetTouch(0);
         if (touch.Phase != TouchPhase.Ended) return false;
@@ -187,7 +188,7 @@ public sealed class Select : Component
         var camera = Camera.Main;
         if (camera is null) return false;
         ray = camera.ScreenPointToRay(at);
-        if (!Engine.GetSystem<PhysicsWorld>().Raycast(ray.Origin, ray.Direction, RayLength, RayMask, out hit)) return false;
+        if (!Engine.Physics.Raycast(ray.Origin, ray.Direction, RayLength, RayMask, out hit)) return false;
         return hit.Collider.Tag != Tags.Port;
     }
 
@@ -197,6 +198,7 @@ public sealed class Select : Component
     private static void MarkSelected(SceneObject cityOrBuilding)
     {
         if (cityOrBuilding.GetComponent<City>() is { } city) city.isSelected = true;
+        else if (cityOrBuilding.GetComponent<Building>() is { } building) building.isSelected = true;
         Feedback?.PlayBuildingSound(cityOrBuilding.Position);
     }
 

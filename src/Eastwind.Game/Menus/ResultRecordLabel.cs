@@ -27,6 +27,6 @@ public sealed class ResultRecordLabel : Component
     public static string Read(DataFiles files, string level, int country)
     {
         var path = files.Persistent(ResultRecord.FileName(level, country));
-        return ResultRecord.TryRead(path, out int days) && days >= 0 ? days.ToString(CultureInfo.InvariantCulture) : None;
+        return ResultRecord.TryRead(path, out int days, files.Log) && days >= 0 ? days.ToString(CultureInfo.InvariantCulture) : None;
     }
 }

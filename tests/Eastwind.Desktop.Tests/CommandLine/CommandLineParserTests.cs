@@ -51,6 +51,14 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void The_developers_scaffolding_comes_with_a_level()
+    {
+        var o = Ok("--level", "01", "--test-team", "--enemy-team", "--enemy-farmland");
+        Assert.True(o.TestTeam && o.EnemyTeam && o.EnemyFarmland);
+        Assert.False(Ok("--level", "01").EnemyFarmland);
+    }
+
+    [Fact]
     public void No_arguments_mean_the_defaults()
     {
         var o = Ok();
@@ -77,6 +85,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--level", "01", "--look", "1,2,3,4" }, "X,Z or X,Z,HEIGHT such as")]
     [InlineData(new[] { "--level", "01", "--look", "1,NaN" }, "X,Z or X,Z,HEIGHT such as")]
     [InlineData(new[] { "--level", "01", "--look", "1,2,0" }, "height must be above 0")]
+    [InlineData(new[] { "--enemy-farmland" }, "--enemy-farmland goes with --level")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
     [InlineData(new[] { "--window", "1280" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "x720" }, "WIDTHxHEIGHT")]

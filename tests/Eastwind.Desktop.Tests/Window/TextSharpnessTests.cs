@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Window;
 
@@ -11,9 +12,9 @@ public class TextSharpnessTests
     [WindowSize(1920, 1080)]
     public void The_titles_strokes_have_sharp_edges(int width, int height)
     {
-        using var temp = new GameProcess.TempFolder();
-        var shot = Path.Combine(temp.Path, "menu.png");
-        var r = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", temp.Path, "--window", $"{width}x{height}"]);
+        using var temp = new TempDataFolder();
+        var shot = Path.Combine(temp.Persistent, "menu.png");
+        var r = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", temp.Persistent, "--window", $"{width}x{height}"]);
         Assert.True(r.ExitCode == 0, r.Errors);
         var png = Png.Load(shot);
         Assert.Equal((width, height), (png.Width, png.Height));
@@ -21,7 +22,7 @@ public class TextSharpnessTests
         // The title 赤壁 over plain paper, left of its red seal: grey pixels only, so the seal and sun are left out.
         var tones = new List<float>();
         for (int y = (int)(0.08f * height); y < (int)(0.34f * height); y++)
-            for (int x = (int)(0.3f * width); x < (int)(0.59f * width); x++)
+            for (int x = (int)(0.1f * width); x < (int)(0.335f * width); x++)
             {
                 var c = png.At(x, y);
                 if (Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 40) continue;

@@ -1,15 +1,16 @@
 using Eastwind.Engine.Storage;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Storage;
 
 public class DataFilesTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "eastwind-files", Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder data = new();
+    private readonly string dir;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-    }
+    public DataFilesTests() => dir = data.Persistent;
+
+    public void Dispose() => data.Dispose();
 
     [Fact]
     public void A_name_with_a_leading_slash_lands_inside_the_data_directory()
@@ -36,9 +37,11 @@ public class DataFilesTests : IDisposable
         var path = files.Persistent("/019resoult.json");
         Assert.False(DataFiles.Exists(path));
         DataFiles.WriteAllText(path, "曹操 150");
-        Assert.Equal("曹操 150", DataFiles.ReadAllText(path));
+        Assert.Equal(FileRead.Read, DataFiles.Read(path, out var text));
+        Assert.Equal("曹操 150", text);
         DataFiles.WriteAllText(path, "87");
-        Assert.Equal("87", DataFiles.ReadAllText(path));
+        Assert.True(DataFiles.TryReadAllText(path, out text));
+        Assert.Equal("87", text);
         Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         DataFiles.Delete(path);
         Assert.False(DataFiles.Exists(path));

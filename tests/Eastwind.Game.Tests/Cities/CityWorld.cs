@@ -1,3 +1,4 @@
+using Eastwind.Game.Weather;
 using System.Numerics;
 using Eastwind.Content.Scenes;
 using Eastwind.Engine.Scenes;
@@ -17,7 +18,7 @@ namespace Eastwind.Game.Tests.Cities;
 /// </summary>
 public sealed class CityWorld : IDisposable
 {
-    public CityWorld(int[]? stock = null, int day = 1, int exchangeRate = 1000)
+    public CityWorld(int[]? stock = null, int day = 1, int exchangeRate = 1000, bool wind = false)
     {
         Economy = new EconomyWorld(() =>
         {
@@ -36,10 +37,13 @@ public sealed class CityWorld : IDisposable
             Enemy = City("乌林", 8, new Vector3(-100, 0, 50), canvas, pool, template);
             Generals.Make("张辽", 8, Enemy);
             Friend = City("赤壁", 10, new Vector3(0, 0, -80), canvas, pool, template);
+            if (wind) new SceneObject("WindManager").AddComponent<WindManager>();
         }, day: day, stockL: stock ?? new[] { 10000, 10000, 10000, 10000 });
         Date.exchangeRate = exchangeRate;
         Role.Selection = Selection;
         Frame();
+        // The screen opens paused on its settings; these tests run the battle, as after the panel's resume control.
+        Screen.CloseSettingPanel();
     }
 
     private static City City(string name, int country, Vector3 at, SceneObject canvas, SceneObject pool, SceneObject template)

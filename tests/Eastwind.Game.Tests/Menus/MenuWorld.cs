@@ -1,65 +1,91 @@
+using Eastwind.Content.Previews;
 using Eastwind.Content.Scenes;
-using Eastwind.Engine.Input;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.Menus;
 using Eastwind.Game.Tests.World;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Input;
+using Eastwind.TestSupport.Loading;
 
 namespace Eastwind.Game.Tests.Menus;
 
-/// <summary>The shipped scenes opened the way the program opens them, and a finger to tap the menu with.</summary>
+/// <summary>The shipped scenes opened the way the program opens them, through the gate, and a finger to tap the menu with.</summary>
 internal sealed class MenuWorld : IDisposable
 {
-    /// <param name="levels">False for a build with the menu and no levels.</param>
-    public MenuWorld(Action<string>? beforeStart = null, bool levels = true)
+    // Loads are paced by their work, not the clock, so this is a frame count: far more than a load needs.
+    private const int LoadFrames = 60 * 60;
+
+    /// <param name="register">Registers the scenes instead of the shipped catalogue (the gate and menu are added).</param>
+    public MenuWorld(Action<string>? beforeStart = null, Action<GameWorld>? register = null)
     {
         World = new GameWorld();
-        if (levels)
-        {
-            SceneCatalog.RegisterAll(World.Engine);
-        }
+        if (register is null) SceneCatalog.RegisterAll(World.Engine);
         else
         {
             World.Register(SceneCatalog.StartScene, EnterSceneBuilder.Build);
             World.Register(SceneCatalog.MainMenu, MainMenuBuilder.Build);
+            register(World);
         }
         beforeStart?.Invoke(World.PersistentDirectory);
         World.Engine.Scenes.LoadScene(SceneNames.EnterScene);
-        Assert.True(World.Host.RunUntil(() => World.Engine.Scenes.ActiveScene?.Name == SceneNames.MainMenu, 10));
+        Assert.True(World.Host.RunUntil(() => World.Engine.Scenes.ActiveScene?.Name == SceneNames.MainMenu, 10), "the gate never let the menu in");
         World.Frame(2);
     }
 
     public GameWorld World { get; }
     public Engine.GameEngine Engine => World.Engine;
-    public SceneObject Screen => Engine.Find("/" + StartScreenBuilder.ScreenObject)!;
-    public StartMenu Menu => Screen.GetComponent<StartMenu>()!;
+    public SceneObject Screen => Engine.Find("/" + MenuScreenBuilder.ScreenObject)!;
+    public MainMenuUI Menu => MainMenuUI.instance!;
+    public GameManager Manager => GameManager.instance!;
 
     public SceneObject Part(string path) => Screen.Find(path) ?? throw new InvalidOperationException($"no {path} on the menu");
 
-    public string Record(int country) =>
-        Part($"{StartScreenBuilder.ChoicesObject}/{StartScreenBuilder.SideButton(country)}").GetComponentInChildren<ResultRecordLabel>()!
-            .SceneObject.GetComponent<TextLabel>()!.Text;
+    // The level panel's name is the chosen level's, so the introductions are found from their parent.
+    public SceneObject Intro(string level) => Menu.introducePatent!.Find("introduce" + level)!;
 
-    /// <summary>Presses and releases a finger on the middle of a button, as drawn on the screen.</summary>
-    public void Tap(string buttonPath)
+    /// <summary>Presses and releases a finger on the middle of what is drawn for <paramref name="o"/>.</summary>
+    public void Tap(SceneObject o)
     {
-        var button = Part(buttonPath);
-        Assert.True(button.GetComponent<Image>()!.TryGetScreenBounds(out var bounds));
-        var touch = Engine.GetSystem<TouchInput>();
-        touch.Press(0, bounds.Center);
-        World.Frame(2);
-        touch.Release(0);
-        World.Frame();
+        var graphic = o.GetComponent<Graphic>() ?? o.GetComponentInChildren<Graphic>();
+        Assert.NotNull(graphic);
+        Assert.True(graphic!.TryGetScreenBounds(out var bounds), $"{o.Name} is not on the screen");
+        new Fingers(World.Host).Tap(bounds.Center, held: 2);
     }
 
-    /// <summary>Runs frames until the condition holds; the level's surface is built on a worker, so the limit is real time.</summary>
-    public void RunUntil(Func<bool> done, string what)
+    public void Tap(string path) => Tap(Part(path));
+
+    /// <summary>From the dynasty panel to a level's introduction, by taps.</summary>
+    public void ChooseLevel(string level)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
+        if (!Menu.levelPanel!.ActiveSelf)
+            Tap($"{MenuScreenBuilder.DynastyPanelObject}/{MenuScreenBuilder.EnterButton}");
+        Tap(LevelButton(level));
+    }
+
+    public SceneObject LevelButton(string level) =>
+        Menu.levelPanel!.Find($"levelColumn/{MenuScreenBuilder.LevelButtonsObject}/{level}")!;
+
+    /// <summary>Opens the side list of the shown introduction and taps its entry.</summary>
+    public void ChooseSide(int entry)
+    {
+        var dropdown = Menu.choiceCountry!;
+        Tap(dropdown.SceneObject);
+        Assert.True(dropdown.IsExpanded);
+        Tap(dropdown.List!.GetChild(entry));
+    }
+
+    /// <summary>Runs frames until the condition holds, each after the level's load work has done what the frame needs.</summary>
+    public void RunUntil(Func<bool> done, string what) => World.Host.RunFramesUntil(done, LoadFrames, what);
+
+    /// <summary>The maps and films are drawn beside the frame loop: frames go on, with a real-time limit, until they are in.</summary>
+    public void WaitForPreviews()
+    {
+        var previews = Screen.GetComponent<LevelPreviews>()!;
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!previews.IsReady)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), what);
+            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(60), "the maps and films were never drawn");
             World.Frame();
             Thread.Sleep(1);
         }

@@ -1,11 +1,12 @@
+using Eastwind.Game.Weather;
 using System.Numerics;
-using Eastwind.Engine.Input;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Tests.Cities;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Input;
 
 namespace Eastwind.Game.Tests.StatusBar;
 
@@ -153,6 +154,28 @@ public sealed class StatusBarTests : IDisposable
         Assert.False(Screen.wind!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_arrow_and_the_name_follow_the_wind_from_day_to_day_and_a_turn_is_told()
+    {
+        using var windy = new CityWorld(wind: true);
+        var ui = windy.Screen;
+        var manager = WindManager.instance!;
+        Assert.True(ui.wind!.SceneObject.ActiveSelf);
+        Assert.Equal(WindManager.WindName(manager.wind), ui.windName!.Text);
+
+        var before = manager.wind;
+        for (int d = 0; d < 60 && manager.wind == before; d++)
+        {
+            windy.Date.day = windy.Date.day % 30 + 1;
+            windy.Frame();
+        }
+        Assert.NotEqual(before, manager.wind);
+        Assert.Equal(WindManager.WindName(manager.wind), ui.windName.Text);
+        Assert.Equal("风向转为" + WindManager.WindName(manager.wind) + "！", windy.Tip);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, UI.WindAngle((int)manager.wind) * (MathF.PI / 180f));
+        Assert.True(Quaternion.Dot(turn, ui.wind.SceneObject.LocalRotation) > 0.9999f);
+    }
+
     private string[] Rows(Func<int, string> read) => new[] { read(0), read(1), read(2), read(3) };
 
     private int[] SoldierManagerCost(int type) => Eastwind.Game.Units.Soldiers.SoldierManager.instance!.soldierCost[type];
@@ -161,12 +184,7 @@ public sealed class StatusBarTests : IDisposable
 
     private void Tap(SceneObject node)
     {
-        var touches = Engine.GetSystem<TouchInput>();
         var rect = node.GetComponent<RectNode>()!;
-        var at = rect.ScreenPosition + (new Vector2(0.5f) - rect.Pivot) * rect.Size;
-        touches.Press(0, at);
-        world.Frame();
-        touches.Release(0);
-        world.Frame();
+        new Fingers(world.Economy.World.Host).Tap(rect.ScreenPosition + (new Vector2(0.5f) - rect.Pivot) * rect.Size);
     }
 }

@@ -1,4 +1,5 @@
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.World;
 
@@ -22,6 +23,13 @@ public class ResultRecordTests
     [InlineData("abc", 87, "87")]
     [InlineData("", 300, "300")]
     [InlineData("99999999999999", 5, "5")]
+    // No win takes no days: a stored count of zero or less is no record and blocks nothing.
+    [InlineData("0", 87, "87")]
+    [InlineData("-5", 87, "87")]
+    [InlineData("1", 87, "1")]
+    [InlineData(" 42 ", 87, " 42 ")]
+    // Longer than any day count can be.
+    [InlineData("0000000000000000000000000000000000000000000000000000000000000000012", 87, "87")]
     public void Keeps_the_fewest_days(string? stored, int day, string expected)
     {
         var (w, gm) = LevelAs(9);
@@ -54,5 +62,59 @@ public class ResultRecordTests
         Directory.CreateDirectory(Path.Combine(w.PersistentDirectory, "018resoult.json"));
         gm.RecordResult(10);
         Assert.True(Directory.Exists(Path.Combine(w.PersistentDirectory, "018resoult.json")));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void A_win_of_no_days_writes_no_record_and_keeps_the_one_there(int day)
+    {
+        var (w, gm) = LevelAs(9);
+        using var _ = w;
+        var path = Path.Combine(w.PersistentDirectory, File);
+
+        gm.RecordResult(day);
+        Assert.False(System.IO.File.Exists(path));
+
+        System.IO.File.WriteAllText(path, "150");
+        gm.RecordResult(day);
+        Assert.Equal("150", System.IO.File.ReadAllText(path));
+        Assert.True(w.Engine.Log.Contains(File));
+    }
+
+    [Theory]
+    // stored text (null: no file), read back, days
+    [InlineData(null, false, 0)]
+    [InlineData("150", true, 150)]
+    [InlineData("1", true, 1)]
+    [InlineData("0", false, 0)]
+    [InlineData("-5", false, 0)]
+    [InlineData("abc", false, 0)]
+    [InlineData("", false, 0)]
+    [InlineData("99999999999999", false, 0)]
+    public void Reading_takes_only_a_day_count_above_zero(string? stored, bool read, int days)
+    {
+        using var data = new TempDataFolder();
+        var path = Path.Combine(data.Persistent, File);
+        if (stored is not null) System.IO.File.WriteAllText(path, stored);
+        Assert.Equal(read, ResultRecord.TryRead(path, out int got));
+        Assert.Equal(days, got);
+    }
+
+    [Fact]
+    public void A_named_pipe_in_the_records_place_is_no_record_and_a_win_replaces_it()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var (w, gm) = LevelAs(9);
+        using var _ = w;
+        var path = Path.Combine(w.PersistentDirectory, File);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+
+        Assert.False(ResultRecord.TryRead(path, out int none, w.Engine.Log));
+        Assert.Equal(0, none);
+        gm.RecordResult(40);
+
+        Assert.Equal("40", System.IO.File.ReadAllText(path));
+        Assert.True(w.Engine.Log.Contains("not a regular file"));
     }
 }

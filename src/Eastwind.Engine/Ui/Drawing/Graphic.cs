@@ -101,7 +101,7 @@ public abstract class Graphic : Component
             bounds = UiRect.FromMinMax(min, max);
             return true;
         }
-        var projector = (SceneObject.Engine ?? GameEngine.Current)?.FindSystem<UiSystem>()?.WorldToScreen;
+        var projector = (SceneObject.Engine ?? GameEngine.Current)?.Ui.WorldToScreen;
         if (projector is null)
         {
             bounds = default;
@@ -220,7 +220,7 @@ public abstract class Graphic : Component
         fadeTo = target;
         fadeElapsed = 0f;
         fadeDuration = duration;
-        if (!fadeRegistered) Engine.GetSystem<UiSystem>().RegisterFade(this);
+        if (!fadeRegistered) Engine.Ui.RegisterFade(this);
     }
 
     /// <summary>Advances a tint fade; false once it has ended.</summary>

@@ -53,11 +53,11 @@ public sealed class Canvas : Component
         if (SceneObject.GetComponent<RectNode>() is null) SceneObject.AddComponent<RectNode>();
     }
 
-    protected internal override void OnEnabled() => Engine.GetSystem<UiSystem>().Register(this);
+    protected internal override void OnEnabled() => Engine.Ui.Register(this);
 
     protected internal override void OnDisabled()
     {
-        Engine.GetSystem<UiSystem>().Unregister(this);
+        Engine.Ui.Unregister(this);
         drawList?.Clear();
     }
 }

@@ -57,7 +57,7 @@ public sealed class MainCameraProjection : IWorldToScreen
     public void Refresh()
     {
         refreshedFrame = engine.Time.FrameCount;
-        var main = engine.FindSystem<RenderWorld>()?.MainCamera;
+        var main = engine.Rendering.MainCamera;
         if (main is null)
         {
             if (camera is not null) version++;

@@ -194,7 +194,7 @@ public sealed class RectNode : Component
             var canvas = Canvas;
             var p = SceneObject.Position;
             if (canvas is null || canvas.RenderMode == CanvasRenderMode.ScreenSpace) return new Vector2(p.X, p.Y);
-            var projector = canvas.Engine.GetSystem<UiSystem>().WorldToScreen;
+            var projector = canvas.Engine.Ui.WorldToScreen;
             if (projector is null || !projector.TryProject(p, out var s)) return new Vector2(float.NaN, float.NaN);
             return new Vector2(s.X, s.Y);
         }

@@ -121,7 +121,7 @@ public class TextLabel : Graphic
     /// <summary>The height the text takes at the rectangle's width.</summary>
     public float PreferredHeight => Layout.LineCount * LineHeight(EffectiveFontSize);
 
-    private IFontMetrics Metrics => SceneObject?.Engine?.FindSystem<UiSystem>()?.Font ?? SimpleFontMetrics.Instance;
+    private IFontMetrics Metrics => SceneObject?.Engine?.Ui.Font ?? SimpleFontMetrics.Instance;
 
     private float LineHeight(int size) => Metrics.LineHeight(size) * lineSpacing;
 

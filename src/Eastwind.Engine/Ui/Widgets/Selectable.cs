@@ -40,7 +40,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             interactable = value;
             if (!value && IsActiveAndEnabled)
             {
-                var ui = Engine.GetSystem<UiSystem>();
+                var ui = Engine.Ui;
                 if (ReferenceEquals(ui.CurrentSelected, SceneObject)) ui.SetSelected(null);
             }
             EvaluateAndTransition(instant: false);
@@ -134,6 +134,6 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Selects this control, as a press on it would.</summary>
     public void Select()
     {
-        if (IsActiveAndEnabled) Engine.GetSystem<UiSystem>().SetSelected(SceneObject);
+        if (IsActiveAndEnabled) Engine.Ui.SetSelected(SceneObject);
     }
 }

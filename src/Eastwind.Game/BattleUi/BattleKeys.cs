@@ -1,0 +1,47 @@
+using Eastwind.Engine.Input;
+using Eastwind.Engine.Scenes;
+using Eastwind.Game.Economy;
+using Eastwind.Game.World;
+
+namespace Eastwind.Game.BattleUi;
+
+/// <summary>
+/// The battle's keys: Space pauses and resumes, + and − change the speed, Esc cancels a drag, else closes the open
+/// panel, else opens or closes the settings.
+/// </summary>
+public sealed class BattleKeys : Component
+{
+    public UI? ui;
+    public SpeedControl? speed;
+
+    [NotCopied] private TouchInput? input;
+
+    protected override void OnStart()
+    {
+        ui ??= UI.instance;
+        speed ??= SceneObject.GetComponentInChildren<SpeedControl>(includeInactive: true);
+        input = Engine.Input;
+    }
+
+    protected override void OnFrame()
+    {
+        var keys = input;
+        if (keys is null || keys.KeysPressed.Count == 0 || GameManager.instance is { isLoad: true }) return;
+        if (keys.WasKeyPressed("Space")) speed?.TogglePause();
+        if (keys.WasKeyPressed("Equals") || keys.WasKeyPressed("Plus")) speed?.Step(+1);
+        if (keys.WasKeyPressed("Minus")) speed?.Step(-1);
+        if (keys.WasKeyPressed("Escape")) Escape();
+    }
+
+    private void Escape()
+    {
+        var screen = ui;
+        if (screen is null || screen.IsResultShown) return;
+        if (screen.CancelBuildingDrag()) return;
+        if (screen.CloseOpenPanel()) return;
+        if (screen.CloseBuildingPanel()) return;
+        if (BalanceResource.instance is { } exchange && exchange.CloseOperatePanel()) return;
+        if (screen.IsSettingShown) screen.CloseSettingPanel();
+        else screen.DisplaySettingPanel();
+    }
+}
