@@ -20,7 +20,7 @@ public static class StatusBarBuilder
     private const int IconSize = 32;
 
     /// <summary>Where the parts of the bar begin and end, as fractions of its width.</summary>
-    public const float SideEnd = 0.14f, StocksEnd = 0.68f, DateEnd = 0.8f, WindEnd = 0.925f;
+    public const float SideEnd = 0.13f, StocksEnd = 0.69f, DateEnd = 0.8f, WindEnd = 0.925f;
 
     public static void Build(SceneObject canvasObject, UI ui)
     {
@@ -42,13 +42,14 @@ public static class StatusBarBuilder
         badge.seal = seal.AddComponent<Image>();
         badge.seal.RaycastTarget = false;
         badge.markText = Label(seal, "", 19, OnSeal);
-        badge.nameText = Label(Node("name", side, new Vector2(0.36f, 0f), Vector2.One), "", 17, Ink, TextAnchor.MiddleLeft);
+        badge.nameText = Label(Node("name", side, new Vector2(0.34f, 0f), Vector2.One), "", 17, Ink, TextAnchor.MiddleLeft);
+        badge.nameText.Overflow = TextOverflow.Overflow;
         for (int i = 0; i < Countries.Count; i++)
         {
             int country = Countries.First + i;
             badge.colours[i] = MenuInk.Side(country);
             badge.marks[i] = Models.Palette.BannerCharacter(country);
-            badge.names[i] = Array.Find(MenuText.Sides, s => s.Country == country).Leader + "军";
+            badge.names[i] = Array.Find(MenuText.Sides, s => s.Country == country).Leader;
         }
         Divider(bar, SideEnd);
     }
@@ -62,8 +63,8 @@ public static class StatusBarBuilder
             float left = span * k;
             var row = Node(ResourceSlots.Names[k], panel, new Vector2(left, 0f), new Vector2(left + span, 1f));
             // Child 0 the stock, child 1 the output: the screen reads them by position.
-            Label(Node("stock", row, new Vector2(0.28f, 0f), new Vector2(0.66f, 1f)), "0", 20, Ink, TextAnchor.MiddleRight);
-            Label(Node("output", row, new Vector2(0.68f, 0f), new Vector2(1f, 1f)), "+0/天", 15, Gain, TextAnchor.MiddleLeft);
+            Label(Node("stock", row, new Vector2(0.26f, 0f), new Vector2(0.6f, 1f)), "0", 20, Ink, TextAnchor.MiddleRight).Overflow = TextOverflow.Overflow;
+            Label(Node("output", row, new Vector2(0.62f, 0f), new Vector2(1f, 1f)), "+0/天", 14, Gain, TextAnchor.MiddleLeft).Overflow = TextOverflow.Overflow;
             var icon = Fixed("icon", row, new Vector2(0.04f, 0.5f), new Vector2(26f, 26f), new Vector2(0f, 0.5f));
             Icon(icon, ScreenIcons.Resources[k]);
         }
