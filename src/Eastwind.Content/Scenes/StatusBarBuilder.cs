@@ -20,7 +20,7 @@ public static class StatusBarBuilder
     private const int IconSize = 32;
 
     /// <summary>Where the parts of the bar begin and end, as fractions of its width.</summary>
-    public const float SideEnd = 0.13f, StocksEnd = 0.69f, DateEnd = 0.8f, WindEnd = 0.925f;
+    public const float SideEnd = 0.12f, StocksEnd = 0.66f, DateEnd = 0.79f, WindEnd = 0.915f;
 
     public static void Build(SceneObject canvasObject, UI ui)
     {
@@ -38,18 +38,22 @@ public static class StatusBarBuilder
     {
         var side = Node("country", bar, new Vector2(0.006f, 0f), new Vector2(SideEnd, 1f));
         var badge = side.AddComponent<PlayerCountryBadge>();
-        var seal = Fixed("seal", side, new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(0f, 0.5f), new Vector2(4f, 0f));
+        var seal = Fixed("seal", side, new Vector2(0f, 0.5f), new Vector2(28f, 28f), new Vector2(0f, 0.5f), new Vector2(4f, 0f));
         badge.seal = seal.AddComponent<Image>();
         badge.seal.RaycastTarget = false;
-        badge.markText = Label(seal, "", 19, OnSeal);
-        badge.nameText = Label(Node("name", side, new Vector2(0.34f, 0f), Vector2.One), "", 17, Ink, TextAnchor.MiddleLeft);
+        badge.markText = Label(seal, "", 18, OnSeal);
+        badge.nameText = Label(Node("name", side, new Vector2(0.36f, 0f), Vector2.One), "", 16, Ink, TextAnchor.MiddleLeft);
         badge.nameText.Overflow = TextOverflow.Overflow;
         for (int i = 0; i < Countries.Count; i++)
         {
             int country = Countries.First + i;
             badge.colours[i] = MenuInk.Side(country);
             badge.marks[i] = Models.Palette.BannerCharacter(country);
-            badge.names[i] = Array.Find(MenuText.Sides, s => s.Country == country).Leader;
+            string name = Array.Find(MenuText.Sides, s => s.Country == country).Leader;
+            badge.names[i] = name;
+            // "刘备 · 蜀" where there is room, "刘备" where there is not.
+            int dot = name.IndexOf('·');
+            badge.shortNames[i] = dot > 0 ? name[..dot].Trim() : name;
         }
         Divider(bar, SideEnd);
     }
@@ -62,10 +66,11 @@ public static class StatusBarBuilder
         {
             float left = span * k;
             var row = Node(ResourceSlots.Names[k], panel, new Vector2(left, 0f), new Vector2(left + span, 1f));
-            // Child 0 the stock, child 1 the output: the screen reads them by position.
-            Label(Node("stock", row, new Vector2(0.26f, 0f), new Vector2(0.6f, 1f)), "0", 20, Ink, TextAnchor.MiddleRight).Overflow = TextOverflow.Overflow;
-            Label(Node("output", row, new Vector2(0.62f, 0f), new Vector2(1f, 1f)), "+0/天", 14, Gain, TextAnchor.MiddleLeft).Overflow = TextOverflow.Overflow;
-            var icon = Fixed("icon", row, new Vector2(0.04f, 0.5f), new Vector2(26f, 26f), new Vector2(0f, 0.5f));
+            // Child 0 the stock, child 1 the output: the screen reads them by position. One over the other, so a
+            // narrow window's cell still holds both at a legible size.
+            Label(Node("stock", row, new Vector2(0.32f, 0.42f), new Vector2(1f, 0.98f)), "0", 20, Ink, TextAnchor.MiddleLeft).Overflow = TextOverflow.Overflow;
+            Label(Node("output", row, new Vector2(0.32f, 0.04f), new Vector2(1f, 0.46f)), "+0/天", 15, Gain, TextAnchor.MiddleLeft).Overflow = TextOverflow.Overflow;
+            var icon = Fixed("icon", row, new Vector2(0.05f, 0.5f), new Vector2(26f, 26f), new Vector2(0f, 0.5f));
             Icon(icon, ScreenIcons.Resources[k]);
         }
         return panel;
@@ -75,13 +80,13 @@ public static class StatusBarBuilder
     {
         var other = Node("otherPanel", bar, new Vector2(StocksEnd, 0f), Vector2.One);
         float Local(float x) => (x - StocksEnd) / (1f - StocksEnd);
-        Label(Node("date", other, new Vector2(0f, 0f), new Vector2(Local(DateEnd), 1f)), "", 19, Ink, TextAnchor.MiddleCenter);
+        Label(Node("date", other, new Vector2(0f, 0f), new Vector2(Local(DateEnd), 1f)), "", 17, Ink, TextAnchor.MiddleCenter).Overflow = TextOverflow.Overflow;
 
         Divider(other, Local(DateEnd));
         // The wind: its name, then its arrow.
         float windStart = Local(DateEnd), windEnd = Local(WindEnd);
-        Label(Node("windName", other, new Vector2(windStart, 0f), new Vector2(windStart + 0.6f * (windEnd - windStart), 1f)), "", 17, Ink, TextAnchor.MiddleCenter);
-        var wind = Fixed("wind", other, new Vector2(windStart + 0.72f * (windEnd - windStart), 0.5f), new Vector2(30f, 5f));
+        Label(Node("windName", other, new Vector2(windStart, 0f), new Vector2(windStart + 0.62f * (windEnd - windStart), 1f)), "", 16, Ink, TextAnchor.MiddleCenter).Overflow = TextOverflow.Overflow;
+        var wind = Fixed("wind", other, new Vector2(windStart + 0.8f * (windEnd - windStart), 0.5f), new Vector2(26f, 5f));
         var shaft = wind.AddComponent<Image>();
         shaft.Color = Ink;
         shaft.RaycastTarget = false;

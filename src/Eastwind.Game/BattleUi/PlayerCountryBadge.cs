@@ -7,13 +7,15 @@ namespace Eastwind.Game.BattleUi;
 
 /// <summary>
 /// The player's side on the status bar: a seal in the country's dye with its lord's family name, and the lord's
-/// army by name. The builder gives the dyes and names, by country − 8.
+/// army by name, the long name where it fits, else the short one. The builder gives the dyes and names, by
+/// country − 8.
 /// </summary>
 public sealed class PlayerCountryBadge : Component
 {
     public Vector4[] colours = new Vector4[Countries.Count];
     public string[] marks = new string[Countries.Count];
     public string[] names = new string[Countries.Count];
+    public string[] shortNames = new string[Countries.Count];
 
     public Image? seal;
     public TextLabel? markText;
@@ -22,11 +24,14 @@ public sealed class PlayerCountryBadge : Component
     /// <summary>The country shown, once known.</summary>
     public int country;
 
+    private float fittedWidth = -1f;
+
     protected override void OnStart() => Show();
 
     protected override void OnFrame()
     {
         if (country == 0) Show();
+        else if (nameText is not null && nameText.Rect.Width != fittedWidth) Fit(Countries.Index(country));
     }
 
     private void Show()
@@ -37,6 +42,15 @@ public sealed class PlayerCountryBadge : Component
         country = player;
         if (seal is not null && slot < colours.Length) seal.Color = colours[slot];
         if (markText is not null && slot < marks.Length) markText.Text = marks[slot] ?? "";
-        if (nameText is not null && slot < names.Length) nameText.Text = names[slot] ?? "";
+        Fit(slot);
+    }
+
+    private void Fit(int slot)
+    {
+        if (nameText is null || slot < 0 || slot >= names.Length) return;
+        fittedWidth = nameText.Rect.Width;
+        nameText.Text = names[slot] ?? "";
+        if (nameText.PreferredWidth > fittedWidth && slot < shortNames.Length && !string.IsNullOrEmpty(shortNames[slot]))
+            nameText.Text = shortNames[slot];
     }
 }
