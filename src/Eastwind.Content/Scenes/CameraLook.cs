@@ -38,11 +38,16 @@ public sealed class CameraLook : Component
         if (held >= HeldFrames) return;
         var camera = Camera.Main?.SceneObject;
         if (camera is null || Engine.Find("/" + ScenePaths.Map) is null) return;
+        Place(camera, target, height > 0f ? height : camera.Position.Y);
+        held++;
+    }
+
+    /// <summary>Moves a camera, keeping its angle, to look at a point of the ground from a height; a level look is left alone.</summary>
+    public static void Place(SceneObject camera, Vector2 target, float height)
+    {
         var forward = camera.Forward;
         if (forward.Y > -0.05f) return;
-        float y = height > 0f ? height : camera.Position.Y;
         var ground = new Vector3(target.X, 0f, target.Y);
-        camera.Position = ground - forward * (y / -forward.Y);
-        held++;
+        camera.Position = ground - forward * (height / -forward.Y);
     }
 }
