@@ -79,7 +79,8 @@ public sealed class DesktopRunner : IDisposable
         soundPlayer = new SoundPlayer(sounds);
 
         var touches = engine.GetSystem<TouchInput>();
-        int frame = 0;
+        int frame = 0, statFrames = 0;
+        long updateTicks = 0;
         bool screenshotWritten = true;
         while (!window.CloseRequested)
         {
@@ -88,7 +89,9 @@ public sealed class DesktopRunner : IDisposable
             engine.Screen.SetSize(window.Width, window.Height);
             font.EnsureFor(window.Height);
             input.Update(touches, ui);
+            long updateStart = Stopwatch.GetTimestamp();
             engine.Frame(Raylib.GetFrameTime());
+            updateTicks += Stopwatch.GetTimestamp() - updateStart;
             soundPlayer.Update(engine);
 
             renderer.Stats.Reset();
@@ -106,13 +109,18 @@ public sealed class DesktopRunner : IDisposable
             screenshotKeys.HideFromRaylib();
             Raylib.EndDrawing();
 
+            statFrames++;
             if (options.ShowStats) worldTime.Add(renderer.Stats.WorldMilliseconds, renderer.Stats.ShadowMilliseconds, renderer.Stats.GatherMilliseconds);
             if (options.ShowStats && meter.Tick(Raylib.GetTime(), out double fps))
             {
+                // The game's own share of a frame (everything but drawing), averaged over the second.
+                double update = updateTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, statFrames);
                 ref var s = ref renderer.Stats;
-                Console.WriteLine($"fps {fps:0.0}, draw calls {s.DrawCalls} ({s.UiDrawCalls} for the interface, {s.ShadowDrawCalls} for shadows), triangles {s.Triangles}, culled {s.Culled}, "
+                Console.WriteLine($"fps {fps:0.0}, draw calls {s.DrawCalls} ({s.UiDrawCalls} for the interface, {s.ShadowDrawCalls} for shadows), triangles {s.Triangles}, culled {s.Culled}, game update {update:0.0} ms, "
                     + $"world drawn in {worldTime.World:0.00} ms ({worldTime.Gather:0.00} ms choosing what to draw, {worldTime.Shadow:0.00} ms drawing shadows{(renderer.ShadowsOn ? "" : ", which are off")})");
                 worldTime.Reset();
+                updateTicks = 0;
+                statFrames = 0;
             }
             if (last) break;
         }

@@ -30,6 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly InstanceBatches batches = new();
     private readonly InstanceBatches casters = new();
+    private readonly ClothBatches cloths = new();
     private readonly SunView sun = new();
     private ShadowMap? shadowMap;
     private bool shadowMapTried;
@@ -142,8 +143,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (groundDetail.Id == 0) groundDetail = GroundDetail.Make();
         material.Maps[(int)MaterialMapIndex.Normal].Texture = groundDetail;
         batches.Draw(shader, ref material, ref stats);
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         batches.Clear();
+        cloths.Draw(shader, ref material, ref stats);
+        cloths.Clear();
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         particles.Draw(world.ParticleEmitters, camera.CullingMask, WorldFrame.ToRaylib(obj.Right), WorldFrame.ToRaylib(obj.Up), ref stats);
         Ui?.DrawWorld(engine, camera.CullingMask, ref stats);
         Rlgl.SetCullFace(CullBack);
@@ -207,7 +210,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool seen = frustum.Sees(centre, radius);
             bool casts = shadowed && r.CastShadows && sun.Sees(centre, radius);
             if (!seen) stats.Culled++;
-            if (seen || casts) Submit(mesh, w, null, r, seen, casts);
+            if (!seen && !casts) continue;
+            if (twoSided.Contains(mesh))
+            {
+                // A banner's sheet changes every frame: it joins the others of its colour in one mesh, which casts no shadow.
+                if (!seen) continue;
+                var look = LookOf(r.MaterialFor(0), out var texture) with { TwoSided = true };
+                cloths.Add(mesh, w, look, texture);
+                continue;
+            }
+            Submit(mesh, w, null, r, seen, casts);
         }
     }
 
@@ -254,6 +266,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        cloths.Dispose();
         particles.Dispose();
         shader.Dispose();
         depthShader.Dispose();

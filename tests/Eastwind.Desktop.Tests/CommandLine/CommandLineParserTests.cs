@@ -56,6 +56,9 @@ public class CommandLineParserTests
         var o = Ok("--level", "01", "--test-team", "--enemy-team", "--enemy-farmland");
         Assert.True(o.TestTeam && o.EnemyTeam && o.EnemyFarmland);
         Assert.False(Ok("--level", "01").EnemyFarmland);
+        Assert.True(Ok("--level", "01", "--stress-battle").StressBattle);
+        var march = Ok("--stress-march", "--level", "01");
+        Assert.True(march.StressMarch && !march.StressBattle);
     }
 
     [Fact]
@@ -86,6 +89,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--level", "01", "--look", "1,NaN" }, "X,Z or X,Z,HEIGHT such as")]
     [InlineData(new[] { "--level", "01", "--look", "1,2,0" }, "height must be above 0")]
     [InlineData(new[] { "--enemy-farmland" }, "--enemy-farmland goes with --level")]
+    [InlineData(new[] { "--stress-battle" }, "go with --level")]
+    [InlineData(new[] { "--level", "01", "--stress-battle", "--stress-march" }, "not both")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
     [InlineData(new[] { "--window", "1280" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "x720" }, "WIDTHxHEIGHT")]
