@@ -10,7 +10,7 @@ namespace Eastwind.Content.Models;
 /// </summary>
 public static class TerrainMeshes
 {
-    public const int ChunkCells = 50;
+    public const int ChunkCells = 64;
 
     private static readonly Colour Shallow = Colour.FromBytes(112, 170, 168, 70);
     private static readonly Colour Middle = Colour.FromBytes(62, 128, 156, 170);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eastwind.Engine.Rendering;
+using Eastwind.Engine.Ui;
 
 namespace Eastwind.Content.Scenes;
 
@@ -11,33 +12,35 @@ public static class ScreenIcons
 {
     public const int Size = 64;
 
-    private static readonly Lazy<Texture[]> resources = new(() =>
-    [
-        Draw("icon-money", Coin),
-        Draw("icon-people", Person),
-        Draw("icon-food", Grain),
-        Draw("icon-wood", Logs),
-    ]);
+    private static readonly Func<Vector2, float>[] ResourceShapes = [Coin, Person, Grain, Logs];
+    private static readonly Lazy<Texture> resources = new(() => Draw("icons-resources", ResourceShapes));
     private static readonly Lazy<Texture> arrow = new(() => Draw("icon-open", p => Triangle(p, new Vector2(0.2f, 0.66f), new Vector2(0.8f, 0.66f), new Vector2(0.5f, 0.3f))));
 
-    /// <summary>Money, population, food, wood, in the resources' order.</summary>
-    public static IReadOnlyList<Texture> Resources => resources.Value;
+    /// <summary>Money, population, food and wood side by side in one texture, so the bar changes texture once for all four.</summary>
+    public static Texture Resources => resources.Value;
+
+    /// <summary>The part of <see cref="Resources"/> showing resource <paramref name="k"/>.</summary>
+    public static UiRect ResourceUv(int k) => new(k / (float)ResourceShapes.Length, 0f, 1f / ResourceShapes.Length, 1f);
+
     public static Texture OpenArrow => arrow.Value;
 
-    /// <summary>A picture of <paramref name="shape"/>: negative inside, in units of the picture's side.</summary>
-    private static Texture Draw(string name, Func<Vector2, float> shape)
+    private static Texture Draw(string name, Func<Vector2, float> shape) => Draw(name, [shape]);
+
+    /// <summary>Pictures of <paramref name="shapes"/> in a row: negative inside, in units of a picture's side.</summary>
+    private static Texture Draw(string name, Func<Vector2, float>[] shapes)
     {
-        var t = new Texture(name, Size, Size);
+        var t = new Texture(name, Size * shapes.Length, Size);
         t.Fill(Colour.Clear);
         var ink = Colour.FromBytes(28, 24, 20);
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                // Rows go bottom up, as the shapes' y does.
-                var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
-                float cover = Math.Clamp(0.5f - shape(p) * Size, 0f, 1f);
-                if (cover > 0f) t.SetPixel(x, y, ink.WithAlpha(cover));
-            }
+        for (int k = 0; k < shapes.Length; k++)
+            for (int y = 0; y < Size; y++)
+                for (int x = 0; x < Size; x++)
+                {
+                    // Rows go bottom up, as the shapes' y does.
+                    var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
+                    float cover = Math.Clamp(0.5f - shapes[k](p) * Size, 0f, 1f);
+                    if (cover > 0f) t.SetPixel(k * Size + x, y, ink.WithAlpha(cover));
+                }
         return t;
     }
 

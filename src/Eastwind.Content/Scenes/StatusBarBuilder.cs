@@ -27,6 +27,7 @@ public static class StatusBarBuilder
         // Clear of the city panel (left edge to 0.145) and of the tip line below.
         var bar = Panel("statusBar", canvasObject, new Vector2(0.155f, 0.925f), new Vector2(0.995f, 0.99f));
         BuildSide(bar);
+        BuildResourceIcons(bar);
         ui.resourcePanel = BuildResources(bar);
         ui.otherPanel = BuildOther(bar, ui);
         ui.settingPanel = BuildSettingPanel(canvasObject, ui);
@@ -58,6 +59,19 @@ public static class StatusBarBuilder
         Divider(bar, SideEnd);
     }
 
+    /// <summary>The stocks' pictures, in cells laid out as the stocks' are, drawn together before all the text.</summary>
+    private static void BuildResourceIcons(SceneObject bar)
+    {
+        var icons = Node("resourceIcons", bar, new Vector2(SideEnd, 0f), new Vector2(StocksEnd, 1f));
+        float span = 1f / ResourceSlots.Count;
+        for (int k = 0; k < ResourceSlots.Count; k++)
+        {
+            var cell = Node(ResourceSlots.Names[k], icons, new Vector2(span * k, 0f), new Vector2(span * (k + 1), 1f));
+            var icon = Fixed("icon", cell, new Vector2(0.05f, 0.5f), new Vector2(26f, 26f), new Vector2(0f, 0.5f));
+            Icon(icon, ScreenIcons.Resources).UvRect = ScreenIcons.ResourceUv(k);
+        }
+    }
+
     private static SceneObject BuildResources(SceneObject bar)
     {
         var panel = Node("resourcePanel", bar, new Vector2(SideEnd, 0f), new Vector2(StocksEnd, 1f));
@@ -70,8 +84,6 @@ public static class StatusBarBuilder
             // narrow window's cell still holds both at a legible size.
             Label(Node("stock", row, new Vector2(0.32f, 0.42f), new Vector2(1f, 0.98f)), "0", 20, Ink, TextAnchor.MiddleLeft).Overflow = TextOverflow.Overflow;
             Label(Node("output", row, new Vector2(0.32f, 0.04f), new Vector2(1f, 0.46f)), "+0/天", 15, Gain, TextAnchor.MiddleLeft).Overflow = TextOverflow.Overflow;
-            var icon = Fixed("icon", row, new Vector2(0.05f, 0.5f), new Vector2(26f, 26f), new Vector2(0f, 0.5f));
-            Icon(icon, ScreenIcons.Resources[k]);
         }
         return panel;
     }

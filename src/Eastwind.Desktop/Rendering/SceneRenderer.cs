@@ -188,7 +188,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var line = lines[i];
             if (!line.IsActiveAndEnabled || (mask & (1 << line.SceneObject.Layer)) == 0) continue;
             if (pathLines.Get(line) is not { } mesh) continue;
-            Submit(mesh, Matrix4x4.Identity, line.Material, null, seen: true, casts: false);
+            if (!frustum.Sees(mesh.BoundsCentre, mesh.BoundsSize.Length() * 0.5f))
+            {
+                stats.Culled++;
+                continue;
+            }
+            // Ribbons in the world's frame, each its own mesh: the ones of a colour go to the card as one, as banners do.
+            var look = LookOf(line.Material, out var texture) with { TwoSided = true };
+            cloths.Add(mesh, Matrix4x4.Identity, look, texture);
         }
     }
 
