@@ -131,23 +131,55 @@ public static class StatusBarBuilder
 
     private static SceneObject BuildSettingPanel(SceneObject root, UI ui)
     {
-        var panel = Panel("settingPanel", root, new Vector2(0.36f, 0.3f), new Vector2(0.64f, 0.7f));
+        var panel = Panel("settingPanel", root, new Vector2(0.36f, 0.25f), new Vector2(0.64f, 0.75f));
         panel.GetComponent<InkFrame>()!.Color = MenuInk.PaperTop;
-        Label(Node("title", panel, new Vector2(0f, 0.7f), new Vector2(1f, 0.95f)), "暂停", 34, Ink, TextAnchor.MiddleCenter);
-        Rule(panel, 0.69f, Seal, 0.35f, 0.65f);
+        Label(Node("title", panel, new Vector2(0f, 0.78f), new Vector2(1f, 0.96f)), "暂停", 34, Ink, TextAnchor.MiddleCenter);
+        Rule(panel, 0.77f, Seal, 0.35f, 0.65f);
 
-        var resume = Node("继续按钮", panel, new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.6f));
-        var resumeButton = Control<Button>(resume, Seal);
-        resumeButton.OnClick.Add(ui.PlayButtonAudio);
-        resumeButton.OnClick.Add(ui.CloseSettingPanel);
-        Label(resume, "继续战斗", 22, OnSeal, TextAnchor.MiddleCenter);
-
-        var back = Node("返回主菜单按钮", panel, new Vector2(0.2f, 0.12f), new Vector2(0.8f, 0.32f));
-        Control<Button>(back).OnClick.Add(ui.PlayButtonAudio);
-        Label(back, "返回主菜单", 22, Ink, TextAnchor.MiddleCenter);
+        AddSettingButton(panel, "继续按钮", "继续战斗", ui, ui.CloseSettingPanel, sealed_: true);
+        AddSettingButton(panel, BackButtonName, "返回主菜单", ui, null);
 
         panel.SetActive(false);
         return panel;
+    }
+
+    public const string BackButtonName = "返回主菜单按钮";
+
+    /// <summary>
+    /// A button of the settings panel, under the title, above the way back to the menu: the buttons share the panel's height below it in the order
+    /// they were added, so a level that adds one (the save) keeps them evenly spaced.
+    /// </summary>
+    public static SceneObject AddSettingButton(SceneObject panel, string name, string caption, UI ui, Action? onClick, bool sealed_ = false)
+    {
+        var o = Node(name, panel, Vector2.Zero, Vector2.One);
+        // The way on is in the seal's red; the others on plain paper.
+        var button = sealed_ ? Control<Button>(o, Seal) : Control<Button>(o);
+        button.OnClick.Add(ui.PlayButtonAudio);
+        if (onClick is not null) button.OnClick.Add(onClick);
+        Label(o, caption, 22, sealed_ ? OnSeal : Ink, TextAnchor.MiddleCenter);
+        SpaceSettingButtons(panel);
+        return o;
+    }
+
+    private static void SpaceSettingButtons(SceneObject panel)
+    {
+        var buttons = new List<RectNode>();
+        foreach (var child in panel.Children)
+            if (child.GetComponent<Button>() is not null && child.GetComponent<RectNode>() is { } rect) buttons.Add(rect);
+        int back = buttons.FindIndex(b => b.SceneObject.Name == BackButtonName);
+        if (back >= 0)
+        {
+            var way = buttons[back];
+            buttons.RemoveAt(back);
+            buttons.Add(way);
+        }
+        const float top = 0.74f, bottom = 0.06f, gap = 0.05f;
+        float row = (top - bottom - gap * (buttons.Count - 1)) / Math.Max(1, buttons.Count);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            float high = top - i * (row + gap);
+            buttons[i].SetAnchors(new Vector2(0.2f, high - row), new Vector2(0.8f, high));
+        }
     }
 
     // ---------------- icons ----------------

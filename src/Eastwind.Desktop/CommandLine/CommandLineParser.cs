@@ -45,6 +45,7 @@ public static class CommandLineParser
                 "--test-team" => Flag(inlineValue, name, () => o.TestTeam = true),
                 "--enemy-team" => Flag(inlineValue, name, () => o.EnemyTeam = true),
                 "--enemy-farmland" => Flag(inlineValue, name, () => o.EnemyFarmland = true),
+                "--continue" => Flag(inlineValue, name, () => o.Continue = true),
                 "--stress-battle" => Flag(inlineValue, name, () => o.StressBattle = true),
                 "--stress-march" => Flag(inlineValue, name, () => o.StressMarch = true),
                 "--fullscreen" => Flag(inlineValue, name, () => o.Fullscreen = true),
@@ -198,6 +199,10 @@ public static class CommandLineParser
         if (o.EnemyTeam && o.Level is null) return ParseResult.Failure("--enemy-team goes with --level: say which level to play, e.g. --level 01 --enemy-team.");
         if (o.Look is not null && o.Level is null) return ParseResult.Failure("--look goes with --level: say which level to play, e.g. --level 01 --look 345,135.");
         if (o.TestTeam && o.Level is null) return ParseResult.Failure("--test-team goes with --level: say which level to play, e.g. --level 01 --test-team.");
+        if (o.Continue && o.Level is null) return ParseResult.Failure("--continue goes with --level: say which level to continue, e.g. --level 01 --continue.");
+        if (o.Continue && o.Level == "Guide") return ParseResult.Failure("The Guide level is never saved, so it cannot be continued.");
+        if (o.Continue && (o.TestTeam || o.EnemyTeam || o.EnemyFarmland || o.StressBattle || o.StressMarch))
+            return ParseResult.Failure("--continue brings back a saved battle as it was: it cannot go with the developers' teams, farmland or stress options.");
         if ((o.StressBattle || o.StressMarch) && o.Level is null)
             return ParseResult.Failure("--stress-battle and --stress-march go with --level: say which level to play, e.g. --level 01 --stress-battle.");
         if (o.StressBattle && o.StressMarch) return ParseResult.Failure("Give either --stress-battle or --stress-march, not both.");

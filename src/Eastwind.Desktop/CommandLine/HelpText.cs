@@ -10,6 +10,7 @@ public static class HelpText
           --scene NAME        open one registered scene alone (e.g. Showcase, the renderer's test scene)
           --level 01|Guide    start a level as the main menu does (default: the start-up scene)
           --country 8|9|10    the player's country with --level (default 9; Guide is 9 only)
+          --continue          with --level: continue the level's saved game as that country, paused as it was saved
           --test-team         with --level: the player's first general leads a team at once (for developers)
           --enemy-team        with --level: an enemy team appears outside the player's gate and attacks it (for developers)
           --look X,Z[,H]      with --level: the camera looks at map point X,Z first, from height H (for developers)

@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     public string? Scene { get; set; }
     public string? Level { get; set; }
     public int? Country { get; set; }
+
+    /// <summary>With a level: continue its saved game instead of starting it anew, as the menu's "继续上次" does.</summary>
+    public bool Continue { get; set; }
     public bool Headless { get; set; }
 
     /// <summary>The player's first general leads a team as soon as the level runs.</summary>

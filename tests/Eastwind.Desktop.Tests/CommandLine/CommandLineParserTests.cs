@@ -62,6 +62,16 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void A_level_is_continued_as_a_country_the_way_the_menu_continues_it()
+    {
+        var o = Ok("--continue", "--level", "01", "--country", "10");
+        Assert.True(o.Continue);
+        Assert.Equal(("01", 10), (o.Level, o.Country));
+        Assert.Equal(9, Ok("--level", "01", "--continue").Country);
+        Assert.False(Ok("--level", "01").Continue);
+    }
+
+    [Fact]
     public void No_arguments_mean_the_defaults()
     {
         var o = Ok();
@@ -92,6 +102,10 @@ public class CommandLineParserTests
     [InlineData(new[] { "--stress-battle" }, "go with --level")]
     [InlineData(new[] { "--level", "01", "--stress-battle", "--stress-march" }, "not both")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
+    [InlineData(new[] { "--continue" }, "--continue goes with --level")]
+    [InlineData(new[] { "--level", "Guide", "--continue" }, "cannot be continued")]
+    [InlineData(new[] { "--level", "01", "--continue", "--test-team" }, "cannot go with the developers'")]
+    [InlineData(new[] { "--continue=yes", "--level", "01" }, "--continue takes no value")]
     [InlineData(new[] { "--window", "1280" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "x720" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "1280x-5" }, "WIDTHxHEIGHT")]
@@ -121,7 +135,7 @@ public class CommandLineParserTests
     public void Help_wins_over_everything_else_and_lists_every_option()
     {
         Assert.True(Ok("--scene", "X", "--level", "01", "--help").ShowHelp);
-        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--look", "--no-shadows" })
+        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--look", "--no-shadows", "--continue" })
             Assert.Contains(option, HelpText.Usage);
     }
 }

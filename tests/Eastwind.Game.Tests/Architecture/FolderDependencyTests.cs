@@ -16,7 +16,8 @@ public class FolderDependencyTests
         ["Skills"] = ["World", "Economy", "Units", "Buildings", "Weather"],
         ["Weather"] = ["World", "Units"],
         ["Ai"] = ["World", "Economy", "Units", "Buildings"],
-        ["Persistence"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Ai"],
+        // The camera's pose is one of the nine documents of a save.
+        ["Persistence"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Ai", "Input"],
         ["Input"] = ["World", "Economy", "Units", "Buildings"],
         ["BattleUi"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Input"],
         ["Menus"] = ["World", "Persistence"],
