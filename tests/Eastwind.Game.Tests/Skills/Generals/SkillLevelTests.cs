@@ -1,5 +1,7 @@
 using System.Numerics;
+using Eastwind.Content.Data;
 using Eastwind.Content.Scenes;
+using Eastwind.Game.BattleUi.Speech;
 using Eastwind.Game.Skills.Generals;
 using Eastwind.Game.Tests.Play;
 using Eastwind.Game.Units.Combat;
@@ -10,7 +12,7 @@ namespace Eastwind.Game.Tests.Skills.Generals;
 public class SkillLevelTests
 {
     [Fact]
-    public void Guan_Yu_and_Zhang_Liao_fight_outside_Xiakou_to_the_heavy_strike_and_Guan_Yu_grows_with_his_layers()
+    public void Guan_Yu_and_Zhang_Liao_meet_outside_Xiakou_with_a_shout_each_and_fight_to_the_heavy_strike_while_Guan_Yu_grows_with_his_layers()
     {
         using var level = new PlayLevel();
         var xiakou = level.City("夏口");
@@ -22,6 +24,8 @@ public class SkillLevelTests
         var g = guan.roleFight!;
         var z = zhang.roleFight!;
         Assert.True(level.RunUntil(() => g.isSoldiersOk && z.isSoldiersOk, 5f));
+        // Long enough in the field for meeting an enemy general to draw a shout.
+        level.RunSeconds(RoleSpeak.ShoutAfter + 1f);
 
         var content = level.World.Engine.Find("/" + ScenePaths.Map)!.GetComponent<LevelContent>();
         var outward = CityGate.Outward(xiakou, content, out float half);
@@ -29,9 +33,16 @@ public class SkillLevelTests
         var side = Vector3.Cross(Vector3.UnitY, outward);
         z.SceneObject.Position = field;
         g.SceneObject.Position = field + side * 1.6f;
-        level.Frame();
+        level.LookAt(field);
         g.LockAttack(z.SceneObject);
         z.LockAttack(g.SceneObject);
+
+        var guanVoice = g.GetComponent<RoleSpeak>()!;
+        var zhangVoice = z.GetComponent<RoleSpeak>()!;
+        Assert.True(level.RunUntil(() => guanVoice.Bubble is not null && zhangVoice.Bubble is not null, 2f), "no shout when they met");
+        Assert.Contains(guanVoice.Bubble!.Text!.Text, SpeechLines.Of("关羽").Shouts);
+        Assert.Contains(zhangVoice.Bubble!.Text!.Text, SpeechLines.Of("张辽").Shouts);
+        Assert.True(guanVoice.Bubble.IsOnScreen);
 
         var skill = g.GetComponent<GuanYuSkill>()!;
         var swell = z.GetComponent<AnimCallBack>()!;
