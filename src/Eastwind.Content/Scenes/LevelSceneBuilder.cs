@@ -57,6 +57,7 @@ public static class LevelSceneBuilder
         PlayWiring.Attach(scene, level, templates);
         HudBuilder.Attach(scene);
         SpeechWiring.Attach(scene);
+        PortraitWiring.Attach(scene);
     }
 
     /// <summary>"/Map/Building" holds one node per country, 8, 9, 10, each starting with its city buildings.</summary>
