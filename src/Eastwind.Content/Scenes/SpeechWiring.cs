@@ -87,7 +87,7 @@ public static class SpeechWiring
         textRect.OffsetMin = new Vector2(bubble.padding, bubble.padding + bubble.tail);
         textRect.OffsetMax = new Vector2(-bubble.padding, -bubble.padding);
         var label = text.AddComponent<TextLabel>();
-        label.FontSize = 44;
+        label.FontSize = 40;
         label.Color = Ink;
         label.Alignment = TextAnchor.MiddleCenter;
         label.Overflow = TextOverflow.Wrap;

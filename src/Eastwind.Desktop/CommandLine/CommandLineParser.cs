@@ -44,6 +44,7 @@ public static class CommandLineParser
                 "--test-team" => Flag(inlineValue, name, () => o.TestTeam = true),
                 "--enemy-team" => Flag(inlineValue, name, () => o.EnemyTeam = true),
                 "--enemy-farmland" => Flag(inlineValue, name, () => o.EnemyFarmland = true),
+                "--skill-duel" => Flag(inlineValue, name, () => o.SkillDuel = true),
                 "--stress-battle" => Flag(inlineValue, name, () => o.StressBattle = true),
                 "--stress-march" => Flag(inlineValue, name, () => o.StressMarch = true),
                 "--fullscreen" => Flag(inlineValue, name, () => o.Fullscreen = true),
@@ -171,6 +172,7 @@ public static class CommandLineParser
         if (o.Scene is not null && o.Level is not null) return ParseResult.Failure("Give either --scene or --level, not both.");
         if (o.EnemyFarmland && o.Level is null) return ParseResult.Failure("--enemy-farmland goes with --level: say which level to play, e.g. --level 01 --enemy-farmland.");
         if (o.EnemyTeam && o.Level is null) return ParseResult.Failure("--enemy-team goes with --level: say which level to play, e.g. --level 01 --enemy-team.");
+        if (o.SkillDuel && o.Level != "01") return ParseResult.Failure("--skill-duel goes with --level 01, where Guan Yu, Zhang Liao and Liu Bei are: e.g. --level 01 --skill-duel.");
         if (o.TestTeam && o.Level is null) return ParseResult.Failure("--test-team goes with --level: say which level to play, e.g. --level 01 --test-team.");
         if ((o.StressBattle || o.StressMarch) && o.Level is null)
             return ParseResult.Failure("--stress-battle and --stress-march go with --level: say which level to play, e.g. --level 01 --stress-battle.");

@@ -47,6 +47,7 @@ public class CommandLineParserTests
         Assert.True(o.TestTeam && o.EnemyTeam && o.EnemyFarmland);
         Assert.False(Ok("--level", "01").EnemyFarmland);
         Assert.True(Ok("--level", "01", "--stress-battle").StressBattle);
+        Assert.True(Ok("--level", "01", "--skill-duel").SkillDuel);
         var march = Ok("--stress-march", "--level", "01");
         Assert.True(march.StressMarch && !march.StressBattle);
     }
@@ -74,6 +75,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--country", "8" }, "--country goes with --level")]
     [InlineData(new[] { "--enemy-team" }, "--enemy-team goes with --level")]
     [InlineData(new[] { "--enemy-farmland" }, "--enemy-farmland goes with --level")]
+    [InlineData(new[] { "--level", "Guide", "--skill-duel" }, "--skill-duel goes with --level 01")]
     [InlineData(new[] { "--stress-battle" }, "go with --level")]
     [InlineData(new[] { "--level", "01", "--stress-battle", "--stress-march" }, "not both")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]

@@ -22,7 +22,7 @@ public sealed class SpeechBubble : Component
     public static readonly Vector3 OverHead = new(0f, 4.8f, 0f);
 
     /// <summary>The widest a bubble grows, in reference pixels; longer lines wrap.</summary>
-    public float maxWidth = 460f;
+    public float maxWidth = 520f;
     /// <summary>Room between the edge and the text, in reference pixels.</summary>
     public float padding = 20f;
     /// <summary>Room below the body for the tail, in reference pixels.</summary>

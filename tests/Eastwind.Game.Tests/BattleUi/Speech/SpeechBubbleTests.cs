@@ -115,7 +115,7 @@ public class SpeechBubbleTests
         Assert.Equal(1, shortBubble.Text!.LineCount);
         Assert.True(shortWidth < shortBubble.maxWidth);
 
-        var line = SpeechLines.Of("曹操").Idle[0] + SpeechLines.Of("刘备").Idle[1];
+        var line = SpeechLines.Of("曹操").Idle[0] + SpeechLines.Of("刘备").Idle[1] + SpeechLines.Of("诸葛亮").Idle[0];
         f.Speak.ToSpeak(guan, line);
         f.Frame();
         var bubble = guan.Bubble!;
@@ -123,7 +123,7 @@ public class SpeechBubbleTests
         rect = bubble.GetComponent<Engine.Ui.RectNode>()!;
         Assert.Equal(bubble.maxWidth, rect.SizeDelta.X, 2);
         Assert.True(text.LineCount >= 3, $"{text.LineCount} lines");
-        Assert.True(rect.SizeDelta.Y > shortHeight * 2f);
+        Assert.True(rect.SizeDelta.Y > shortHeight * 2f, $"{rect.SizeDelta.Y} high against {shortHeight} for one line");
         // Every line fits inside the text's rectangle.
         for (int i = 0; i < text.LineCount; i++) Assert.True(text.Layout.GetLine(i).Width <= text.Rect.Width + 0.5f);
         Assert.True(text.PreferredHeight <= text.Rect.Height + 0.5f);

@@ -91,4 +91,19 @@ public class SkillLevelTests
         Assert.Contains(taken, t => t.Layers == 10);
         Assert.Equal(1, z.damageChagerEvent.Count);
     }
+
+    [Fact]
+    public void The_developers_skill_duel_sets_Guan_Yu_on_Zhang_Liao_and_Liu_Bei_recovers_beside_them()
+    {
+        SkillDuel duel = null!;
+        using var level = new PlayLevel(l => duel = SkillDuel.Request(l.World.Engine));
+        Assert.True(level.RunUntil(() => duel.isEngaged, 15f), string.Join("\n", level.World.Engine.Log.Recent));
+        var liu = duel.liuBei!;
+        int hurt = liu.Hp;
+        Assert.True(hurt < liu.maxHp);
+        var guanVoice = duel.guanYu!.GetComponent<RoleSpeak>()!;
+        Assert.True(level.RunUntil(() => guanVoice.Bubble is not null, 10f), "Guan Yu never shouted");
+        Assert.True(level.RunUntil(() => duel.guanYu.GetComponent<GuanYuSkill>()!.laye >= 3, 20f), "Guan Yu gained no layers");
+        Assert.True(liu.Hp > hurt, "Liu Bei did not recover");
+    }
 }
