@@ -58,6 +58,8 @@ public static class LevelSceneBuilder
         SkillWiring.Attach(scene, templates);
         HudBuilder.Attach(scene);
         SaveWiring.Attach(scene, level);
+        SpeechWiring.Attach(scene);
+        PortraitWiring.Attach(scene);
     }
 
     /// <summary>"/Map/Building" holds one node per country, 8, 9, 10, each starting with its city buildings.</summary>

@@ -46,6 +46,7 @@ public static class CommandLineParser
                 "--enemy-team" => Flag(inlineValue, name, () => o.EnemyTeam = true),
                 "--enemy-farmland" => Flag(inlineValue, name, () => o.EnemyFarmland = true),
                 "--continue" => Flag(inlineValue, name, () => o.Continue = true),
+                "--skill-duel" => Flag(inlineValue, name, () => o.SkillDuel = true),
                 "--stress-battle" => Flag(inlineValue, name, () => o.StressBattle = true),
                 "--stress-march" => Flag(inlineValue, name, () => o.StressMarch = true),
                 "--fullscreen" => Flag(inlineValue, name, () => o.Fullscreen = true),
@@ -198,6 +199,7 @@ public static class CommandLineParser
         if (o.EnemyFarmland && o.Level is null) return ParseResult.Failure("--enemy-farmland goes with --level: say which level to play, e.g. --level 01 --enemy-farmland.");
         if (o.EnemyTeam && o.Level is null) return ParseResult.Failure("--enemy-team goes with --level: say which level to play, e.g. --level 01 --enemy-team.");
         if (o.Look is not null && o.Level is null) return ParseResult.Failure("--look goes with --level: say which level to play, e.g. --level 01 --look 345,135.");
+        if (o.SkillDuel && o.Level != "01") return ParseResult.Failure("--skill-duel goes with --level 01, where Guan Yu, Zhang Liao and Liu Bei are: e.g. --level 01 --skill-duel.");
         if (o.TestTeam && o.Level is null) return ParseResult.Failure("--test-team goes with --level: say which level to play, e.g. --level 01 --test-team.");
         if (o.Continue && o.Level is null) return ParseResult.Failure("--continue goes with --level: say which level to continue, e.g. --level 01 --continue.");
         if (o.Continue && o.Level == "Guide") return ParseResult.Failure("The Guide level is never saved, so it cannot be continued.");

@@ -15,6 +15,7 @@ public static class HelpText
           --enemy-team        with --level: an enemy team appears outside the player's gate and attacks it (for developers)
           --look X,Z[,H]      with --level: the camera looks at map point X,Z first, from height H (for developers)
           --enemy-farmland    with --level: an enemy farmland stands outside the player's gate, to be razed (for developers)
+          --skill-duel        with --level 01: Guan Yu and Zhang Liao meet and fight outside Xiakou, Liu Bei recovers beside them (for developers)
           --stress-battle     with --level: 100 teams of 30 stand in pairs across the map and fight (for developers)
           --stress-march      with --level: the same 100 teams march across the map (for developers)
           --headless          no window: run the same scenes and frame loop without drawing

@@ -33,6 +33,9 @@ public sealed class LaunchOptions
     /// <summary>An enemy farmland stands outside the player's first city as soon as the level runs.</summary>
     public bool EnemyFarmland { get; set; }
 
+    /// <summary>Guan Yu and Zhang Liao fight outside Xiakou and Liu Bei recovers beside them, for a look at the skills.</summary>
+    public bool SkillDuel { get; set; }
+
     /// <summary>A hundred teams of thirty in pairs across the level, fighting (for measuring a big battle).</summary>
     public bool StressBattle { get; set; }
 

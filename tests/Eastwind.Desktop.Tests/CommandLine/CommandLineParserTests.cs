@@ -57,6 +57,7 @@ public class CommandLineParserTests
         Assert.True(o.TestTeam && o.EnemyTeam && o.EnemyFarmland);
         Assert.False(Ok("--level", "01").EnemyFarmland);
         Assert.True(Ok("--level", "01", "--stress-battle").StressBattle);
+        Assert.True(Ok("--level", "01", "--skill-duel").SkillDuel);
         var march = Ok("--stress-march", "--level", "01");
         Assert.True(march.StressMarch && !march.StressBattle);
     }
@@ -99,6 +100,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--level", "01", "--look", "1,NaN" }, "X,Z or X,Z,HEIGHT such as")]
     [InlineData(new[] { "--level", "01", "--look", "1,2,0" }, "height must be above 0")]
     [InlineData(new[] { "--enemy-farmland" }, "--enemy-farmland goes with --level")]
+    [InlineData(new[] { "--level", "Guide", "--skill-duel" }, "--skill-duel goes with --level 01")]
     [InlineData(new[] { "--stress-battle" }, "go with --level")]
     [InlineData(new[] { "--level", "01", "--stress-battle", "--stress-march" }, "not both")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
