@@ -118,13 +118,22 @@ public sealed partial class MainMenuUI : Component
         button.Parent?.SetActive(false);
     }
 
-    // Esc: a list that is open closes, else the level panel goes back to the dynasty panel; nothing while loading.
+    // Esc: a list that is open closes, else the editor or the level panel goes back to the dynasty panel; nothing while
+    // loading.
     private void Back()
     {
         if (IsLoading) return;
         if (choiceCountry is { IsExpanded: true })
         {
             choiceCountry.Hide();
+            return;
+        }
+        if (propEditorPanel is { ActiveInHierarchy: true })
+        {
+            ButtonAudioPlay();
+            dynastyPanel?.SetActive(true);
+            display?.SetActive(true);
+            propEditorPanel.SetActive(false);
             return;
         }
         if (levelPanel is { ActiveInHierarchy: true } && comeback is not null)
