@@ -49,6 +49,7 @@ public static class MenuScreenBuilder
         LoadPanelBuilder.Build(root, menu);
         menu.tips = Tips(root);
         menu.buttonAudio = Sound(root);
+        HelpCarouselBuilder.BuildInMenu(root, menu);
         return menu;
     }
 

@@ -106,6 +106,18 @@ public static class StatusBarBuilder
         return panel;
     }
 
+    /// <summary>A small "帮助" in the settings panel's corner: the help slides over the stopped battle.</summary>
+    public static void AddHelpButton(UI ui, Game.Menus.StudyUI help)
+    {
+        if (ui.settingPanel is not { } panel) return;
+        var node = Node("帮助按钮", panel, new Vector2(0.74f, 0.82f), new Vector2(0.96f, 0.95f));
+        node.AddComponent<Image>().Color = ButtonColour;
+        var button = node.AddComponent<Button>();
+        button.OnClick.Add(ui.PlayButtonAudio);
+        button.OnClick.Add(() => help.SceneObject.SetActive(true));
+        Label(node, "帮助", 18, InkColour, TextAnchor.MiddleCenter);
+    }
+
     // ---------------- icons ----------------
 
     private static Texture PlayIcon()
