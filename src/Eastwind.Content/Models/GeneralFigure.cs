@@ -12,7 +12,8 @@ namespace Eastwind.Content.Models;
 /// </summary>
 public static class GeneralFigure
 {
-    public static SceneObject Build(SceneObject parent, GeneralRecord record, bool animated = false)
+    /// <param name="graph">A controller graph to keep him in his idle (one graph serves many figures); none: he stands still.</param>
+    public static SceneObject Build(SceneObject parent, GeneralRecord record, AnimatorGraph? graph = null)
     {
         var figure = new SceneObject(record.Name, parent);
         var armour = ContentMaterials.Country(record.Country);
@@ -26,9 +27,9 @@ public static class GeneralFigure
         ModelAttach.Part(figure, "Horse", UnitModels.Horse, armour, rig.HorseRest).SetActive(mounted);
         UnitRig.Dress(figure, rig);
 
-        if (animated)
+        if (graph is not null)
         {
-            figure.AddComponent<Animator>().Graph = UnitGraphs.General();
+            figure.AddComponent<Animator>().Graph = graph;
             figure.AddComponent<FigureStance>().roleType = (int)record.PreferredType;
         }
         return figure;

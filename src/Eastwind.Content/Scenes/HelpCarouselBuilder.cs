@@ -25,10 +25,14 @@ public static class HelpCarouselBuilder
         var o = MenuParts.Node(CarouselObject, root, Vector2.Zero, Vector2.One).SceneObject;
         MenuParts.Fill(o, MenuInk.Ink with { W = 0.82f }, touches: true);
         var study = o.AddComponent<StudyUI>();
-        var (studio, pictures, captions) = HelpStudio.Build();
-        study.studio = studio;
-        study.imageGroup.AddRange(pictures);
-        study.captions.AddRange(captions);
+        // The pages' scenes are made when the help is first opened.
+        o.AddComponent<FirstShowBuilder>().build = () =>
+        {
+            var (studio, pictures, captions) = HelpStudio.Build();
+            study.studio = studio;
+            study.imageGroup.AddRange(pictures);
+            study.captions.AddRange(captions);
+        };
         for (int i = 0; i < 3; i++) study.rIs[i] = Slot(o, i);
 
         MenuParts.Label(MenuParts.Node("title", o, new Vector2(0.03f, 0.9f), new Vector2(0.3f, 0.98f)).SceneObject, "帮 助", 30, MenuInk.PaperTop, TextAnchor.MiddleLeft);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Models;
+using Eastwind.Content.Models.Poses;
 using Eastwind.Content.Previews;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
@@ -57,6 +58,8 @@ public static class PropEditorPanelBuilder
         MenuParts.Label(name, "", 40, MenuInk.Ink, TextAnchor.MiddleLeft);
 
         var pool = Stage(editor);
+        // The figures come when the editor is first opened.
+        panel.AddComponent<FirstShowBuilder>().build = () => Figures(pool);
         var range = MenuParts.Node(PropEditorUI.MeshRangeName, configure, new Vector2(0.04f, 0.22f), new Vector2(0.46f, 0.76f)).SceneObject;
         MenuParts.Frame(range, MenuInk.PaperFoot, out var field, 2f);
         field.SceneObject.SetActive(false);
@@ -172,8 +175,7 @@ public static class PropEditorPanelBuilder
         MenuParts.Label(value, "", 22, MenuInk.Ink, TextAnchor.MiddleRight);
     }
 
-    // Far below the menu: one figure per general of the table, each named after him, and the camera on the pool
-    // itself, so it draws only while the editor shows the pool.
+    // Far below the menu, the camera on the pool itself, so it draws only while the editor shows the pool.
     private static SceneObject Stage(PropEditorUI editor)
     {
         var pool = new SceneObject(MeshPoolObject) { Position = StagePosition };
@@ -184,9 +186,18 @@ public static class PropEditorPanelBuilder
         camera.Depth = -5f;
         camera.BackgroundColour = new Colour(MenuInk.PaperFoot.X, MenuInk.PaperFoot.Y, MenuInk.PaperFoot.Z);
         camera.TargetTexture = new Texture("propEditorStage", 540, 400);
+        pool.SetActive(false);
+        editor.meshPool = pool;
+        return pool;
+    }
+
+    // One figure per general of the roster, in its order, each named after him.
+    private static void Figures(SceneObject pool)
+    {
+        var graph = UnitGraphs.General();
         foreach (var g in LevelCatalog.Roster)
         {
-            var figure = GeneralFigure.Build(pool, g, animated: true);
+            var figure = GeneralFigure.Build(pool, g, graph);
             figure.LocalPosition = new Vector3(0f, -0.95f, 5.4f);
             // Facing the camera a little to his right, leaning back so that the camera looks down on him; his own up
             // is the axis a finger turns him about.
@@ -194,9 +205,6 @@ public static class PropEditorPanelBuilder
             ModelAttach.Part(figure, "plinth", StageModels.Plinth);
             figure.SetActive(false);
         }
-        pool.SetActive(false);
-        editor.meshPool = pool;
-        return pool;
     }
 
     private static TextLabel Text(SceneObject parent, string name, Vector2 min, Vector2 max, int size, Vector4 colour)

@@ -179,10 +179,12 @@ public class PropEditorUITests
     }
 
     [Fact]
-    public void The_model_pool_shows_only_while_the_editor_is_open()
+    public void The_model_pool_is_filled_at_the_first_opening_and_shows_only_while_the_editor_is_open()
     {
         using var m = new MenuWorld();
+        Assert.Equal(0, m.Menu.propEditorPanel!.GetComponent<PropEditorUI>()!.meshPool!.ChildCount);
         var editor = Open(m);
+        Assert.Equal(LevelCatalog.Roster.Select(g => g.Name), editor.meshPool!.Children.Select(c => c.Name));
         Assert.True(editor.meshPool!.ActiveSelf);
         m.Tap(m.Menu.propEditorPanel!.Find(PropEditorPanelBuilder.BackButton)!);
         Assert.False(editor.meshPool.ActiveSelf);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eastwind.Content.Previews;
 using Eastwind.Content.Scenes;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
@@ -186,6 +187,8 @@ public class StudyUITests
     public void The_menus_help_opens_from_its_button_with_a_picture_and_words_on_every_page()
     {
         using var m = new MenuWorld();
+        // The pages' scenes are made when the help is first opened, not with the menu.
+        Assert.Null(m.Engine.Find("/" + HelpStudio.StudioObject));
         m.Tap($"{MenuScreenBuilder.DynastyPanelObject}/{HelpCarouselBuilder.MenuButton}");
         var study = m.Screen.Find(HelpCarouselBuilder.CarouselObject)!.GetComponent<StudyUI>()!;
         Assert.True(study.IsActiveAndEnabled);
