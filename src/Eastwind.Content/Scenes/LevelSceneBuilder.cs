@@ -55,6 +55,7 @@ public static class LevelSceneBuilder
         BuildingWiring.Attach(scene, level, templates);
         FieldWiring.Attach(scene);
         PlayWiring.Attach(scene, level, templates);
+        SkillWiring.Attach(scene, templates);
         HudBuilder.Attach(scene);
     }
 

@@ -44,6 +44,8 @@ public static class CommandLineParser
                 "--test-team" => Flag(inlineValue, name, () => o.TestTeam = true),
                 "--enemy-team" => Flag(inlineValue, name, () => o.EnemyTeam = true),
                 "--enemy-farmland" => Flag(inlineValue, name, () => o.EnemyFarmland = true),
+                "--stress-battle" => Flag(inlineValue, name, () => o.StressBattle = true),
+                "--stress-march" => Flag(inlineValue, name, () => o.StressMarch = true),
                 "--fullscreen" => Flag(inlineValue, name, () => o.Fullscreen = true),
                 "--no-vsync" => Flag(inlineValue, name, () => o.VSync = false),
                 "--msaa" => Flag(inlineValue, name, () => o.Msaa = true),
@@ -170,6 +172,9 @@ public static class CommandLineParser
         if (o.EnemyFarmland && o.Level is null) return ParseResult.Failure("--enemy-farmland goes with --level: say which level to play, e.g. --level 01 --enemy-farmland.");
         if (o.EnemyTeam && o.Level is null) return ParseResult.Failure("--enemy-team goes with --level: say which level to play, e.g. --level 01 --enemy-team.");
         if (o.TestTeam && o.Level is null) return ParseResult.Failure("--test-team goes with --level: say which level to play, e.g. --level 01 --test-team.");
+        if ((o.StressBattle || o.StressMarch) && o.Level is null)
+            return ParseResult.Failure("--stress-battle and --stress-march go with --level: say which level to play, e.g. --level 01 --stress-battle.");
+        if (o.StressBattle && o.StressMarch) return ParseResult.Failure("Give either --stress-battle or --stress-march, not both.");
         if (o.Country is not null && o.Level is null) return ParseResult.Failure("--country goes with --level: say which level to play, e.g. --level 01 --country 8.");
         if (o.Level == "Guide")
         {

@@ -13,6 +13,8 @@ public static class HelpText
           --test-team         with --level: the player's first general leads a team at once (for developers)
           --enemy-team        with --level: an enemy team appears outside the player's gate and attacks it (for developers)
           --enemy-farmland    with --level: an enemy farmland stands outside the player's gate, to be razed (for developers)
+          --stress-battle     with --level: 100 teams of 30 stand in pairs across the map and fight (for developers)
+          --stress-march      with --level: the same 100 teams march across the map (for developers)
           --headless          no window: run the same scenes and frame loop without drawing
           --frames N          quit after N frames
           --screenshot PATH   write the last frame as PNG before quitting (with --frames)

@@ -21,6 +21,12 @@ public sealed class LaunchOptions
 
     /// <summary>An enemy farmland stands outside the player's first city as soon as the level runs.</summary>
     public bool EnemyFarmland { get; set; }
+
+    /// <summary>A hundred teams of thirty in pairs across the level, fighting (for measuring a big battle).</summary>
+    public bool StressBattle { get; set; }
+
+    /// <summary>The same hundred teams marching across the map instead.</summary>
+    public bool StressMarch { get; set; }
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? DataDirectory { get; set; }

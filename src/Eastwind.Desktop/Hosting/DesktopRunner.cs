@@ -77,7 +77,8 @@ public sealed class DesktopRunner : IDisposable
         soundPlayer = new SoundPlayer(sounds);
 
         var touches = engine.GetSystem<TouchInput>();
-        int frame = 0;
+        int frame = 0, statFrames = 0;
+        long updateTicks = 0;
         bool screenshotWritten = true;
         while (!window.CloseRequested)
         {
@@ -86,7 +87,9 @@ public sealed class DesktopRunner : IDisposable
             engine.Screen.SetSize(window.Width, window.Height);
             font.EnsureFor(window.Height);
             input.Update(touches, ui);
+            long updateStart = Stopwatch.GetTimestamp();
             engine.Frame(Raylib.GetFrameTime());
+            updateTicks += Stopwatch.GetTimestamp() - updateStart;
             soundPlayer.Update(engine);
 
             renderer.Stats.Reset();
@@ -104,8 +107,15 @@ public sealed class DesktopRunner : IDisposable
             screenshotKeys.HideFromRaylib();
             Raylib.EndDrawing();
 
+            statFrames++;
             if (options.ShowStats && meter.Tick(Raylib.GetTime(), out double fps))
-                Console.WriteLine($"fps {fps:0.0}, draw calls {renderer.Stats.DrawCalls} ({renderer.Stats.UiDrawCalls} for the interface), triangles {renderer.Stats.Triangles}, culled {renderer.Stats.Culled}");
+            {
+                // The game's own share of a frame (everything but drawing), averaged over the second.
+                double update = updateTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, statFrames);
+                Console.WriteLine($"fps {fps:0.0}, draw calls {renderer.Stats.DrawCalls} ({renderer.Stats.UiDrawCalls} for the interface), triangles {renderer.Stats.Triangles}, culled {renderer.Stats.Culled}, game update {update:0.0} ms");
+                updateTicks = 0;
+                statFrames = 0;
+            }
             if (last) break;
         }
         // However the run ends (the menu's exit, the window closed), the player's session at the service ends too.

@@ -71,6 +71,7 @@ public static class GameBoot
             if (options.TestTeam) TestTeam.Request(engine);
             if (options.EnemyTeam) EnemyTeam.Request(engine);
             if (options.EnemyFarmland) EnemyFarmland.Request(engine);
+            if (options.StressBattle || options.StressMarch) StressBattle.Request(engine, march: options.StressMarch);
             return null;
         }
         scenes.LoadScene(SceneCatalog.StartScene);

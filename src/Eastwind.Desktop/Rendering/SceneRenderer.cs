@@ -23,6 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly GpuMeshCache meshes = new();
     private readonly InstanceBatches batches = new();
+    private readonly ClothBatches cloths = new();
     private readonly List<GameCamera> cameras = new();
     private readonly PathLineMeshes pathLines = new();
     private readonly ParticleDrawer particles = new();
@@ -104,6 +105,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Lighting.Ambient, rc.Position, new Vector3(bg.R, bg.G, bg.B), Lighting.HazeDensity);
         batches.Draw(shader, ref material, ref stats);
         batches.Clear();
+        cloths.Draw(shader, ref material, ref stats);
+        cloths.Clear();
         particles.Draw(world.ParticleEmitters, camera.CullingMask, WorldFrame.ToRaylib(obj.Right), WorldFrame.ToRaylib(obj.Up), ref stats);
         Ui?.DrawWorld(engine, camera.CullingMask, ref stats);
         Rlgl.SetCullFace(CullBack);
@@ -141,6 +144,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Sees(centre, mesh.BoundsSize.Length() * 0.5f * scale))
             {
                 stats.Culled++;
+                continue;
+            }
+            if (twoSided.Contains(mesh))
+            {
+                // A banner's sheet changes every frame: it joins the others of its colour in one mesh.
+                var look = LookOf(r.MaterialFor(0), out var texture) with { TwoSided = true };
+                cloths.Add(mesh, w, look, texture);
                 continue;
             }
             Submit(mesh, w, null, r);
@@ -184,6 +194,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        cloths.Dispose();
         particles.Dispose();
         shader.Dispose();
     }

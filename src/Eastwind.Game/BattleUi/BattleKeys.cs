@@ -6,8 +6,9 @@ using Eastwind.Game.World;
 namespace Eastwind.Game.BattleUi;
 
 /// <summary>
-/// The battle's keys: Space pauses and resumes, + and − change the speed, Esc cancels a drag, else closes the open
-/// panel, else opens or closes the settings; B opens and closes the building panel.
+/// The battle's keys: Space pauses and resumes, + and − change the speed, Q fires the selected general's troop skill,
+/// G opens or closes the generals' strip, B the building panel, Esc cancels a drag, else closes the open panel, else
+/// opens or closes the settings.
 /// </summary>
 public sealed class BattleKeys : Component
 {
@@ -31,6 +32,8 @@ public sealed class BattleKeys : Component
         if (keys.WasKeyPressed("Space")) speed?.TogglePause();
         if (keys.WasKeyPressed("Equals") || keys.WasKeyPressed("Plus")) speed?.Step(+1);
         if (keys.WasKeyPressed("Minus")) speed?.Step(-1);
+        if (keys.WasKeyPressed("Q")) ui?.FireSelectedSkill();
+        if (keys.WasKeyPressed("G")) ToggleStrip();
         if (keys.WasKeyPressed("Escape")) Escape();
         if (keys.WasKeyPressed("B")) ToggleBuildingPanel();
     }
@@ -40,6 +43,15 @@ public sealed class BattleKeys : Component
     {
         if (ui is not { } screen || screen.IsResultShown || screen.IsSettingShown || screen.isBuildingDrag) return;
         screen.BuildingPanelButtonClick();
+    }
+
+    // Not over the result or the settings: the strip would open under them.
+    private void ToggleStrip()
+    {
+        var screen = ui;
+        if (screen is null || screen.IsResultShown || screen.IsSettingShown) return;
+        screen.FightRolesPanelButtonClick();
+        screen.PlayButtonAudio();
     }
 
     private void Escape()

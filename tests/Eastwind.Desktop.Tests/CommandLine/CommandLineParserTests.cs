@@ -46,6 +46,9 @@ public class CommandLineParserTests
         var o = Ok("--level", "01", "--test-team", "--enemy-team", "--enemy-farmland");
         Assert.True(o.TestTeam && o.EnemyTeam && o.EnemyFarmland);
         Assert.False(Ok("--level", "01").EnemyFarmland);
+        Assert.True(Ok("--level", "01", "--stress-battle").StressBattle);
+        var march = Ok("--stress-march", "--level", "01");
+        Assert.True(march.StressMarch && !march.StressBattle);
     }
 
     [Fact]
@@ -71,6 +74,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--country", "8" }, "--country goes with --level")]
     [InlineData(new[] { "--enemy-team" }, "--enemy-team goes with --level")]
     [InlineData(new[] { "--enemy-farmland" }, "--enemy-farmland goes with --level")]
+    [InlineData(new[] { "--stress-battle" }, "go with --level")]
+    [InlineData(new[] { "--level", "01", "--stress-battle", "--stress-march" }, "not both")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
     [InlineData(new[] { "--window", "1280" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "x720" }, "WIDTHxHEIGHT")]

@@ -12,7 +12,8 @@ public class FolderDependencyTests
         ["Economy"] = ["World"],
         ["Units"] = ["World", "Economy"],
         ["Buildings"] = ["World", "Economy", "Units"],
-        ["Skills"] = ["World", "Economy", "Units", "Buildings"],
+        // Fires grow with the wind.
+        ["Skills"] = ["World", "Economy", "Units", "Buildings", "Weather"],
         ["Weather"] = ["World", "Units"],
         ["Ai"] = ["World", "Economy", "Units", "Buildings"],
         ["Persistence"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Ai"],

@@ -80,17 +80,16 @@ internal sealed class MenuWorld : IDisposable
     /// <summary>Runs frames until the condition holds, each after the level's load work has done what the frame needs.</summary>
     public void RunUntil(Func<bool> done, string what) => World.Host.RunFramesUntil(done, LoadFrames, what);
 
-    /// <summary>The maps and films are drawn beside the frame loop: frames go on, with a real-time limit, until they are in.</summary>
+    /// <summary>The maps and films are drawn beside the frame loop: once that work is done, they land within frames.</summary>
     public void WaitForPreviews()
     {
         var previews = Screen.GetComponent<LevelPreviews>()!;
-        var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!previews.IsReady)
+        // However slow the machine, each check first waits for the drawing under way; frames are counted only past it.
+        World.Host.RunFramesUntil(() =>
         {
-            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(60), "the maps and films were never drawn");
-            World.Frame();
-            Thread.Sleep(1);
-        }
+            previews.Drawing.GetAwaiter().GetResult();
+            return previews.IsReady;
+        }, 60, "the maps and films were drawn but never put in place");
     }
 
     public void Dispose() => World.Dispose();

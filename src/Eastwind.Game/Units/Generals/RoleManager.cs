@@ -1,3 +1,4 @@
+using Eastwind.Engine.Events;
 using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Game.Units.Generals;
@@ -15,6 +16,9 @@ public sealed class RoleManager : Component
     public List<RoleFight> fightRoles_C = new();
     public List<RoleFight> fightRoles_L = new();
     public List<RoleFight> fightRoles_S = new();
+
+    /// <summary>Told for each general as he is registered, for the level managers that follow every general.</summary>
+    public readonly HandlerList<Role> Registered = new();
 
     /// <summary>Indexed by country − 8. Ready from creation, so a general already fighting when the level opens is not lost.</summary>
     public List<List<RoleFight>> fightsRoles = new();
@@ -47,5 +51,6 @@ public sealed class RoleManager : Component
         if (roles.Contains(role)) return;
         roles.Add(role);
         roleDataList.roleDatas.Add(role.roleData);
+        Registered.Invoke(role);
     }
 }

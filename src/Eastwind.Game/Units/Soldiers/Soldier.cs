@@ -84,6 +84,7 @@ public sealed partial class Soldier : Component
     private Collider? body;
     private MeshRenderer? bodyRenderer;
     private SceneObject? marker;
+    [NotCopied] private SoldierClipIds? clipIds;
     // Roads entered with its general and not yet left: only those are undone on leaving.
     internal int roadBoosts;
 
@@ -173,6 +174,8 @@ public sealed partial class Soldier : Component
 
     internal void FrameStep()
     {
+        // A fallen soldier has left its general: it keeps no place in his formation, only its flight and its fall play.
+        if (fallen) { FallenStep(); return; }
         if (leaderRoleFight is null) return;
         Navigation();
         CloseEnemy();
