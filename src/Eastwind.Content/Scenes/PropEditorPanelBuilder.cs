@@ -70,7 +70,7 @@ public static class PropEditorPanelBuilder
         var picture = view.SceneObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
         picture.Texture = pool.GetComponent<Camera>()!.TargetTexture;
-        view.SceneObject.AddComponent<CameraView>().camera = pool.GetComponent<Camera>();
+        view.SceneObject.AddComponent<TargetFitsRect>().camera = pool.GetComponent<Camera>();
         // Pressing the stage selects it: only a drag that begins there turns the general.
         range.AddComponent<Selectable>();
         MenuParts.Label(MenuParts.Node("hint", range, new Vector2(0f, 0.9f), new Vector2(1f, 0.98f)).SceneObject, "按住左右拖动可转动武将", 14, MenuInk.SoftInk);

@@ -8,7 +8,7 @@ namespace Eastwind.Content.Previews;
 /// Keeps a camera's target texture the size of the rectangle that shows it, so what it draws is never stretched,
 /// whatever the window's shape.
 /// </summary>
-public sealed class CameraView : Component
+public sealed class TargetFitsRect : Component
 {
     public Camera? camera;
 
