@@ -33,10 +33,10 @@ public static class PropEditorPanelBuilder
 
     private const float StageTilt = -12f;
 
-    /// <summary>The four statistics, in row order, with their names and the range each slider covers.</summary>
+    /// <summary>The four statistics, in row order, with their names as the general card has them and the range each slider covers.</summary>
     public static readonly (string Name, string Caption, int Min, int Max)[] Statistics =
     [
-        ("maxHp", "生命", 1000, 10000),
+        ("maxHp", "体力", 1000, 10000),
         ("command", "统率", 1, 100),
         ("strength", "武力", 1, 100),
         ("iq", "智力", 1, 100),

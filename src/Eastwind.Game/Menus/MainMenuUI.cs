@@ -149,8 +149,10 @@ public sealed partial class MainMenuUI : Component
     public void Tips(string tipsText)
     {
         if (tips is null) return;
-        tips.SceneObject.SetActive(false);
-        tips.SceneObject.SetActive(true);
+        // The line that appears is the node carrying the appearance, which may hold the label below its backing.
+        var line = tips.SceneObject.GetComponentInParent<MenuTipFade>()?.SceneObject ?? tips.SceneObject;
+        line.SetActive(false);
+        line.SetActive(true);
         tips.Text = tipsText;
     }
 

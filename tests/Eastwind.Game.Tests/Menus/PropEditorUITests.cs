@@ -29,7 +29,8 @@ public class PropEditorUITests
 
     private static RoleUnitProp Row(string name) => PropEditor.instance!.roleUnitPropList.roleUnitDatas.Single(r => r.name == name);
 
-    private static string Tip(MenuWorld m) => m.Menu.tips!.SceneObject.ActiveSelf ? m.Menu.tips.Text : "";
+    // What the tip line shows: nothing unless it is up on the screen.
+    private static string Tip(MenuWorld m) => m.Menu.tips!.IsActiveAndEnabled ? m.Menu.tips.Text : "";
 
     private static string ValueLabel(Slider slider) => slider.SceneObject.Parent!.Find(PropEditorUI.ValueLabelName)!.GetComponent<TextLabel>()!.Text;
 
