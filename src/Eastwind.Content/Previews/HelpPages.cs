@@ -111,17 +111,17 @@ internal static class HelpPages
             s.Part("boat", UnitModels.Boat, ContentMaterials.Country(10), at, turn: 70f, scale: HelpStage.FigureScale);
             s.General(i == 1 ? "周瑜" : i == 0 ? "甘宁" : "黄盖", at + new Vector3(0f, 0.6f, 0f), 70f);
         }
-        s.Team("程普", new Vector3(10f, 0f, -5f), 20f, rows: 1, columns: 3);
+        s.Team("程普", new Vector3(12f, 0f, -3f), 20f, rows: 1, columns: 3);
     }
 
     private static void Opponents(HelpStage s)
     {
         s.Ground(Palette.Grass);
         s.City(8, new Vector3(0f, 0f, 11f));
-        s.City(9, new Vector3(-12f, 0f, -7f), turn: 30f);
+        s.City(9, new Vector3(-12f, 0f, -3f), turn: 30f);
         s.Team("张辽", new Vector3(-3f, 0f, 4f), 220f, rows: 2, columns: 3);
         s.Team("许褚", new Vector3(4f, 0f, 1f), 220f, rows: 2, columns: 3);
-        s.Path(ContentMaterials.PathAttack, new Vector3(-3f, 0f, 3f), new Vector3(-7f, 0f, -1f), new Vector3(-10f, 0f, -5f));
+        s.Path(ContentMaterials.PathAttack, new Vector3(-3f, 0f, 3f), new Vector3(-6f, 0f, 0f), new Vector3(-9f, 0f, -2f));
         s.Territory(8, new Vector3(0f, 0f, 11f), 7f);
         s.Part("farmland", BuildingModels.Farmland, ContentMaterials.Country(8), new Vector3(10f, 0f, 8f));
         s.Territory(8, new Vector3(10f, 0f, 8f), 5f);
