@@ -54,7 +54,7 @@ public static class PropEditorPanelBuilder
         var configure = MenuParts.Node(ConfigurePanelObject, panel, Vector2.Zero, Vector2.One).SceneObject;
         editor.configurePanel = configure;
         for (int i = 0; i < Statistics.Length; i++) StatisticRow(configure, editor, i);
-        var name = MenuParts.Node("name", configure, new Vector2(0.52f, 0.66f), new Vector2(0.95f, 0.76f)).SceneObject;
+        var name = MenuParts.Node("name", configure, new Vector2(0.52f, 0.685f), new Vector2(0.95f, 0.775f)).SceneObject;
         MenuParts.Label(name, "", 40, MenuInk.Ink, TextAnchor.MiddleLeft);
 
         var pool = Stage(editor);
@@ -75,8 +75,8 @@ public static class PropEditorPanelBuilder
         range.AddComponent<Selectable>();
         MenuParts.Label(MenuParts.Node("hint", range, new Vector2(0f, 0.9f), new Vector2(1f, 0.98f)).SceneObject, "按住左右拖动可转动武将", 14, MenuInk.SoftInk);
 
-        editor.intro01 = Text(panel, "intro01", new Vector2(0.52f, 0.53f), new Vector2(0.95f, 0.66f), 17, MenuInk.SoftInk);
-        editor.intro02 = Text(panel, "intro02", new Vector2(0.52f, 0.43f), new Vector2(0.95f, 0.53f), 17, MenuInk.Vermilion);
+        editor.intro01 = Text(panel, "intro01", new Vector2(0.52f, 0.535f), new Vector2(0.95f, 0.68f), 17, MenuInk.SoftInk);
+        editor.intro02 = Text(panel, "intro02", new Vector2(0.52f, 0.425f), new Vector2(0.95f, 0.525f), 17, MenuInk.Vermilion);
         foreach (var g in LevelCatalog.Roster)
         {
             editor.str01.Add(GeneralIntroductions.Of(g.Name));
