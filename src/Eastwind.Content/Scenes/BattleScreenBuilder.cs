@@ -39,6 +39,8 @@ public static class BattleScreenBuilder
         BuildSounds(canvasObject, ui);
         StatusBarBuilder.Build(canvasObject, ui);
         SpeedControlBuilder.Build(canvasObject, ui);
+        // Last, so that the help draws over the whole battle screen; the settings open it.
+        StatusBarBuilder.AddHelpButton(ui, HelpCarouselBuilder.Build(canvasObject));
         return ui;
     }
 

@@ -144,6 +144,8 @@ public static class StatusBarBuilder
     }
 
     public const string BackButtonName = "返回主菜单按钮";
+    /// <summary>The help's corner button keeps its corner: it is not one of the column.</summary>
+    public const string HelpButtonName = "帮助按钮";
 
     /// <summary>
     /// A button of the settings panel, under the title, above the way back to the menu: the buttons share the panel's height below it in the order
@@ -165,7 +167,7 @@ public static class StatusBarBuilder
     {
         var buttons = new List<RectNode>();
         foreach (var child in panel.Children)
-            if (child.GetComponent<Button>() is not null && child.GetComponent<RectNode>() is { } rect) buttons.Add(rect);
+            if (child.Name != HelpButtonName && child.GetComponent<Button>() is not null && child.GetComponent<RectNode>() is { } rect) buttons.Add(rect);
         int back = buttons.FindIndex(b => b.SceneObject.Name == BackButtonName);
         if (back >= 0)
         {
@@ -180,6 +182,17 @@ public static class StatusBarBuilder
             float high = top - i * (row + gap);
             buttons[i].SetAnchors(new Vector2(0.2f, high - row), new Vector2(0.8f, high));
         }
+    }
+
+    /// <summary>A small "帮助" in the settings panel's corner: the help slides over the stopped battle.</summary>
+    public static void AddHelpButton(UI ui, Game.Menus.StudyUI help)
+    {
+        if (ui.settingPanel is not { } panel) return;
+        var node = Node(HelpButtonName, panel, new Vector2(0.74f, 0.82f), new Vector2(0.96f, 0.95f));
+        var button = Control<Button>(node);
+        button.OnClick.Add(ui.PlayButtonAudio);
+        button.OnClick.Add(() => help.SceneObject.SetActive(true));
+        Label(node, "帮助", 18, Ink, TextAnchor.MiddleCenter);
     }
 
     // ---------------- icons ----------------
