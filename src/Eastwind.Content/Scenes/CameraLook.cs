@@ -7,7 +7,8 @@ namespace Eastwind.Content.Scenes;
 
 /// <summary>
 /// A developer's view: once a level runs, its camera keeps its angle and looks at one point of the map from a given
-/// height, held there while the level settles (a test team moves the camera when it forms), then let go.
+/// height, held there while the level settles (a test team moves the camera when it forms), then let go. The battle
+/// runs at once instead of opening paused on its settings, which would stand in front of the view.
 /// </summary>
 public sealed class CameraLook : Component
 {
@@ -27,6 +28,7 @@ public sealed class CameraLook : Component
         engine.MakeCurrent();
         var o = new SceneObject(ObjectName);
         engine.Scenes.KeepAcrossScenes(o);
+        BattleResume.Request(engine);
         var look = o.AddComponent<CameraLook>();
         look.target = target;
         look.height = height;

@@ -43,9 +43,16 @@ public class BattleFrameTests : SandboxedTest
 
     private static float Contrast(Png png, BattleView view) => MeanLuminance(png, view, Shaded) / MeanLuminance(png, view, Sunlit);
 
-    private (Png Png, string Output) Run(string name, int width, int height, params string[] extra)
+    // The frame without shadows both tests compare with, made once.
+    private static readonly Lazy<Png> WithoutShadows = new(() =>
     {
-        var dir = Path.Combine(Sandbox.Data.Persistent, name);
+        using var temp = new TempDataFolder();
+        return Run(temp.Persistent, "no-shadows", 1280, 720, "--no-shadows").Png;
+    });
+
+    private static (Png Png, string Output) Run(string folder, string name, int width, int height, params string[] extra)
+    {
+        var dir = Path.Combine(folder, name);
         var shot = Path.Combine(dir, name + ".png");
         var r = GameProcess.Run(Battle(dir, shot, width, height, extra));
         Assert.True(r.ExitCode == 0, r.Errors + r.Output);
@@ -56,8 +63,8 @@ public class BattleFrameTests : SandboxedTest
     public void A_battle_frame_darkens_the_ground_beside_a_wall_on_the_side_away_from_the_sun()
     {
         var view = new BattleView(Sandbox, Xiakou - new Vector2(0f, 4f), CameraHeight, 1280, 720);
-        var (lit, output) = Run("shadows", 1280, 720);
-        var (plain, _) = Run("no-shadows", 1280, 720, "--no-shadows");
+        var (lit, output) = Run(Sandbox.Data.Persistent, "shadows", 1280, 720);
+        var plain = WithoutShadows.Value;
         Assert.True(lit.DistinctColours() > 500, "the frame is nearly blank");
 
         // Ground beyond the wall against ground before it, in the same frame: the menu may still be fading over either.
@@ -73,8 +80,8 @@ public class BattleFrameTests : SandboxedTest
     {
         var view = new BattleView(Sandbox, Xiakou - new Vector2(0f, 4f), CameraHeight, 1280, 720);
         // Past any software driver's largest texture.
-        var (png, output) = Run("refused", 1280, 720, "--shadow-size", "32768");
-        var (plain, _) = Run("plain", 1280, 720, "--no-shadows");
+        var (png, output) = Run(Sandbox.Data.Persistent, "refused", 1280, 720, "--shadow-size", "32768");
+        var plain = WithoutShadows.Value;
         Assert.Single(Regex.Matches(output, "Shadows are off"));
         Assert.Contains("32768", output);
         Assert.True(png.DistinctColours() > 500, "the frame is nearly blank");

@@ -31,8 +31,7 @@ public class SmallWindowTests : SandboxedTest
         {
             var window = Xdo.GameWindow(game);
             Await(lines, "Scene \"MainMenu\" unloaded", "the battle never came up");
-            // The battle opens paused on its settings: resume, as a player would, then pick Xiakou in the middle.
-            Click(window, Width / 2, Height / 2);
+            // A developer's view runs the battle at once: pick Xiakou in the middle.
             var view = new BattleView(Sandbox, Look, CameraHeight, Width, Height);
             var (cx, cy) = view.Pixel(new Vector3(345f, 0f, 135f));
             Click(window, cx, cy);
