@@ -131,11 +131,17 @@ public sealed partial class UI : ISkillScreen
         // Placed by its anchors once, so the layout keeps the place given next.
         rect.EnsurePlaced();
         button.LocalPosition = new Vector3((index + 1) * side, 0f, button.LocalPosition.Z);
+        var picture = type < role.mySprite.Length ? role.mySprite[type] : null;
+        bool painted = picture?.Texture is not null;
         if (button.GetComponentInChildren<CircleImage>(includeInactive: true) is { } portrait)
-            portrait.Sprite = type < role.mySprite.Length ? role.mySprite[type] : null;
+        {
+            portrait.Sprite = picture;
+            // His painted picture shows in its own colours; a plain disc keeps the template's.
+            portrait.Color = painted ? UiColors.White : PlainPortraitColour;
+        }
         if (button.ChildCount > NameChild && button.GetChild(NameChild).GetComponentInChildren<TextLabel>(includeInactive: true) is { } label)
             label.Text = Spaced(role.SceneObject.Name);
-        if (button.Find(PortraitTroopPath)?.GetComponent<TextLabel>() is { } troop) troop.Text = TroopNames[type];
+        if (button.Find(PortraitTroopPath)?.GetComponent<TextLabel>() is { } troop) troop.Text = painted ? "" : TroopNames[type];
 
         if (button.GetComponent<Button>() is { } click)
         {
@@ -174,6 +180,8 @@ public sealed partial class UI : ISkillScreen
     }
 
     private static int TypeOf(Role role) => Math.Clamp((int)role.roleType, 0, 3);
+
+    private Vector4 PlainPortraitColour => fightRolesButtonPrefab?.GetComponentInChildren<CircleImage>(includeInactive: true)?.Color ?? UiColors.White;
 
     /// <summary>Toggles the strip; closing it folds every skill button in, opening it closes the city and building panels.</summary>
     public void FightRolesPanelButtonClick()
