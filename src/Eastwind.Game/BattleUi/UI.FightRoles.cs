@@ -22,6 +22,8 @@ public sealed partial class UI : ISkillScreen
     public const string DaysName = "days";
     /// <summary>The troop's name over a portrait, for a general without a picture of his own.</summary>
     public const string PortraitTroopPath = "portrait/type";
+    /// <summary>The disc that shows the general's picture (the ring, child 0, is a disc too).</summary>
+    public const string PortraitPath = "portrait";
     public const int RingChild = 0;
     public const int NameChild = 1;
 
@@ -133,7 +135,7 @@ public sealed partial class UI : ISkillScreen
         button.LocalPosition = new Vector3((index + 1) * side, 0f, button.LocalPosition.Z);
         var picture = type < role.mySprite.Length ? role.mySprite[type] : null;
         bool painted = picture?.Texture is not null;
-        if (button.GetComponentInChildren<CircleImage>(includeInactive: true) is { } portrait)
+        if (button.Find(PortraitPath)?.GetComponent<CircleImage>() is { } portrait)
         {
             portrait.Sprite = picture;
             // His painted picture shows in its own colours; a plain disc keeps the template's.
@@ -181,7 +183,7 @@ public sealed partial class UI : ISkillScreen
 
     private static int TypeOf(Role role) => Math.Clamp((int)role.roleType, 0, 3);
 
-    private Vector4 PlainPortraitColour => fightRolesButtonPrefab?.GetComponentInChildren<CircleImage>(includeInactive: true)?.Color ?? UiColors.White;
+    private Vector4 PlainPortraitColour => fightRolesButtonPrefab?.Find(PortraitPath)?.GetComponent<CircleImage>()?.Color ?? UiColors.White;
 
     /// <summary>Toggles the strip; closing it folds every skill button in, opening it closes the city and building panels.</summary>
     public void FightRolesPanelButtonClick()

@@ -24,14 +24,16 @@ public sealed class StripPortraitTests : IDisposable
         w.Frame();
 
         var painted = w.Button("诸葛亮");
-        var picture = painted.GetComponentInChildren<CircleImage>(includeInactive: true)!;
+        var picture = painted.Find(UI.PortraitPath)!.GetComponent<CircleImage>()!;
         Assert.Same(zhuge.mySprite[2], picture.Sprite);
         Assert.NotNull(picture.Sprite!.Texture);
         Assert.Equal(UiColors.White, picture.Color);
         Assert.Equal("", painted.Find(UI.PortraitTroopPath)!.GetComponent<TextLabel>()!.Text);
+        // The ring behind is a disc too; it keeps its own look.
+        Assert.Null(painted.GetChild(0).GetComponent<CircleImage>()!.Sprite);
 
         // Without a picture the disc keeps its own colour and names the troop.
-        var bare = w.Button("关羽").GetComponentInChildren<CircleImage>(includeInactive: true)!;
+        var bare = w.Button("关羽").Find(UI.PortraitPath)!.GetComponent<CircleImage>()!;
         Assert.Null(bare.Sprite);
         Assert.NotEqual(UiColors.White, bare.Color);
         Assert.Equal("弓兵", w.Button("关羽").Find(UI.PortraitTroopPath)!.GetComponent<TextLabel>()!.Text);
