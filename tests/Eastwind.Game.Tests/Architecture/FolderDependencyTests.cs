@@ -16,10 +16,12 @@ public class FolderDependencyTests
         ["Skills"] = ["World", "Economy", "Units", "Buildings", "Weather"],
         ["Weather"] = ["World", "Units"],
         ["Ai"] = ["World", "Economy", "Units", "Buildings"],
-        ["Persistence"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Ai"],
+        // The camera's pose is one of the nine documents of a save.
+        ["Persistence"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Ai", "Input"],
         ["Input"] = ["World", "Economy", "Units", "Buildings"],
         ["BattleUi"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Input"],
-        ["Menus"] = ["World", "Persistence"],
+        // The menu's editor edits the generals' statistics table, which the units keep.
+        ["Menus"] = ["World", "Units", "Persistence"],
         // The state checksum of repeatable runs reads what the units, the stocks and the calendar hold.
         ["Diagnostics"] = ["World", "Economy", "Units"],
     };

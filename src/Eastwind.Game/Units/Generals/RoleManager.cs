@@ -1,5 +1,6 @@
 using Eastwind.Engine.Events;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Units.Restoring;
 
 namespace Eastwind.Game.Units.Generals;
 
@@ -52,5 +53,40 @@ public sealed class RoleManager : Component
         roles.Add(role);
         roleDataList.roleDatas.Add(role.roleData);
         Registered.Invoke(role);
+    }
+
+    /// <summary>Fills every general's live record; the document is the list of them in registration order.</summary>
+    public RoleDataList Save()
+    {
+        for (int i = 0; i < roles.Count; i++)
+            if (Exists(roles[i])) roles[i].Save();
+        return roleDataList;
+    }
+
+    /// <summary>
+    /// Takes the record read: each general with a record of his name takes it as his own and starts his restore.
+    /// Returns how many restores began.
+    /// </summary>
+    public int Load(RoleDataList read, IUnitRestore load)
+    {
+        int started = 0;
+        for (int i = 0; i < roles.Count; i++)
+        {
+            var role = roles[i];
+            if (!Exists(role)) continue;
+            for (int k = 0; k < read.roleDatas.Count; k++)
+            {
+                var d = read.roleDatas[k];
+                if (d is null || d.name != role.SceneObject.Name) continue;
+                StartTask(role.Load(d, load));
+                started++;
+                // A second record of his name would restore him twice over.
+                break;
+            }
+        }
+        // The document stays one record per general, in registration order, whoever the read one left out.
+        roleDataList = new RoleDataList();
+        for (int i = 0; i < roles.Count; i++) roleDataList.roleDatas.Add(roles[i].roleData);
+        return started;
     }
 }

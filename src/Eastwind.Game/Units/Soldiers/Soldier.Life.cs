@@ -149,6 +149,30 @@ public sealed partial class Soldier : ITriggerReceiver
         StartTask(ComeBackCityTask(cityPos));
     }
 
+    /// <summary>A soldier made again on its walk home: who it is before it is switched on, which then keeps all this.</summary>
+    public void RestoreWalkingBack(int country, SoldierType type, int typeMaxHp, int hp, Vector3 cityPos)
+    {
+        this.country = country;
+        isComeBackCity = true;
+        soldierType = type;
+        maxHp = typeMaxHp;
+        Hp = hp;
+        ownPos = cityPos;
+    }
+
+    /// <summary>Once switched on, it takes up its walk home at its troop's pace.</summary>
+    public void WalkBackAgain(float typeSpeed, Vector3 destination)
+    {
+        if (agent is not null)
+        {
+            agent.Speed = typeSpeed;
+            agent.Enabled = true;
+            agent.SetDestination(destination);
+        }
+        ResetLife();
+        ComeBackCity(ownPos);
+    }
+
     private IEnumerator<Wait> ComeBackCityTask(Vector3 cityPos)
     {
         isComeBackCity = true;

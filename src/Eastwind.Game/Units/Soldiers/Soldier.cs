@@ -176,7 +176,8 @@ public sealed partial class Soldier : Component
     {
         // A fallen soldier has left its general: it keeps no place in his formation, only its flight and its fall play.
         if (fallen) { FallenStep(); return; }
-        if (leaderRoleFight is null) return;
+        // One made again on its walk home has no general, but walks on all the same.
+        if (leaderRoleFight is null && !isComeBackCity) return;
         Navigation();
         CloseEnemy();
         UpdateState();
