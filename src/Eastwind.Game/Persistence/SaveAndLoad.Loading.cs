@@ -3,6 +3,7 @@ using Eastwind.Engine.Tasks;
 using Eastwind.Game.Buildings;
 using Eastwind.Game.Economy;
 using Eastwind.Game.Input;
+using Eastwind.Game.Skills;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -73,6 +74,8 @@ public sealed partial class SaveAndLoad
             camera.Load();
         }
         ResourceManager.instance?.Load(set.resource);
+        // The troop skills count their cooldowns' days from the stocks' day.
+        if (Skill.instance is { } skills) skills.lastDay = set.resource.lastDay;
         loadStage = 2;
         BuildingManger.instance?.destroyOtherBuilding();
         yield return Wait.RealSeconds(1f);
@@ -121,7 +124,7 @@ public sealed partial class SaveAndLoad
         yield return Wait.NextFrame;
 
         Hold();
-        LoadFires(set.skill);
+        Skill.instance?.Load(set.skill);
         yield return Wait.Frames(3);
 
         StopListening();
@@ -132,9 +135,6 @@ public sealed partial class SaveAndLoad
 
     // Nothing may move while objects are found again by where they stand.
     private void Hold() => Engine.Time.TimeScale = 0f;
-
-    // No fire burns until the troop skills bring them.
-    private static void LoadFires(FireList fires) { }
 
     private IEnumerator<Wait> FormOnceRunning(UnitRestore restore)
     {

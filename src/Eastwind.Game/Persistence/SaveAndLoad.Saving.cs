@@ -3,6 +3,7 @@ using Eastwind.Engine.Tasks;
 using Eastwind.Game.Buildings;
 using Eastwind.Game.Economy;
 using Eastwind.Game.Input;
+using Eastwind.Game.Skills;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -63,7 +64,7 @@ public sealed partial class SaveAndLoad
         yield return Wait.NextFrame;
         ok = ok && Stage(writer, SaveDocument.Soldiers, SoldierManager.instance?.Save(), level, country);
         yield return Wait.NextFrame;
-        ok = ok && Stage(writer, SaveDocument.Skill, SaveFires(), level, country);
+        ok = ok && Stage(writer, SaveDocument.Skill, Skill.instance?.Save() ?? new SkillData(), level, country);
         yield return Wait.NextFrame;
 
         // The disk may still be writing: the set is put in place once all nine are down.
@@ -100,9 +101,6 @@ public sealed partial class SaveAndLoad
         camera.Save();
         return camera.data;
     }
-
-    // No fire burns until the troop skills bring them.
-    private static FireList SaveFires() => new();
 
     // The record becomes its document's bytes in this frame; the disk takes them beside the frame loop.
     private bool Stage<T>(SaveWriter writer, SaveDocument document, T? record, string level, int country) where T : class

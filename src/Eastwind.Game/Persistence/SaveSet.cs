@@ -4,6 +4,7 @@ using Eastwind.Engine.Storage;
 using Eastwind.Game.Buildings;
 using Eastwind.Game.Economy;
 using Eastwind.Game.Input;
+using Eastwind.Game.Skills;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -23,7 +24,7 @@ public sealed class SaveSet
     public CityDataList citys = new();
     public RoleDataList roles = new();
     public SoldierDataList soldiers = new();
-    public FireList skill = new();
+    public SkillData skill = new();
 
     private const int SmallDocumentBytes = 1024 * 1024;
     private const int ListDocumentBytes = 16 * 1024 * 1024;

@@ -132,6 +132,23 @@ public sealed class Fire : Component
         StartTask(FireSpread(SpreadStep));
     }
 
+    /// <summary>
+    /// A fire of a saved game, lit again: it takes back how far it had spread and how long it has to burn, and its
+    /// controller comes on as a newly lit one's does.
+    /// </summary>
+    public void Restore(Vector3 shapeScale, int lifeLeft, float dayTime)
+    {
+        if (particle is not null) particle.ShapeScale = shapeScale;
+        if (!SceneObject.Exists(boatTarget))
+        {
+            if (boxCollider is not null) boxCollider.Size = shapeScale;
+            FollowLook();
+        }
+        life = lifeLeft;
+        time = dayTime;
+        if (animator is not null) animator.Enabled = true;
+    }
+
     private void SetBoatFlame(bool on)
     {
         if (SceneObject.ChildCount > BoatFlameChild) SceneObject.GetChild(BoatFlameChild).SetActive(on);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
@@ -299,6 +300,68 @@ public sealed class Skill : Component
         fire.boatTarget = boat;
         made.SetActive(true);
         return fire;
+    }
+
+    // ---------------- saves ----------------
+
+    /// <summary>Fills the record afresh: one entry per fire burning now, in the order they burn.</summary>
+    public SkillData Save()
+    {
+        data.fireDatas.Clear();
+        data.InitFireDatas(fires.Count);
+        for (int i = 0; i < fires.Count; i++)
+        {
+            var fire = fires[i];
+            var d = data.fireDatas[i];
+            d.boatTargetName = SceneObject.Exists(fire.boatTarget) ? fire.boatTarget!.Name : "";
+            d.pos = fire.SceneObject.Position;
+            d.shapeScale = fire.ShapeScale;
+            d.life = fire.life;
+            d.time = fire.time;
+        }
+        return data;
+    }
+
+    /// <summary>Takes the record read and lights its fires again; they take their saved state a frame later.</summary>
+    public TaskHandle Load(SkillData read)
+    {
+        data = read;
+        return StartTask(LoadFires(read));
+    }
+
+    private IEnumerator<Wait> LoadFires(SkillData read)
+    {
+        var lit = new List<Fire?>(read.fireDatas.Count);
+        var pool = firePool;
+        foreach (var d in read.fireDatas)
+        {
+            if (!SceneObject.Exists(firePrefab) || !SceneObject.Exists(pool))
+            {
+                lit.Add(null);
+                continue;
+            }
+            firePrefab!.SetActive(false);
+            var made = SceneObject.Instantiate(firePrefab, d.pos, firePrefab.Rotation, pool);
+            var fire = made.GetComponent<Fire>();
+            if (fire is not null && !string.IsNullOrEmpty(d.boatTargetName)) fire.boatTarget = BoatOf(d.boatTargetName);
+            made.SetActive(true);
+            lit.Add(fire);
+        }
+        yield return Wait.NextFrame;
+        for (int i = 0; i < lit.Count; i++)
+        {
+            var d = read.fireDatas[i];
+            if (lit[i] is { } fire && Exists(fire)) fire.Restore(d.shapeScale, d.life, d.time);
+        }
+    }
+
+    private static SceneObject? BoatOf(string general)
+    {
+        var roles = RoleManager.instance?.roles;
+        if (roles is null) return null;
+        for (int i = 0; i < roles.Count; i++)
+            if (Exists(roles[i]) && roles[i].SceneObject.Name == general) return roles[i].SceneObject;
+        return null;
     }
 
     /// <summary>Whether a boat fire burns on this general already.</summary>

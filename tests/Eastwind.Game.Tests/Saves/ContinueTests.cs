@@ -33,4 +33,23 @@ public class ContinueTests
         Assert.Equal(day, Date.instance!.day);
         Assert.Equal(0f, second.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void A_team_standing_at_its_gate_stands_there_still_when_the_continued_battle_runs()
+    {
+        using var saves = new SaveLevel();
+        var first = saves.Play();
+        var zhang = first.Form("夏口", "张飞", 0, 6);
+        Assert.True(first.RunUntil(() => zhang.isSoldiersOk, 5f));
+        first.RunSeconds(2f);
+        var at = zhang.SceneObject.Position;
+        Assert.True(first.Save());
+
+        var second = saves.Play(continued: true);
+        var again = second.General("张飞").roleFight!;
+        second.Resume();
+        second.RunSeconds(3f);
+        // He was given no walk: the point his idle stroll left on his mover is not one.
+        Assert.True(Vector3.Distance(at, again.SceneObject.Position) < 0.5f, $"he walked from {at} to {again.SceneObject.Position}");
+    }
 }

@@ -32,6 +32,7 @@ public class DocumentFormatTests
             "isClose", "attackTargetName", "attackTargetTag", "attackBuildingPos", "Soldiers", "isSoldiersOk", "CD",
             "attackCount", "mainTargetTag", "mainTargetName", "mainTargetBuildingPos",
         ],
+        [SaveDocument.Skill] = ["boatTargetName", "life", "time", "pos", "shapeScale"],
         [SaveDocument.Soldiers] =
         [
             "isComeBackCity", "ownPos", "country", "leaderName", "index", "position", "rotation", "soldierType", "agentPos",
@@ -100,7 +101,8 @@ public class DocumentFormatTests
         Assert.NotEmpty(home);
         Assert.All(home, s => Assert.Equal(("", "0", "9"), (s["leaderName"].Raw, s["index"].Raw, s["country"].Raw)));
         Assert.Equal(home.Count, soldiers.TakeLast(home.Count).Count(s => s["isComeBackCity"].Raw == "true"));
-        Assert.Equal("{\"fireDatas\":[]}", File.ReadAllText(saves.PathOf(SaveDocument.Skill)));
+        var fires = JsonTree.Parse(File.ReadAllText(saves.PathOf(SaveDocument.Skill)))["fireDatas"].Items;
+        Assert.Equal(["", "关羽"], fires.Select(f => f["boatTargetName"].Raw).Order());
     }
 
     private static float F(JsonTree number) => float.Parse(number.Raw, CultureInfo.InvariantCulture);

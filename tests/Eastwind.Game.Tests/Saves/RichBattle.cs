@@ -1,8 +1,8 @@
 using System.Numerics;
 using Eastwind.Content.Scenes;
-using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.Buildings;
+using Eastwind.Game.Skills;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -60,17 +60,18 @@ public sealed class RichBattle
             $"the battle never got going: afloat {afloat.isBoat}, fighting {fighting.isClose}, farmland {enemyFarm.Hp}");
         Assert.True(afloat.Soldiers.TrueForAll(s => s.isBoat), "the cavalry is not all aboard");
 
-        // A fire on the farthest farmland: the troop skills are not here to light one.
-        City.FireStrength = static () => 20;
-        var fire = new SceneObject("TestFire") { Tag = Tags.Fire, Position = Farm2 };
-        var volume = fire.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(3f, 3f, 3f);
+        // Fire arrows, as the archers' skill looses them: one on the farthest farmland, one on the cavalry's boat.
+        var skill = Skill.instance!;
+        var groundFire = skill.Fire(Farm2 + new Vector3(-20f, 0f, 0f), null, Farm2 - new Vector3(1f, 0f, 0f));
+        var boatFire = skill.Fire(afloat.SceneObject.Position + new Vector3(0f, 0f, -20f), afloat.SceneObject, afloat.SceneObject.Position);
+        Assert.True(groundFire is not null && boatFire is not null, "no fire was lit");
 
         homeward.ComeBackCity(fankou);
         var forming = battle.Form("樊口", "赵云", 2, 60);
         battle.RunSeconds(1.5f);
         Assert.True(farm2.Hp < farm2.maxHp && farm2.isColse, "the farmland does not burn");
+        Assert.Equal(2, skill.fires.Count);
+        Assert.True(groundFire!.ShapeScale.X > Fire.LandShape.X || groundFire.ShapeScale.Y > Fire.LandShape.Y, "the fire did not spread");
         Assert.InRange(forming.Soldiers.Count, 5, 50);
         Assert.False(forming.isSoldiersOk);
         Assert.Contains(WalkingHome(), s => s.isComeBackCity);

@@ -4,6 +4,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Game.Buildings;
 using Eastwind.Game.Economy;
 using Eastwind.Game.Input;
+using Eastwind.Game.Skills;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -57,6 +58,8 @@ public sealed class Snapshot
                     if (layer != 0) placed.Add($"building {b.country} {layer} {P(b.SceneObject.Position)} hp {b.Hp} connect {b.connect} colse {b.isColse}");
         placed.Sort(StringComparer.Ordinal);
         s.Lines.AddRange(placed);
+        foreach (var fire in Skill.instance!.fires)
+            s.Add($"fire {fire.boatTarget?.Name} {P(fire.SceneObject.Position)} shape {P(fire.ShapeScale)} life {fire.life} time {fire.time:R}");
         return s;
     }
 

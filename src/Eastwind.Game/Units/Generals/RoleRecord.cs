@@ -61,11 +61,14 @@ public static class RoleRecord
         d.mainTargetName ??= "";
     }
 
-    /// <summary>Where the agent walks; an agent never sent anywhere walks nowhere, which is where he stands.</summary>
+    /// <summary>
+    /// Where the agent walks: the point of its path. One with no path walks nowhere, whatever point it was last
+    /// given (a path is dropped when the agent is switched off and on), which is where it stands.
+    /// </summary>
     public static Vector3 DestinationOf(NavAgent? agent, Vector3 here)
     {
-        if (!Component.Exists(agent)) return here;
-        var d = agent!.Destination;
+        if (!Component.Exists(agent) || !(agent!.HasPath || agent.PathPending)) return here;
+        var d = agent.Destination;
         return d == Vector3.Zero ? here : d;
     }
 

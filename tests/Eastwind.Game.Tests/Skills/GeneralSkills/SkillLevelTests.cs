@@ -7,7 +7,7 @@ using Eastwind.Game.Tests.Play;
 using Eastwind.Game.Units.Combat;
 using Eastwind.Game.Units.Generals;
 
-namespace Eastwind.Game.Tests.Skills.Generals;
+namespace Eastwind.Game.Tests.Skills.GeneralSkills;
 
 public class SkillLevelTests
 {

@@ -4,7 +4,7 @@ using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
-namespace Eastwind.Game.Tests.Skills.Generals;
+namespace Eastwind.Game.Tests.Skills.GeneralSkills;
 
 public class NumberSkillTests
 {

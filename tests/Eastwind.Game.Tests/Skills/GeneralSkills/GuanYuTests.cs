@@ -2,7 +2,7 @@ using System.Numerics;
 using Eastwind.Game.Skills.Generals;
 using Eastwind.Game.World;
 
-namespace Eastwind.Game.Tests.Skills.Generals;
+namespace Eastwind.Game.Tests.Skills.GeneralSkills;
 
 public class GuanYuTests
 {

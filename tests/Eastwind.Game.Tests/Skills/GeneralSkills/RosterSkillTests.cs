@@ -4,7 +4,7 @@ using Eastwind.Game.Skills.Generals;
 using Eastwind.Game.Units.Generals;
 using Eastwind.TestSupport.Sandbox;
 
-namespace Eastwind.Game.Tests.Skills.Generals;
+namespace Eastwind.Game.Tests.Skills.GeneralSkills;
 
 public class RosterSkillTests : SandboxedTest
 {

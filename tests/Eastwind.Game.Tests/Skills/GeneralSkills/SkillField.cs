@@ -5,7 +5,7 @@ using Eastwind.Game.Tests.Combat;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
-namespace Eastwind.Game.Tests.Skills.Generals;
+namespace Eastwind.Game.Tests.Skills.GeneralSkills;
 
 /// <summary>
 /// The combat field with a calendar that stands still unless a test turns it, and generals that carry a passive skill

@@ -3,7 +3,7 @@ using Eastwind.Game.Skills.Generals;
 using Eastwind.Game.Units.Combat;
 using Eastwind.Game.World;
 
-namespace Eastwind.Game.Tests.Skills.Generals;
+namespace Eastwind.Game.Tests.Skills.GeneralSkills;
 
 public class HeavyStrikeTests
 {
