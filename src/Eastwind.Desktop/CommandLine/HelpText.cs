@@ -13,7 +13,9 @@ public static class HelpText
           --continue          with --level: continue the level's saved game as that country, paused as it was saved
           --test-team         with --level: the player's first general leads a team at once (for developers)
           --enemy-team        with --level: an enemy team appears outside the player's gate and attacks it (for developers)
+          --look X,Z[,H]      with --level: the camera looks at map point X,Z first, from height H (for developers)
           --enemy-farmland    with --level: an enemy farmland stands outside the player's gate, to be razed (for developers)
+          --skill-duel        with --level 01: Guan Yu and Zhang Liao meet and fight outside Xiakou, Liu Bei recovers beside them (for developers)
           --stress-battle     with --level: 100 teams of 30 stand in pairs across the map and fight (for developers)
           --stress-march      with --level: the same 100 teams march across the map (for developers)
           --headless          no window: run the same scenes and frame loop without drawing
@@ -26,7 +28,9 @@ public static class HelpText
           --fps N             frame-rate cap (default 144; 0: none beyond vertical sync)
           --no-vsync          do not wait for the display's refresh
           --msaa              smooth edges with 4x anti-aliasing (costly without a graphics card)
-          --stats             print frames per second and draw calls once a second
+          --stats             print frames per second, draw calls and the world's drawing time once a second
+          --no-shadows        draw the world without the sun's shadows (cheaper in software GL)
+          --shadow-size N     texels of a side of the shadow map, 256 to 32768 (default 2048)
           --help              show this text
 
         Keys: F11 or Alt+Enter fullscreen, F12 screenshot into the data folder's screenshots/.

@@ -75,7 +75,9 @@ public static class GameBoot
                 return $"Eastwind: the level '{level}' could not be started; see the log above.";
             if (options.TestTeam) TestTeam.Request(engine);
             if (options.EnemyTeam) EnemyTeam.Request(engine);
+            if (options.Look is { } look) CameraLook.Request(engine, new System.Numerics.Vector2(look.X, look.Z), look.Y);
             if (options.EnemyFarmland) EnemyFarmland.Request(engine);
+            if (options.SkillDuel) SkillDuel.Request(engine);
             if (options.StressBattle || options.StressMarch) StressBattle.Request(engine, march: options.StressMarch);
             return null;
         }

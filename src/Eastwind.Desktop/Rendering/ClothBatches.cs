@@ -7,8 +7,8 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Eastwind.Desktop.Rendering;
 
 /// <summary>
-/// Banners seen this frame, one card mesh per look holding every sheet in world space: a hundred banners of three
-/// countries are three calls. The buffers are written in place each frame and made anew only when the sheets no
+/// Banners and path ribbons seen this frame, sheets that change all the time: one card mesh per look holding every
+/// sheet in world space, so a hundred banners of three countries are three calls and every marching path one more. The buffers are written in place each frame and made anew only when the sheets no
 /// longer fit.
 /// </summary>
 public sealed unsafe class ClothBatches : IDisposable

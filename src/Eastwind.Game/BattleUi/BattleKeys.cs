@@ -27,7 +27,8 @@ public sealed class BattleKeys : Component
     protected override void OnFrame()
     {
         var keys = input;
-        if (keys is null || keys.KeysPressed.Count == 0 || GameManager.instance is { isLoad: true }) return;
+        // The help pages, open over the settings, have the keys to themselves.
+        if (keys is null || keys.KeysPressed.Count == 0 || GameManager.instance is { isLoad: true } || KeyFocus.IsTaken) return;
         if (keys.WasKeyPressed("Space")) speed?.TogglePause();
         if (keys.WasKeyPressed("Equals") || keys.WasKeyPressed("Plus")) speed?.Step(+1);
         if (keys.WasKeyPressed("Minus")) speed?.Step(-1);

@@ -28,7 +28,8 @@ public sealed partial class UI
     {
         if (rolePanel is null || !Component.Exists(role)) return;
         rolePanel.SetActive(true);
-        ShowPicture(rolePanel.Find("icon"), role.mySprite.Length > 0 ? role.mySprite[0] : null);
+        int type = (int)role.roleType;
+        ShowPicture(rolePanel.Find("icon"), (uint)type < (uint)role.mySprite.Length ? role.mySprite[type] : null);
         SetText(rolePanel.Find("name"), role.SceneObject.Name);
         SetText(ChildOf(rolePanel.Find("skill"), 0), role.roleSkillIntro);
         var fight = role.roleFight;

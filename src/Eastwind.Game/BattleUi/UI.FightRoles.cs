@@ -22,6 +22,8 @@ public sealed partial class UI : ISkillScreen
     public const string DaysName = "days";
     /// <summary>The troop's name over a portrait, for a general without a picture of his own.</summary>
     public const string PortraitTroopPath = "portrait/type";
+    /// <summary>The disc that shows the general's picture (the ring, child 0, is a disc too).</summary>
+    public const string PortraitPath = "portrait";
     public const int RingChild = 0;
     public const int NameChild = 1;
 
@@ -131,11 +133,17 @@ public sealed partial class UI : ISkillScreen
         // Placed by its anchors once, so the layout keeps the place given next.
         rect.EnsurePlaced();
         button.LocalPosition = new Vector3((index + 1) * side, 0f, button.LocalPosition.Z);
-        if (button.GetComponentInChildren<CircleImage>(includeInactive: true) is { } portrait)
-            portrait.Sprite = type < role.mySprite.Length ? role.mySprite[type] : null;
+        var picture = type < role.mySprite.Length ? role.mySprite[type] : null;
+        bool painted = picture?.Texture is not null;
+        if (button.Find(PortraitPath)?.GetComponent<CircleImage>() is { } portrait)
+        {
+            portrait.Sprite = picture;
+            // His painted picture shows in its own colours; a plain disc keeps the template's.
+            portrait.Color = painted ? UiColors.White : PlainPortraitColour;
+        }
         if (button.ChildCount > NameChild && button.GetChild(NameChild).GetComponentInChildren<TextLabel>(includeInactive: true) is { } label)
             label.Text = Spaced(role.SceneObject.Name);
-        if (button.Find(PortraitTroopPath)?.GetComponent<TextLabel>() is { } troop) troop.Text = TroopNames[type];
+        if (button.Find(PortraitTroopPath)?.GetComponent<TextLabel>() is { } troop) troop.Text = painted ? "" : TroopNames[type];
 
         if (button.GetComponent<Button>() is { } click)
         {
@@ -174,6 +182,8 @@ public sealed partial class UI : ISkillScreen
     }
 
     private static int TypeOf(Role role) => Math.Clamp((int)role.roleType, 0, 3);
+
+    private Vector4 PlainPortraitColour => fightRolesButtonPrefab?.Find(PortraitPath)?.GetComponent<CircleImage>()?.Color ?? UiColors.White;
 
     /// <summary>Toggles the strip; closing it folds every skill button in, opening it closes the city and building panels.</summary>
     public void FightRolesPanelButtonClick()

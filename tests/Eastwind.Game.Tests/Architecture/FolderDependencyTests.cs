@@ -20,7 +20,8 @@ public class FolderDependencyTests
         ["Persistence"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Ai", "Input"],
         ["Input"] = ["World", "Economy", "Units", "Buildings"],
         ["BattleUi"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Input"],
-        ["Menus"] = ["World", "Persistence"],
+        // The menu's editor edits the generals' statistics table, which the units keep.
+        ["Menus"] = ["World", "Units", "Persistence"],
         // The state checksum of repeatable runs reads what the units, the stocks and the calendar hold.
         ["Diagnostics"] = ["World", "Economy", "Units"],
     };

@@ -17,7 +17,8 @@ internal sealed class MenuWorld : IDisposable
     private const int LoadFrames = 60 * 60;
 
     /// <param name="register">Registers the scenes instead of the shipped catalogue (the gate and menu are added).</param>
-    public MenuWorld(Action<string>? beforeStart = null, Action<GameWorld>? register = null)
+    /// <param name="beforeStartShipped">Given the shipped data folder before the gate opens.</param>
+    public MenuWorld(Action<string>? beforeStart = null, Action<GameWorld>? register = null, Action<string>? beforeStartShipped = null)
     {
         World = new GameWorld();
         if (register is null) SceneCatalog.RegisterAll(World.Engine);
@@ -28,6 +29,7 @@ internal sealed class MenuWorld : IDisposable
             register(World);
         }
         beforeStart?.Invoke(World.PersistentDirectory);
+        beforeStartShipped?.Invoke(World.ShippedDirectory);
         World.Engine.Scenes.LoadScene(SceneNames.EnterScene);
         Assert.True(World.Host.RunUntil(() => World.Engine.Scenes.ActiveScene?.Name == SceneNames.MainMenu, 10), "the gate never let the menu in");
         World.Frame(2);

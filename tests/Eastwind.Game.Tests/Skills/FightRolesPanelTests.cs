@@ -64,7 +64,7 @@ public sealed class FightRolesPanelTests : IDisposable
         w.Frame();
         var button = w.Button("诸葛亮");
         Assert.Equal("诸  葛  亮", button.GetChild(UI.NameChild).GetComponentInChildren<TextLabel>(includeInactive: true)!.Text);
-        Assert.Same(picture, button.GetComponentInChildren<CircleImage>(includeInactive: true)!.Sprite);
+        Assert.Same(picture, button.Find(UI.PortraitPath)!.GetComponent<CircleImage>()!.Sprite);
         Assert.Equal("弓兵", button.Find(UI.PortraitTroopPath)!.GetComponent<TextLabel>()!.Text);
     }
 

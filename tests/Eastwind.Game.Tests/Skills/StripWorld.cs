@@ -29,7 +29,7 @@ public sealed class StripWorld : IDisposable
         Economy = new EconomyWorld(() =>
         {
             new SceneObject("SoldierManager").AddComponent<SoldierManager>();
-            Generals.MakeManager();
+            Eastwind.Game.Tests.Units.Generals.MakeManager();
             new SceneObject("CityManager").AddComponent<CityManager>();
             var canvas = new SceneObject("Canvas");
             var ui = BattleScreenBuilder.Build(canvas);
@@ -39,9 +39,9 @@ public sealed class StripWorld : IDisposable
             eye.AddComponent<Game.Input.Select>();
             Skill = new SceneObject("Skill").AddComponent<Skill>();
             Skill.skillsCD = new[] { 2, 3, 2, 3 };
-            Home = Generals.MakeCity("夏口", Countries.Liu, new Vector3(100, 0, 50));
+            Home = Eastwind.Game.Tests.Units.Generals.MakeCity("夏口", Countries.Liu, new Vector3(100, 0, 50));
             Home.canvas = canvas;
-            foreach (var name in Names) Generals.Make(name, Countries.Liu, Home);
+            foreach (var name in Names) Eastwind.Game.Tests.Units.Generals.Make(name, Countries.Liu, Home);
         });
         Frame();
         // The screen opens paused on its settings; these tests run the battle, as after the panel's resume control.

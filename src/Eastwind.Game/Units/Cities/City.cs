@@ -112,9 +112,11 @@ public partial class City : Component, IAttacked, ITriggerReceiver
 
     // ---------------- damage and the fall ----------------
 
-    /// <summary>Takes a hit unchanged. The hit that brings health to 0 or below starts the fall, once.</summary>
+    /// <summary>Takes a hit unchanged. The hit that brings health to 0 or below starts the fall, once; a fallen city stays at its mark.</summary>
     public void Hurt(int strength)
     {
+        // Blows of the same frame still land after the fall.
+        if (fallen) return;
         Hp -= strength;
         isRHp = false;
         displayHealthBars = true;
