@@ -10,5 +10,8 @@ public enum ScatterKind
     Reeds,
 }
 
-/// <summary>A patch of scenery over the free ground of a disc: about <paramref name="Count"/> trees or tufts, at most that many rocks or fields.</summary>
+/// <summary>
+/// A patch of scenery over the free ground of a disc. Woods and reed beds are as dense as <paramref name="Count"/> over
+/// the whole disc would be, on the part of it that suits them; rocks and fields are at most that many.
+/// </summary>
 public sealed record ScatterPlan(ScatterKind Kind, Vector2 Centre, float Radius, int Count);

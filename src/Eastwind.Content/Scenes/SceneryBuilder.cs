@@ -32,7 +32,7 @@ public static class SceneryBuilder
 
     /// <summary>
     /// A jittered lattice over the patch's disc, its edge ragged and with clearings, so the stems stand about evenly
-    /// apart without lining up; roughly <see cref="ScatterPlan.Count"/> of them.
+    /// apart without lining up, as densely as <see cref="ScatterPlan.Count"/> over the whole disc would.
     /// </summary>
     private static void Dense(SceneObject holder, ScatterPlan patch, MapGrid grid, bool[] clear, Random random, int seed)
     {

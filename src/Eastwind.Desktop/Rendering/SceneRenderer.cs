@@ -156,11 +156,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Makes the shadow map on first need; a driver that cannot make it is told once and drawn without.</summary>
     private bool Shadowing(GameEngine engine)
     {
-        if (!ShadowsWanted || !depthShader.IsValid) return false;
-        if (shadowMap is null && !shadowMapTried)
+        if (!ShadowsWanted) return false;
+        if (!shadowMapTried)
         {
             shadowMapTried = true;
-            shadowMap = ShadowMap.TryCreate(ShadowMapSize, out var whyNot);
+            string? whyNot = "the shadow map's shader did not compile";
+            if (depthShader.IsValid) shadowMap = ShadowMap.TryCreate(ShadowMapSize, out whyNot);
             if (shadowMap is null) engine.Log.Warning($"Shadows are off: {whyNot}.");
         }
         return shadowMap is not null;

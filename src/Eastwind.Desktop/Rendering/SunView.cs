@@ -31,6 +31,9 @@ public sealed class SunView
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 ViewProjection { get; private set; }
 
+    /// <summary>The box across the sunlight, in the sun's view: left, right, bottom and top.</summary>
+    public (float Left, float Right, float Bottom, float Top) Extent => (left, right, bottom, top);
+
     /// <summary>The ground one texel of the map covers, at most, in world units.</summary>
     public float TexelWorldSize { get; private set; }
 
