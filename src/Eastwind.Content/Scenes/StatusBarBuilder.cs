@@ -23,10 +23,13 @@ public static class StatusBarBuilder
     private static readonly Vector4 OutputColour = new(0.6f, 0.9f, 0.55f, 1f);
     private const int IconSize = 32;
 
+    /// <summary>Where the bar's lower edge lies, as a share of the window's height from the bottom; the map shows below it.</summary>
+    public const float BarBottom = 0.925f;
+
     public static void Build(SceneObject canvasObject, UI ui)
     {
         // Clear of the city panel (left edge to 0.14) and of the tip line below.
-        var bar = Node("statusBar", canvasObject, new Vector2(0.155f, 0.925f), new Vector2(0.995f, 0.99f));
+        var bar = Node("statusBar", canvasObject, new Vector2(0.155f, BarBottom), new Vector2(0.995f, 0.99f));
         bar.AddComponent<Image>().Color = BarColour;
         ui.resourcePanel = BuildResources(bar);
         ui.otherPanel = BuildOther(bar, ui);
