@@ -62,6 +62,7 @@ public sealed class DesktopRunner : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         window.Open(options);
+        if (input.Latch() is { } unlatched) engine.Log.Info($"The mouse is read once a frame ({unlatched}): very short clicks may be missed.");
         engine.Screen.SetSize(window.Width, window.Height);
         font = new GameFont(GameFont.DefaultPath, engine.Log);
         font.EnsureFor(window.Height);
