@@ -49,6 +49,8 @@ public static class SoldierTemplates
         t.AddComponent<Animator>().Graph = graph;
         var soldier = t.AddComponent<Soldier>();
         soldier.materials = [.. ContentMaterials.Countries];
+        // After the soldier, which takes its general's layer as it is enabled.
+        t.AddComponent<CountryDress>();
         return t;
     }
 }

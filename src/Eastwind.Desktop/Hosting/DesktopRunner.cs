@@ -105,7 +105,7 @@ public sealed class DesktopRunner : IDisposable
             Raylib.EndDrawing();
 
             if (options.ShowStats && meter.Tick(Raylib.GetTime(), out double fps))
-                Console.WriteLine($"fps {fps:0.0}, draw calls {renderer.Stats.DrawCalls} ({renderer.Stats.UiDrawCalls} for the interface), triangles {renderer.Stats.Triangles}, culled {renderer.Stats.Culled}");
+                Console.WriteLine($"fps {fps:0.0}, draw calls {renderer.Stats.DrawCalls} ({renderer.Stats.UiDrawCalls} for the interface, {renderer.Stats.SilhouetteDrawCalls} for hidden units), triangles {renderer.Stats.Triangles}, culled {renderer.Stats.Culled}");
             if (last) break;
         }
         return screenshotWritten ? ExitCodes.Ok : ExitCodes.ScreenshotFailed;

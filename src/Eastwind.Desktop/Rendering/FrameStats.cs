@@ -11,5 +11,8 @@ public struct FrameStats
     /// <summary>The calls that went to the interface, counted in <see cref="DrawCalls"/> too.</summary>
     public int UiDrawCalls;
 
+    /// <summary>The calls that drew the shapes of hidden units, counted in <see cref="DrawCalls"/> too.</summary>
+    public int SilhouetteDrawCalls;
+
     public void Reset() => this = default;
 }

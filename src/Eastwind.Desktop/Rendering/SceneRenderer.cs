@@ -23,6 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly GpuMeshCache meshes = new();
     private readonly InstanceBatches batches = new();
+    private readonly UnitPass units;
     private readonly List<GameCamera> cameras = new();
     private readonly PathLineMeshes pathLines = new();
     private readonly ParticleDrawer particles = new();
@@ -36,6 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader = new LitShader();
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        units = new UnitPass(shader.Shader);
     }
 
     public TextureCache Textures { get; }
@@ -102,8 +104,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Gather(world, camera, frustum);
         shader.SetScene((float)engine.Time.UnscaledTime, WorldFrame.ToRaylib(Lighting.SunDirection), Lighting.SunColour,
             Lighting.Ambient, rc.Position, new Vector3(bg.R, bg.G, bg.B), Lighting.HazeDensity);
-        batches.Draw(shader, ref material, ref stats);
+        // Units between the world's solid and see-through things: their shapes show through what hides them, and
+        // water still lies over a wading soldier's legs.
+        batches.DrawPass(shader, ref material, ref stats, transparent: false);
+        units.Draw(shader, ref material, ref stats);
+        batches.DrawPass(shader, ref material, ref stats, transparent: true);
         batches.Clear();
+        units.Clear();
         particles.Draw(world.ParticleEmitters, camera.CullingMask, WorldFrame.ToRaylib(obj.Right), WorldFrame.ToRaylib(obj.Up), ref stats);
         Ui?.DrawWorld(engine, camera.CullingMask, ref stats);
         Rlgl.SetCullFace(CullBack);
@@ -152,12 +159,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var gpu = meshes.Get(mesh);
         var model = WorldFrame.ToRaylibModel(world);
         bool twoSidedMesh = twoSided.Contains(mesh);
+        var target = batches;
+        if (renderer is not null && UnitPass.IsUnit(renderer, out var unit))
+        {
+            target = units.Bodies;
+            units.AddShape(gpu, mesh, unit, model, Textures.White);
+        }
         for (int s = 0; s < gpu.SubMeshCount; s++)
         {
             var look = LookOf(renderer is null ? single : renderer.MaterialFor(s), out var texture);
             if (twoSidedMesh) look = look with { TwoSided = true };
             var parts = gpu.PartsOf(s);
-            for (int p = 0; p < parts.Count; p++) batches.Add(parts[p], look, texture, model);
+            for (int p = 0; p < parts.Count; p++) target.Add(parts[p], look, texture, model);
         }
     }
 
@@ -185,6 +198,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         particles.Dispose();
+        units.Dispose();
         shader.Dispose();
     }
 }
