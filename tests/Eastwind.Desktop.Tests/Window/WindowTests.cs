@@ -43,6 +43,28 @@ public class WindowTests
         Assert.Equal(0, png.Count(Gold, 60, 560, 200, 120)); // none in the orders box, whose text is blue-white
     }
 
+    // The unlit marks under the units: Shu's green and Wei's blue, lifted clear of the grass and the water.
+    private static bool ShuMark(Color c) => c.G > 180 && c.R < 90 && c.B is >= 80 and <= 170;
+    private static bool WeiMark(Color c) => c.B > 200 && c.R < 110 && c.G is >= 80 and <= 160;
+    private static bool Magenta(Color c) => c.R > 200 && c.G < 60 && c.B > 200;
+
+    [WindowFact]
+    public void In_a_battle_at_the_default_height_each_side_shows_its_colour_under_its_units()
+    {
+        using var temp = new GameProcess.TempFolder();
+        var shot = Path.Combine(temp.Path, "battle.png");
+        // 刘备's side (9) sends a team out of 夏口 and 曹操's (8) comes at the city: they meet before its gate.
+        var r = GameProcess.Run(["--level", "01", "--country", "9", "--seed", "7", "--test-team", "--enemy-team", "--frames", "900",
+            "--screenshot", shot, "--data-dir", temp.Path, "--window", "1280x720"], timeoutSeconds: 240);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var png = Png.Load(shot);
+        int shu = png.Count(ShuMark), wei = png.Count(WeiMark);
+        // About twenty marks of each side, a few dozen pixels each at this height.
+        Assert.True(shu > 150, $"Shu green under its units: {shu} pixels");
+        Assert.True(wei > 50, $"Wei blue under its units: {wei} pixels");
+        Assert.Equal(0, png.Count(Magenta)); // a part without its material
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_its_own_code()
     {
