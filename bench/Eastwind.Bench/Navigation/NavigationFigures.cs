@@ -77,6 +77,18 @@ public static class NavigationFigures
             var (a, b) = longPairs[pair++ % longPairs.Count];
             world.FindPath(a, b, Land, query);
         }, warmup: 100, runs: 1200);
+        // The frame's search budget is a count of expansions: this line says what a count costs here.
+        var finder = new PathFinder();
+        var layer = s.Layer(Land, NavRadiusClass.Large);
+        long expansions = 0;
+        foreach (var (a, b) in longPairs)
+        {
+            finder.Find(layer, a, b);
+            expansions += finder.Expanded;
+        }
+        double perSearch = expansions / (double)longPairs.Count;
+        Console.Error.WriteLine($"long searches: {perSearch:F0} expansions each, {perSearch / samples.Average():F0} a millisecond; " +
+            $"the frame budget of {NavigationWorld.DefaultSearchExpansions} is {NavigationWorld.DefaultSearchExpansions / (perSearch / samples.Average()):F2} ms of them");
         yield return new Figure("path-long-mean", samples.Average(), "ms");
         yield return new Figure("path-long-p99", Measure.Percentile(samples, 99), "ms");
 

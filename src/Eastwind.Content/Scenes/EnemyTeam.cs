@@ -39,6 +39,8 @@ public sealed class EnemyTeam : Component
         engine.MakeCurrent();
         var o = new SceneObject(ObjectName);
         engine.Scenes.KeepAcrossScenes(o);
+        // A developer's team comes to a battle that runs.
+        BattleResume.Request(engine);
         var team = o.AddComponent<EnemyTeam>();
         team.troopType = troopType;
         team.soldierCount = Math.Clamp(soldierCount, 1, 60);

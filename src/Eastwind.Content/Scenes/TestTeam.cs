@@ -45,6 +45,8 @@ public sealed class TestTeam : Component
         engine.MakeCurrent();
         var o = new SceneObject(ObjectName);
         engine.Scenes.KeepAcrossScenes(o);
+        // A developer's team comes to a battle that runs.
+        BattleResume.Request(engine);
         var team = o.AddComponent<TestTeam>();
         team.troopType = troopType;
         team.soldierCount = Math.Clamp(soldierCount, 0, 100);

@@ -1,12 +1,20 @@
 using System.Diagnostics;
 using Eastwind.Desktop.CommandLine;
 using Eastwind.Engine.Hosting;
+using Eastwind.Game.Diagnostics;
 
 namespace Eastwind.Desktop.Hosting;
 
-/// <summary>The same scenes and frame loop without a window, at a fixed 60 frames per game second.</summary>
+/// <summary>
+/// The same scenes and frame loop without a window, at a fixed 60 frames per game second. The frames asked for are
+/// frames of play: they count from the moment the scene or level is up, so a seeded run repeats on any machine,
+/// and it ends with a checksum of the state to compare runs by.
+/// </summary>
 public static class HeadlessRunner
 {
+    /// <summary>Frames a level may take to come up before the run gives up on it (a minute of game time).</summary>
+    public const int MaxLoadingFrames = 3600;
+
     public static int Run(LaunchOptions options)
     {
         var engine = GameBoot.CreateEngine(options, 1280, 720);
@@ -16,26 +24,19 @@ public static class HeadlessRunner
 
         var host = new HeadlessHost(engine);
         var clock = Stopwatch.StartNew();
-        int frames = Run(host, options.Frames ?? int.MaxValue);
+        int loading = host.RunUntilLoaded(options.Level, MaxLoadingFrames);
+        if (loading < 0)
+        {
+            if (engine.HasQuit) return Fail("Eastwind: the game quit before its first scene came up; see the log above.");
+            return Fail($"Eastwind: '{options.Level ?? options.Scene ?? "the start scene"}' did not come up within {MaxLoadingFrames} frames; see the log above.");
+        }
+        int frames = host.Run(options.Frames ?? int.MaxValue);
         var scenes = new List<string>();
         for (int i = 0; i < engine.Scenes.SceneCount; i++) scenes.Add(engine.Scenes.GetSceneAt(i).Name);
         string shown = scenes.Count == 0 ? "no scene" : string.Join(" + ", scenes);
-        Console.WriteLine($"Eastwind (headless): {frames} frames of {shown} in {clock.Elapsed.TotalSeconds:0.00} s.");
+        Console.WriteLine($"Eastwind (headless): {frames} frames of {shown} after {loading} frames of loading, in {clock.Elapsed.TotalSeconds:0.00} s.");
+        Console.WriteLine(StateChecksum.Of(engine).Describe());
         return 0;
-    }
-
-    private static int Run(HeadlessHost host, int maxFrames)
-    {
-        int frames = 0;
-        while (frames < maxFrames && !host.Engine.HasQuit)
-        {
-            host.Frame();
-            frames++;
-            // A level's navigation surface is built on a worker thread in real time: without a window nothing paces
-            // the frames, so give the worker the time a window's frame would have taken, or the load never lands.
-            if (host.Engine.Scenes.IsLoading) Thread.Sleep(2);
-        }
-        return frames;
     }
 
     private static int Fail(string message)

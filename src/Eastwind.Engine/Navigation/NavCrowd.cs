@@ -85,7 +85,9 @@ internal sealed class NavCrowd
             var a = agents[i];
             if (a.DestinationDirty) { a.DestinationDirty = false; Plan(a, surface, stats); }
         }
-        stats.Searches = queue.Process(surface, this, world.MaxSearchesPerFrame, world.SearchBudgetMilliseconds);
+        stats.Searches = queue.Process(surface, this, world.MaxSearchesPerFrame, world.SearchExpansionsPerFrame,
+            world.SearchBudgetMilliseconds, out int expanded);
+        stats.Expansions = expanded;
         stats.QueueLength = queue.Count;
         if (dt <= 0f)
         {

@@ -57,12 +57,18 @@ public sealed class NavSurfaceBuild : ILoadWork
         installInto?.SetSurface(Surface);
     }
 
+    /// <summary>Blocks until the worker is done; a failure is left for <see cref="Step"/> to report.</summary>
+    public void WaitUntilReady()
+    {
+#pragma warning disable RS0030 // Headless runs, tools and tests only: a window polls Step from its frames.
+        try { task.Wait(); } catch (AggregateException) { }
+#pragma warning restore RS0030
+    }
+
     /// <summary>Blocks until built (tools and tests).</summary>
     public NavSurface? Wait()
     {
-#pragma warning disable RS0030 // Tools and tests only; the game polls Step from its frames.
-        try { task.Wait(); } catch (AggregateException) { }
-#pragma warning restore RS0030
+        WaitUntilReady();
         Step();
         return Surface;
     }

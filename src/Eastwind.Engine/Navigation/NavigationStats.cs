@@ -5,8 +5,11 @@ public sealed class NavigationStats
 {
     public int Agents { get; internal set; }
 
-    /// <summary>Searches worked on (finished or paused at the time budget).</summary>
+    /// <summary>Searches worked on (finished or paused at the budget).</summary>
     public int Searches { get; internal set; }
+
+    /// <summary>Nodes and cells the queued searches expanded.</summary>
+    public int Expansions { get; internal set; }
 
     public int Reuses { get; internal set; }
     public int Straight { get; internal set; }
@@ -16,6 +19,6 @@ public sealed class NavigationStats
     internal void BeginFrame(int agents)
     {
         Agents = agents;
-        Searches = Reuses = Straight = Snaps = 0;
+        Searches = Expansions = Reuses = Straight = Snaps = 0;
     }
 }

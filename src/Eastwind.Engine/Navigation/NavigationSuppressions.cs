@@ -1,8 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 
-// Queued path searches get a slice of real time per frame; that budget reads the clock on purpose and is looked
-// after with the navigation.
+// Queued path searches keep to a count of expansions per frame; an optional clock cap on top (off unless a tool
+// turns it on) reads the clock on purpose and is looked after with the navigation.
 [assembly: SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Scope = "type",
-    Target = "~T:Eastwind.Engine.Navigation.PathFinder", Justification = "Per-frame search time budget.")]
+    Target = "~T:Eastwind.Engine.Navigation.PathFinder", Justification = "Optional per-frame search clock cap.")]
 [assembly: SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Scope = "type",
-    Target = "~T:Eastwind.Engine.Navigation.PathRequestQueue", Justification = "Per-frame search time budget.")]
+    Target = "~T:Eastwind.Engine.Navigation.PathRequestQueue", Justification = "Optional per-frame search clock cap.")]

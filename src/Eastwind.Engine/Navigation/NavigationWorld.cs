@@ -18,11 +18,23 @@ public sealed class NavigationWorld : EngineSystem
 
     public NavSurface? Surface { get; private set; }
 
-    /// <summary>Searches answered per frame at most (keeps tests repeatable).</summary>
+    /// <summary>Searches worked on per frame at most.</summary>
     public int MaxSearchesPerFrame { get; set; } = 24;
 
-    /// <summary>Time per frame for queued searches; a search that runs over pauses and goes on next frame.</summary>
-    public double SearchBudgetMilliseconds { get; set; } = 1.5;
+    /// <summary>
+    /// Work per frame for queued searches, in expanded nodes and cells; a search that runs over pauses and goes on
+    /// next frame. A count, not a time, so which searches finish in a frame is the same on every machine.
+    /// </summary>
+    public int SearchExpansionsPerFrame { get; set; } = DefaultSearchExpansions;
+
+    /// <summary>About 1.5 ms of long searches on one core of a current desktop (the bench prints the rate).</summary>
+    public const int DefaultSearchExpansions = 12_000;
+
+    /// <summary>
+    /// An optional clock cap on top of the expansion budget. Off (infinite) by default: with it, a slow or busy
+    /// machine finishes fewer searches in a frame and a seeded run no longer repeats.
+    /// </summary>
+    public double SearchBudgetMilliseconds { get; set; } = double.PositiveInfinity;
 
     public NavigationStats LastStep { get; } = new();
 

@@ -6,7 +6,8 @@ namespace Eastwind.Engine.Navigation;
 /// <summary>
 /// One path search over a layer: snap the start, retarget an unreachable goal to the nearest cell of the start's
 /// component, answer a clear line at once, else search the chunk graph, refine its edges and pull the string.
-/// A search can pause at a deadline and go on later, so one long search never takes a whole frame.
+/// A search can pause at a count of expansions (or a clock deadline) and go on later, so one long search never
+/// takes a whole frame.
 /// </summary>
 internal sealed class PathFinder
 {
@@ -57,7 +58,7 @@ internal sealed class PathFinder
     public PathStatus Find(NavLayer target, Vector3 start, Vector3 goal)
     {
         Begin(target, start, goal);
-        Continue(long.MaxValue);
+        Continue(int.MaxValue, long.MaxValue);
         return Status;
     }
 
@@ -74,13 +75,19 @@ internal sealed class PathFinder
         phase = Phase.Searching;
     }
 
-    /// <summary>Works until done or until the stopwatch passes the deadline (in timestamp ticks); true when done.</summary>
-    public bool Continue(long deadline)
+    /// <summary>
+    /// Works until done, until <see cref="Expanded"/> reaches <paramref name="expansionLimit"/>, or until the stopwatch
+    /// passes <paramref name="deadline"/> (timestamp ticks; <see cref="long.MaxValue"/> never reads the clock).
+    /// True when done. Below the limit it always makes some progress.
+    /// </summary>
+    public bool Continue(int expansionLimit, long deadline)
     {
-        if (phase == Phase.Searching && !Search(deadline)) return false;
-        if (phase == Phase.Refining && !Refine(deadline)) return false;
+        if (phase == Phase.Searching && !Search(expansionLimit, deadline)) return false;
+        if (phase == Phase.Refining && !Refine(expansionLimit, deadline)) return false;
         return true;
     }
+
+    private static bool PastDeadline(long deadline) => deadline != long.MaxValue && Stopwatch.GetTimestamp() > deadline;
 
     // ---------------- start and goal ----------------
 
@@ -231,7 +238,7 @@ internal sealed class PathFinder
         }
     }
 
-    private bool Search(long deadline)
+    private bool Search(int expansionLimit, long deadline)
     {
         var g = layer.Graph;
         int cols = layer.Surface.Columns;
@@ -240,7 +247,8 @@ internal sealed class PathFinder
         while (heap.Count > 0)
         {
             if (heap.PeekKey >= best) break;
-            if (++pops % PopsBetweenClockChecks == 0 && Stopwatch.GetTimestamp() > deadline) return false;
+            if (Expanded >= expansionLimit) return false;
+            if (++pops % PopsBetweenClockChecks == 0 && PastDeadline(deadline)) return false;
             int n = heap.Pop();
             nodeClosed[n] = generation;
             Expanded++;
@@ -342,7 +350,7 @@ internal sealed class PathFinder
             if (total < best) { best = total; bestNode = n; localOnly = false; }
         }
         BeginRefine();
-        Refine(long.MaxValue);
+        Refine(int.MaxValue, long.MaxValue);
         return Status;
     }
 
@@ -365,14 +373,15 @@ internal sealed class PathFinder
         startSearch.AppendPath(layer.Graph.NodeCell[nodePath[0]], cellPath);
     }
 
-    private bool Refine(long deadline)
+    private bool Refine(int expansionLimit, long deadline)
     {
         var g = layer.Graph;
         int cols = layer.Surface.Columns;
         int legs = 0;
         for (; refineIndex < nodePath.Count; refineIndex++)
         {
-            if (++legs % 4 == 0 && Stopwatch.GetTimestamp() > deadline) return false;
+            if (Expanded >= expansionLimit) return false;
+            if (++legs % 4 == 0 && PastDeadline(deadline)) return false;
             int a = nodePath[refineIndex - 1], b = nodePath[refineIndex];
             int ca = g.NodeCell[a], cb = g.NodeCell[b];
             if (g.NodeChunk[a] != g.NodeChunk[b] ||

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Eastwind.Engine.Navigation;
 
 /// <summary>
-/// Agents waiting for a path, answered first come first served under a per-frame cap by count and by time.
-/// The time budget also bounds the search under way: it pauses and goes on in the next frame.
+/// Agents waiting for a path, answered first come first served under a per-frame cap of searches and of expansions,
+/// so the same requests finish in the same frames on every machine. The expansion budget also bounds the search under
+/// way: it pauses and goes on in the next frame. An optional clock cap does the same by time, at the cost of that.
 /// </summary>
 internal sealed class PathRequestQueue
 {
@@ -31,19 +32,24 @@ internal sealed class PathRequestQueue
         current = null;
     }
 
-    /// <summary>Returns the number of searches worked on this frame.</summary>
-    public int Process(NavSurface surface, NavCrowd crowd, int maxSearches, double budgetMilliseconds)
+    /// <summary>Returns the number of searches worked on this frame; <paramref name="expanded"/> gets their expansions.</summary>
+    public int Process(NavSurface surface, NavCrowd crowd, int maxSearches, int maxExpansions, double capMilliseconds, out int expanded)
     {
-        long deadline = budgetMilliseconds >= 1e6 ? long.MaxValue
-            : Stopwatch.GetTimestamp() + (long)(budgetMilliseconds * Stopwatch.Frequency / 1000.0);
+        long deadline = double.IsFinite(capMilliseconds) && capMilliseconds < 1e6
+            ? Stopwatch.GetTimestamp() + (long)(capMilliseconds * Stopwatch.Frequency / 1000.0)
+            : long.MaxValue;
         int worked = 0;
+        // Each search worked on costs at least one, so answers that need no expansion are bounded by the budget too.
+        long spent = 0;
+        expanded = 0;
         while (worked < maxSearches)
         {
+            int before = 0;
             if (current is null)
             {
                 if (waiting.Count == 0) break;
                 // The first search of a frame always runs a while, so a tiny budget still makes progress.
-                if (worked > 0 && Stopwatch.GetTimestamp() > deadline) break;
+                if (worked > 0 && (spent >= maxExpansions || (deadline != long.MaxValue && Stopwatch.GetTimestamp() > deadline))) break;
                 var (agent, stamp) = waiting.Dequeue();
                 if (!Live(agent, stamp)) continue;
                 current = agent;
@@ -52,14 +58,20 @@ internal sealed class PathRequestQueue
                 currentClass = agent.RadiusClass;
                 finder.Begin(surface.Layer(currentMask, currentClass), agent.SimPosition, agent.RequestTarget);
             }
+            else before = finder.Expanded;
             worked++;
-            if (!finder.Continue(deadline)) break;
-            var done = current;
+            long left = Math.Max(1L, maxExpansions - spent - (finder.Expanded - before));
+            bool done = finder.Continue((int)Math.Min(int.MaxValue, finder.Expanded + left), deadline);
+            int used = finder.Expanded - before;
+            expanded += used;
+            spent += Math.Max(1, used);
+            if (!done) break;
+            var finished = current;
             current = null;
-            if (!Live(done, currentStamp)) continue;
-            done.RequestQueued = false;
-            if (done.AreaMask != currentMask) { Enqueue(done); continue; }
-            crowd.ApplyPath(done, finder.Status, finder.Corners);
+            if (!Live(finished, currentStamp)) continue;
+            finished.RequestQueued = false;
+            if (finished.AreaMask != currentMask) { Enqueue(finished); continue; }
+            crowd.ApplyPath(finished, finder.Status, finder.Corners);
         }
         return worked;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Engine.Physics;
@@ -41,16 +42,23 @@ public sealed class CapsuleCollider : Collider
         set { direction = Math.Clamp(value, 0, 2); ShapeChanged(); }
     }
 
+    // Optimised from the first call, so a long game and a short test run the same machine code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private protected override Bounds ComputeWorldShape(SceneObject owner)
     {
         var c = Sizes.Place(owner, center);
         var s = Vector3.Abs(owner.LossyScale);
-        float along = s[direction];
-        float across = MathF.Max(s[(direction + 1) % 3], s[(direction + 2) % 3]);
+        // Spelled out, not indexed: the optimiser of .NET 10.0 wrote local[direction] into x right after reading
+        // s[direction], so in a release build capsules lay on their side once the method was hot, from a moment the
+        // wall clock chose.
+        var (local, along, across) = direction switch
+        {
+            0 => (Vector3.UnitX, s.X, MathF.Max(s.Y, s.Z)),
+            2 => (Vector3.UnitZ, s.Z, MathF.Max(s.X, s.Y)),
+            _ => (Vector3.UnitY, s.Y, MathF.Max(s.Z, s.X)),
+        };
         worldRadius = radius * across;
         float half = MathF.Max(0f, height * along * 0.5f - worldRadius);
-        var local = Vector3.Zero;
-        local[direction] = 1f;
         var axis = Vector3.Transform(local, owner.Rotation) * half;
         worldA = c - axis;
         worldB = c + axis;

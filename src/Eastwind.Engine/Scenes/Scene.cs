@@ -49,4 +49,10 @@ public interface ILoadWork
     float Progress { get; }
     bool IsDone { get; }
     void Step();
+
+    /// <summary>
+    /// Blocks until the next <see cref="Step"/> finishes the work. Work on another thread must wait for it here;
+    /// work done in <see cref="Step"/> itself has nothing to wait for.
+    /// </summary>
+    void WaitUntilReady() { }
 }

@@ -38,6 +38,12 @@ public sealed class SceneManager
     /// <summary>A load was asked for and has not finished (its activation may be held back).</summary>
     public bool IsLoading => pendingSingle is not null || loads.Count > 0;
 
+    /// <summary>
+    /// Waits for a load's worker threads in the frame its scene is built, so a load takes the same frames on every
+    /// machine (headless runs and tests). A window leaves it off and keeps drawing while the work runs.
+    /// </summary>
+    public bool WaitForLoadWork { get; set; }
+
     public void Register(string name, Action<Scene> builder) => builders[name] = builder;
     public bool IsRegistered(string name) => builders.ContainsKey(name);
     public IEnumerable<string> RegisteredNames => builders.Keys;
@@ -101,6 +107,7 @@ public sealed class SceneManager
             foreach (var l in loads) l.Cancelled = true;
             loads.Clear();
             var scene = Build(name);
+            WaitForWork(scene);
             while (!WorkDone(scene, out _)) StepWork(scene);
             foreach (var s in scenes.ToArray()) Unload(s);
             scenes.Add(scene);
@@ -116,6 +123,11 @@ public sealed class SceneManager
             {
                 l.Scene = Build(l.Op.SceneName);
                 l.Op.Scene = l.Scene;
+                if (WaitForLoadWork)
+                {
+                    WaitForWork(l.Scene);
+                    StepWork(l.Scene);
+                }
             }
             else if (!WorkDone(l.Scene, out _))
             {
@@ -172,6 +184,12 @@ public sealed class SceneManager
         }
         fraction = done ? 1f : sum / work.Count;
         return done;
+    }
+
+    private static void WaitForWork(Scene scene)
+    {
+        foreach (var w in scene.LoadWork)
+            if (!w.IsDone) w.WaitUntilReady();
     }
 
     private void StepWork(Scene scene)

@@ -20,7 +20,7 @@ public sealed class BattleKeys : Component
     {
         ui ??= UI.instance;
         speed ??= SceneObject.GetComponentInChildren<SpeedControl>(includeInactive: true);
-        input = Engine.GetSystem<TouchInput>();
+        input = Engine.Input;
     }
 
     protected override void OnFrame()

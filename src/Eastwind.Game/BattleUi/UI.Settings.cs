@@ -72,6 +72,7 @@ public sealed partial class UI
 
     private void ShowPlayPicture(int picture)
     {
+        pausedShown = picture == 0;
         if (settingButton is null || settingButton.SceneObject.ChildCount == 0 || picture >= playAndpaused.Length) return;
         var image = settingButton.SceneObject.GetChild(0).GetComponent<RawImage>();
         if (image is not null) image.Texture = playAndpaused[picture];

@@ -59,8 +59,7 @@ public sealed partial class UI
         settingPanel?.Find("返回主菜单按钮")?.GetComponent<Button>()?.OnClick.Add(static () => GameManager.instance?.ComeBackMainMenu());
         ShowDate();
         UpdataWindInfo();
-        pausedShown = Engine.Time.TimeScale == 0f;
-        ShowPlayPicture(pausedShown ? 0 : 1);
+        ShowPlayPicture(Engine.Time.TimeScale == 0f ? 0 : 1);
     }
 
     protected override void OnFrame()

@@ -101,7 +101,12 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         soldierCountSlider?.OnValueChanged.Add(_ => ShowValue());
         if (country == 0) country = GameManager.instance?.playerCountry ?? 0;
         StartStatusBar();
+        // Every battle but the tutorial opens paused on the settings, until the player resumes it.
+        if (Engine.Find(GuideObject) is null) DisplaySettingPanel();
     }
+
+    /// <summary>The tutorial's scene object; a level without it opens paused.</summary>
+    public const string GuideObject = "Guide";
 
     // ---------------- sounds ----------------
 

@@ -2,16 +2,18 @@ using System.Numerics;
 using Eastwind.Desktop.Input;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Input;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Input;
 
-public class MouseTouchTests
+public class MouseTouchTests : SandboxedTest
 {
     private const int Height = 720;
 
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host;
     private readonly MouseTouch mouse = new();
     private readonly ButtonLatch button = new();
+    public MouseTouchTests() => host = Sandbox.Host();
     private TouchInput Touches => host.Engine.GetSystem<TouchInput>();
 
     // One frame after the button's changes (true down, false up) since the last; returns the phases the game sees.

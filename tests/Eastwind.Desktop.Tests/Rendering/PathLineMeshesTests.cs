@@ -1,16 +1,16 @@
 using System.Numerics;
 using Eastwind.Desktop.Rendering;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Rendering;
 
-public class PathLineMeshesTests
+public class PathLineMeshesTests : SandboxedTest
 {
-    private static PathLine Line(params Vector3[] points)
+    private PathLine Line(params Vector3[] points)
     {
-        var host = new HeadlessHost();
+        var host = Sandbox.Host();
         host.Engine.Scenes.Register("Test", _ => { });
         host.Engine.Scenes.LoadScene("Test");
         host.Frame();

@@ -1,11 +1,11 @@
 using Eastwind.Desktop.Rendering;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Rendering;
 
-public class UnitPassTests
+public class UnitPassTests : SandboxedTest
 {
     [Theory]
     // the path from the renderer up, the tags on the way, drawn as a unit
@@ -17,8 +17,7 @@ public class UnitPassTests
     [InlineData(new[] { "Untagged", "Untagged", "Untagged", "Untagged", "Soldier" }, false)] // too deep to be a unit's part
     public void Units_are_what_is_tagged_a_general_or_a_soldier_or_hangs_close_below_one(string[] tags, bool unit)
     {
-        var host = new HeadlessHost();
-        host.Engine.MakeCurrent();
+        Sandbox.Host().Engine.MakeCurrent();
         SceneObject? top = null, o = null;
         for (int i = tags.Length - 1; i >= 0; i--)
         {

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Eastwind.Desktop.Showcase;
-using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Showcase;
 
-public class ShowcasePanelTests
+public class ShowcasePanelTests : SandboxedTest
 {
-    private static HeadlessHost Load()
+    private HeadlessHost Load()
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
+        var host = Sandbox.Host();
         host.Engine.MakeCurrent();
         host.Engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         host.Engine.Scenes.LoadScene(ShowcaseScene.Name);

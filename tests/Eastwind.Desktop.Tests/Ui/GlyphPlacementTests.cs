@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eastwind.Desktop.Text;
 using Eastwind.Desktop.Ui;
+using static Eastwind.TestSupport.Maths.Near;
 
 namespace Eastwind.Desktop.Tests.Ui;
 
@@ -41,7 +42,4 @@ public class GlyphPlacementTests
         AssertNear(new Vector3(1, 8, 0), c[1]);
         AssertNear(new Vector3(9, 8, 0), c[2]);
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Window;
 
@@ -32,9 +33,16 @@ public static class GameProcess
         return info;
     }
 
+    /// <summary>
+    /// Runs the program to its end. Unless the caller sets it, the user's data home is a fresh folder, so a run
+    /// without --data-dir never touches the player's saves.
+    /// </summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
-        using var process = Start(StartInfo(args, environment), out var output, out var errors);
+        using var home = new TempDataFolder();
+        var env = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>());
+        env.TryAdd("XDG_DATA_HOME", home.Root);
+        using var process = Start(StartInfo(args, env), out var output, out var errors);
         bool done = process.WaitForExit(timeoutSeconds * 1000);
         if (!done) process.Kill(entireProcessTree: true);
         process.WaitForExit();
@@ -60,23 +68,5 @@ public static class GameProcess
         output = o;
         errors = e;
         return process;
-    }
-
-    /// <summary>A fresh folder for one test's data and screenshots, removed when disposed.</summary>
-    public sealed class TempFolder : IDisposable
-    {
-        public TempFolder()
-        {
-            Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "eastwind-tests", Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(Path);
-        }
-
-        public string Path { get; }
-
-        public void Dispose()
-        {
-            try { Directory.Delete(Path, recursive: true); }
-            catch (IOException) { }
-        }
     }
 }

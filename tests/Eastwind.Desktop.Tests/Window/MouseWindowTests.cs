@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
+using Eastwind.TestSupport.Sandbox;
+
 namespace Eastwind.Desktop.Tests.Window;
 
 /// <summary>The real window and a real mouse: no click is lost, and the window opens wholly on the screen.</summary>
@@ -14,8 +16,8 @@ public class MouseWindowTests
     [InlineData(60)]
     public void Instant_clicks_are_all_counted_however_slow_the_frames(int framesPerSecond)
     {
-        using var temp = new GameProcess.TempFolder();
-        var info = GameProcess.StartInfo(["--scene", "ClickCount", "--frames", "100000", "--fps", framesPerSecond.ToString(), "--window", "640x480", "--data-dir", temp.Path]);
+        using var temp = new TempDataFolder();
+        var info = GameProcess.StartInfo(["--scene", "ClickCount", "--frames", "100000", "--fps", framesPerSecond.ToString(), "--window", "640x480", "--data-dir", temp.Persistent]);
         using var game = GameProcess.Start(info, out var output, out var errors);
         const int Sent = 6;
         try
@@ -45,8 +47,8 @@ public class MouseWindowTests
     public void The_window_opens_centred_and_wholly_on_the_screen(int width, int height)
     {
         var (screenWidth, screenHeight) = Display.Screen;
-        using var temp = new GameProcess.TempFolder();
-        var info = GameProcess.StartInfo(["--scene", "ClickCount", "--frames", "100000", "--window", $"{width}x{height}", "--data-dir", temp.Path]);
+        using var temp = new TempDataFolder();
+        var info = GameProcess.StartInfo(["--scene", "ClickCount", "--frames", "100000", "--window", $"{width}x{height}", "--data-dir", temp.Persistent]);
         using var game = GameProcess.Start(info, out _, out var errors);
         string geometry;
         try

@@ -1,4 +1,5 @@
 using Eastwind.Desktop.Hosting;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Window;
 
@@ -10,8 +11,8 @@ public class ProgramTests
     [InlineData(":59")]
     public void Without_a_display_it_says_so_in_one_line_and_exits_non_zero(string? display)
     {
-        using var temp = new GameProcess.TempFolder();
-        var r = GameProcess.Run(["--scene", "Showcase", "--data-dir", temp.Path], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        using var temp = new TempDataFolder();
+        var r = GameProcess.Run(["--scene", "Showcase", "--data-dir", temp.Persistent], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.False(r.TimedOut);
         Assert.Equal(ExitCodes.NoDisplay, r.ExitCode);
         var line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -22,8 +23,8 @@ public class ProgramTests
     [Fact]
     public void Headless_runs_the_showcase_for_the_frames_asked_and_exits_zero()
     {
-        using var temp = new GameProcess.TempFolder();
-        var dir = temp.Path;
+        using var temp = new TempDataFolder();
+        var dir = temp.Persistent;
         var r = GameProcess.Run(["--headless", "--scene", "Showcase", "--frames", "600", "--data-dir", dir, "--seed", "3"],
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, r.Errors);
@@ -34,11 +35,12 @@ public class ProgramTests
     [Fact]
     public void Headless_level_start_waits_for_the_level_to_load_before_counting_out_its_frames()
     {
-        using var temp = new GameProcess.TempFolder();
-        var r = GameProcess.Run(["--headless", "--level", "01", "--country", "9", "--test-team", "--frames", "1200", "--data-dir", temp.Path],
+        using var temp = new TempDataFolder();
+        var r = GameProcess.Run(["--headless", "--level", "01", "--country", "9", "--test-team", "--frames", "1200", "--data-dir", temp.Persistent],
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, r.Errors);
-        Assert.Contains("1200 frames of MainMenu + 01", r.Output);
+        Assert.Contains("1200 frames of MainMenu + 01 after", r.Output);
+        Assert.Matches(@"(?m)^checksum: 0x[0-9a-f]{16} \(", r.Output);
         Assert.DoesNotContain("[Error]", r.Errors);
     }
 
@@ -52,8 +54,8 @@ public class ProgramTests
     [InlineData(new[] { "--headless", "--data-dir", "/proc/self" }, "cannot use the data folder '/proc/self'")]
     public void Mistakes_on_the_line_end_in_one_line_and_exit_2(string[] args, string fragment)
     {
-        using var temp = new GameProcess.TempFolder();
-        if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", temp.Path];
+        using var temp = new TempDataFolder();
+        if (!args.Contains("--data-dir")) args = [.. args, "--data-dir", temp.Persistent];
         // No display either way: a mistake is found before any window would open.
         var r = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.Equal(ExitCodes.BadArguments, r.ExitCode);
@@ -64,8 +66,8 @@ public class ProgramTests
     [Fact]
     public void A_data_folder_that_cannot_be_made_is_a_mistake_on_the_line()
     {
-        using var temp = new GameProcess.TempFolder();
-        var file = Path.Combine(temp.Path, "a-file");
+        using var temp = new TempDataFolder();
+        var file = Path.Combine(temp.Persistent, "a-file");
         File.WriteAllText(file, "");
         var r = GameProcess.Run(["--headless", "--scene", "Showcase", "--data-dir", Path.Combine(file, "saves")]);
         Assert.Equal(ExitCodes.BadArguments, r.ExitCode);
@@ -79,8 +81,8 @@ public class ProgramTests
     {
         var (w, h) = Display.Screen;
         Assert.True(w > 0, "the probe did not tell the screen's size");
-        using var temp = new GameProcess.TempFolder();
-        var r = GameProcess.Run(["--scene", "Showcase", "--frames", "5", "--window", $"{w + 1}x{h}", "--data-dir", temp.Path]);
+        using var temp = new TempDataFolder();
+        var r = GameProcess.Run(["--scene", "Showcase", "--frames", "5", "--window", $"{w + 1}x{h}", "--data-dir", temp.Persistent]);
         Assert.Equal(ExitCodes.BadArguments, r.ExitCode);
         var line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains($"larger than the screen ({w}x{h})", line);
@@ -89,8 +91,8 @@ public class ProgramTests
     [Fact]
     public void Running_out_of_memory_stops_the_run_at_that_frame_with_its_own_code()
     {
-        using var temp = new GameProcess.TempFolder();
-        var r = GameProcess.Run(["--headless", "--scene", "OutOfMemoryTest", "--frames", "600", "--data-dir", temp.Path],
+        using var temp = new TempDataFolder();
+        var r = GameProcess.Run(["--headless", "--scene", "OutOfMemoryTest", "--frames", "600", "--data-dir", temp.Persistent],
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.Equal(ExitCodes.OutOfMemory, r.ExitCode);
         Assert.Contains("Eastwind: the game ran out of memory", r.Errors);
@@ -101,8 +103,8 @@ public class ProgramTests
     [Fact]
     public void A_fault_that_ends_the_frame_loop_exits_with_its_own_code_and_says_what_it_was()
     {
-        using var temp = new GameProcess.TempFolder();
-        var r = GameProcess.Run(["--headless", "--scene", "CrashTest", "--frames", "600", "--data-dir", temp.Path],
+        using var temp = new TempDataFolder();
+        var r = GameProcess.Run(["--headless", "--scene", "CrashTest", "--frames", "600", "--data-dir", temp.Persistent],
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.Equal(ExitCodes.Fault, r.ExitCode);
         Assert.Contains("Eastwind: the game stopped on a fault it could not get past (InvalidOperationException: This test scene fails while it loads.)", r.Errors);

@@ -1,3 +1,5 @@
+using Eastwind.TestSupport.Sandbox;
+
 namespace Eastwind.Desktop.Tests.Window;
 
 /// <summary>F12 in the real window: the game's screenshot goes into the data folder, and raylib's own goes nowhere.</summary>
@@ -7,9 +9,9 @@ public class ScreenshotKeyTests
     [WindowFact(tool: "xdotool")]
     public void F12_and_ctrl_f12_save_into_the_data_folder_and_leave_the_working_folder_empty()
     {
-        using var temp = new GameProcess.TempFolder();
-        var data = Path.Combine(temp.Path, "data");
-        var work = Path.Combine(temp.Path, "work");
+        using var temp = new TempDataFolder();
+        var data = Path.Combine(temp.Persistent, "data");
+        var work = Path.Combine(temp.Persistent, "work");
         Directory.CreateDirectory(work);
         var info = GameProcess.StartInfo(["--scene", "Showcase", "--frames", "1000000", "--data-dir", data, "--window", "640x480"]);
         info.WorkingDirectory = work;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Window;
 
@@ -11,9 +12,9 @@ public class TextSharpnessTests
     [WindowSize(1920, 1080)]
     public void The_titles_strokes_have_sharp_edges(int width, int height)
     {
-        using var temp = new GameProcess.TempFolder();
-        var shot = Path.Combine(temp.Path, "menu.png");
-        var r = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", temp.Path, "--window", $"{width}x{height}"]);
+        using var temp = new TempDataFolder();
+        var shot = Path.Combine(temp.Persistent, "menu.png");
+        var r = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", temp.Persistent, "--window", $"{width}x{height}"]);
         Assert.True(r.ExitCode == 0, r.Errors);
         var png = Png.Load(shot);
         Assert.Equal((width, height), (png.Width, png.Height));

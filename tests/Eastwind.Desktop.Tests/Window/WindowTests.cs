@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Eastwind.Desktop.Hosting;
 using Raylib_cs;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Desktop.Tests.Window;
 
@@ -16,8 +17,8 @@ public class WindowTests
     [WindowFact]
     public void The_showcase_shows_land_and_the_three_armies_in_their_colours()
     {
-        using var temp = new GameProcess.TempFolder();
-        var dir = temp.Path;
+        using var temp = new TempDataFolder();
+        var dir = temp.Persistent;
         var shot = Path.Combine(dir, "shots", "showcase.png");
         var r = GameProcess.Run(["--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "1280x720"]);
         Assert.True(r.ExitCode == 0, r.Errors);
@@ -51,11 +52,11 @@ public class WindowTests
     [WindowFact]
     public void In_a_battle_at_the_default_height_each_side_shows_its_colour_under_its_units()
     {
-        using var temp = new GameProcess.TempFolder();
-        var shot = Path.Combine(temp.Path, "battle.png");
+        using var temp = new TempDataFolder();
+        var shot = Path.Combine(temp.Persistent, "battle.png");
         // 刘备's side (9) sends a team out of 夏口 and 曹操's (8) comes at the city: they meet before its gate.
         var r = GameProcess.Run(["--level", "01", "--country", "9", "--seed", "7", "--test-team", "--enemy-team", "--frames", "900",
-            "--screenshot", shot, "--data-dir", temp.Path, "--window", "1280x720"], timeoutSeconds: 240);
+            "--screenshot", shot, "--data-dir", temp.Persistent, "--window", "1280x720"], timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, r.Errors);
         var png = Png.Load(shot);
         int shu = png.Count(ShuMark), wei = png.Count(WeiMark);
@@ -68,10 +69,10 @@ public class WindowTests
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_its_own_code()
     {
-        using var temp = new GameProcess.TempFolder();
-        var file = Path.Combine(temp.Path, "a-file");
+        using var temp = new TempDataFolder();
+        var file = Path.Combine(temp.Persistent, "a-file");
         File.WriteAllText(file, "");
-        var r = GameProcess.Run(["--scene", "ClickTest", "--frames", "3", "--screenshot", Path.Combine(file, "shot.png"), "--data-dir", temp.Path, "--window", "640x480"]);
+        var r = GameProcess.Run(["--scene", "ClickTest", "--frames", "3", "--screenshot", Path.Combine(file, "shot.png"), "--data-dir", temp.Persistent, "--window", "640x480"]);
         Assert.Equal(ExitCodes.ScreenshotFailed, r.ExitCode);
         Assert.Contains("Could not make the folder for the screenshot", r.Errors);
     }
@@ -83,8 +84,8 @@ public class WindowTests
     [WindowFact(tool: "xdotool")]
     public void A_held_click_on_a_ui_button_clicks_it_where_the_game_sees_y_from_the_bottom()
     {
-        using var temp = new GameProcess.TempFolder();
-        var dir = temp.Path;
+        using var temp = new TempDataFolder();
+        var dir = temp.Persistent;
         var shot = Path.Combine(dir, "click.png");
         var info = GameProcess.StartInfo(["--scene", "ClickTest", "--frames", "3000", "--screenshot", shot, "--data-dir", dir, "--window", "640x480"]);
         using var game = GameProcess.Start(info, out var output, out var errors);

@@ -1,19 +1,19 @@
 using Eastwind.Engine.Animation;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Animation;
 
-public class AnimationEventTests
+public class AnimationEventTests : SandboxedTest
 {
-    private static (HeadlessHost host, Animator animator, List<string> log) Looping(float clipLength, float frameStep, params (float time, string name)[] events)
+    private (HeadlessHost host, Animator animator, List<string> log) Looping(float clipLength, float frameStep, params (float time, string name)[] events)
     {
         var clip = new AnimationClip("loop", clipLength, loop: true);
         foreach (var (t, n) in events) clip.AddEvent(t, n);
         var g = new AnimatorGraph();
         g.AddState("loop", clip);
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, frameStep);
+        var host = Sandbox.Host(frameStep);
         var o = new SceneObject("unit");
         var a = o.AddComponent<Animator>();
         a.Graph = g;
@@ -86,7 +86,7 @@ public class AnimationEventTests
         var clip = new AnimationClip("effect", 0.2f).AddEvent(0.5f, "SetActiveFlase").AddEvent(0.9f, "After");
         var g = new AnimatorGraph();
         g.AddState("effect", clip);
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, 0.1f);
+        var host = Sandbox.Host(0.1f);
         var o = new SceneObject("boom");
         var a = o.AddComponent<Animator>();
         a.Graph = g;
@@ -112,6 +112,7 @@ public class AnimationEventTests
     public void A_throwing_handler_is_logged_and_the_next_one_still_runs()
     {
         var (host, a, log) = Looping(0.5f, 0.05f);
+        Sandbox.ExpectError("InvalidOperationException: boom");
         var o = a.SceneObject;
         var bad = o.AddComponent<EventLogger>();
         var good = o.AddComponent<EventLogger>();
@@ -126,7 +127,7 @@ public class AnimationEventTests
     [Fact]
     public void Template_copies_share_the_graph_but_not_the_handlers()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, 0.05f);
+        var host = Sandbox.Host(0.05f);
         var template = SceneObject.CreateTemplate("soldier");
         var graph = AnimatorFixture.General();
         template.AddComponent<Animator>().Graph = graph;

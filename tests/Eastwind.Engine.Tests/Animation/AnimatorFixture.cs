@@ -1,7 +1,7 @@
 using Eastwind.Engine.Animation;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Animation;
 
@@ -13,9 +13,9 @@ internal sealed class AnimatorFixture
     public readonly Animator Animator;
     public readonly List<string> Log = new();
 
-    public AnimatorFixture(AnimatorGraph graph, float frameStep = 0.05f)
+    public AnimatorFixture(TestSandbox sandbox, AnimatorGraph graph, float frameStep = 0.05f)
     {
-        Host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, frameStep);
+        Host = sandbox.Host(frameStep);
         Unit = new SceneObject("Role");
         Animator = Unit.AddComponent<Animator>();
         Animator.Graph = graph;

@@ -1,13 +1,14 @@
 using Eastwind.Engine.Animation;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Animation;
 
-public class AnimatorTransitionTests
+public class AnimatorTransitionTests : SandboxedTest
 {
     [Fact]
     public void Strike_clip_leaves_only_at_its_end_once_attack_is_off_and_its_blow_lands_once()
     {
-        var f = new AnimatorFixture(AnimatorFixture.General());
+        var f = new AnimatorFixture(Sandbox, AnimatorFixture.General());
         var logger = f.Unit.AddComponent<EventLogger>();
         logger.Log = f.Log;
         logger.Listen("TransmitHurt");
@@ -35,7 +36,7 @@ public class AnimatorTransitionTests
     [Fact]
     public void A_looping_strike_keeps_counting_cycles_and_leaves_at_a_cycle_end_not_when_attack_drops()
     {
-        var f = new AnimatorFixture(AnimatorFixture.General());
+        var f = new AnimatorFixture(Sandbox, AnimatorFixture.General());
         var logger = f.Unit.AddComponent<EventLogger>();
         logger.Log = f.Log;
         logger.Listen("TransmitHurt");
@@ -66,7 +67,7 @@ public class AnimatorTransitionTests
     [MemberData(nameof(Drives))]
     public void Parameters_choose_the_transition(string what, object value, string expected)
     {
-        var f = new AnimatorFixture(AnimatorFixture.General());
+        var f = new AnimatorFixture(Sandbox, AnimatorFixture.General());
         var a = f.Animator;
         switch (what)
         {
@@ -81,7 +82,7 @@ public class AnimatorTransitionTests
     [Fact]
     public void A_clip_that_holds_its_last_pose_keeps_growing_its_normalised_time_and_any_state_does_not_restart_it()
     {
-        var f = new AnimatorFixture(AnimatorFixture.General(), frameStep: 0.1f);
+        var f = new AnimatorFixture(Sandbox, AnimatorFixture.General(), frameStep: 0.1f);
         f.Animator.SetBool("die", true);
         f.Host.Run(30); // 3 s of a 2 s clip
         Assert.Equal("die", f.Animator.CurrentStateName);
@@ -91,7 +92,7 @@ public class AnimatorTransitionTests
     [Fact]
     public void Exit_time_on_a_held_clip_is_taken_at_its_end_and_a_trigger_is_used_up()
     {
-        var f = new AnimatorFixture(AnimatorFixture.General());
+        var f = new AnimatorFixture(Sandbox, AnimatorFixture.General());
         f.Animator.SetTrigger("hit");
         f.Host.Frame();
         Assert.Equal("hurt", f.Animator.CurrentStateName);
@@ -105,7 +106,7 @@ public class AnimatorTransitionTests
     [Fact]
     public void Parameters_the_graph_lacks_or_of_another_type_are_ignored()
     {
-        var f = new AnimatorFixture(AnimatorFixture.General());
+        var f = new AnimatorFixture(Sandbox, AnimatorFixture.General());
         var a = f.Animator;
         a.SetBool("fly", true);
         a.SetFloat("attack", 1f);     // a bool set as a float
@@ -121,7 +122,7 @@ public class AnimatorTransitionTests
     [Fact]
     public void Reactivation_and_restart_go_back_to_the_default_state_with_default_parameters()
     {
-        var f = new AnimatorFixture(AnimatorFixture.General());
+        var f = new AnimatorFixture(Sandbox, AnimatorFixture.General());
         var a = f.Animator;
         a.SetInteger("roleType", 1);
         a.SetBool("attack", true);
@@ -150,7 +151,7 @@ public class AnimatorTransitionTests
     [Fact]
     public void Unscaled_controllers_run_while_the_time_scale_is_zero()
     {
-        var f = new AnimatorFixture(AnimatorFixture.General());
+        var f = new AnimatorFixture(Sandbox, AnimatorFixture.General());
         var other = new Eastwind.Engine.Scenes.SceneObject("panel").AddComponent<Animator>();
         other.Graph = AnimatorFixture.General();
         other.UpdateMode = AnimatorUpdateMode.Unscaled;
@@ -165,7 +166,7 @@ public class AnimatorTransitionTests
     [Fact]
     public void Play_jumps_to_a_named_state_and_ignores_unknown_names()
     {
-        var f = new AnimatorFixture(AnimatorFixture.General());
+        var f = new AnimatorFixture(Sandbox, AnimatorFixture.General());
         f.Animator.Play("move", 0.5f);
         Assert.Equal("move", f.Animator.CurrentStateName);
         Assert.Equal(0.5f, f.Animator.NormalizedTime, 4);

@@ -2,11 +2,11 @@ using System.Numerics;
 using Eastwind.Engine.Animation;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Animation;
 
-public class PropertyCurveTests
+public class PropertyCurveTests : SandboxedTest
 {
     /// <summary>Stands in for a fading group: only a number to drive.</summary>
     private sealed class Fader : Component
@@ -14,9 +14,9 @@ public class PropertyCurveTests
         public float Alpha = 1f;
     }
 
-    private static (HeadlessHost host, SceneObject root, Animator animator) Tip(AnimationClip clip, float frameStep = 0.1f)
+    private (HeadlessHost host, SceneObject root, Animator animator) Tip(AnimationClip clip, float frameStep = 0.1f)
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, frameStep);
+        var host = Sandbox.Host(frameStep);
         var root = new SceneObject("Tips");
         var text = new SceneObject("Text", root);
         text.AddComponent<Fader>();

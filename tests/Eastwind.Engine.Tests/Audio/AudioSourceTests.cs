@@ -1,17 +1,16 @@
 using System.Numerics;
 using Eastwind.Engine.Audio;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Audio;
 
-public class AudioSourceTests
+public class AudioSourceTests : SandboxedTest
 {
     [Fact]
     public void Playing_reports_a_placed_start_for_one_frame_and_ends_with_the_clip()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, 0.1f);
+        var host = Sandbox.Host(0.1f);
         var o = new SceneObject("general") { Position = new Vector3(3, 0, 4) };
         var source = o.AddComponent<AudioSource>();
         source.Clip = new AudioClip("soldiersWhoop", 0.5f);
@@ -33,7 +32,7 @@ public class AudioSourceTests
     [Fact]
     public void One_shots_scale_the_volume_and_nothing_plays_from_a_disabled_or_clipless_source()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 });
+        var host = Sandbox.Host();
         var source = new SceneObject("ui").AddComponent<AudioSource>();
         source.Volume = 0.8f;
         host.Frame();

@@ -1,15 +1,16 @@
 using Eastwind.Engine.Hosting;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Fixtures;
 
-/// <summary>A headless engine with an empty scene "Test" loaded and a temporary data directory.</summary>
+/// <summary>A headless engine with an empty scene "Test" loaded, in a sandbox of its own.</summary>
 public sealed class TestWorld : IDisposable
 {
+    private readonly TestSandbox sandbox = new();
+
     public TestWorld(int seed = 1)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "eastwind-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new EngineOptions { Seed = seed, PersistentDirectory = DataDirectory, ShippedDirectory = Path.Combine(DataDirectory, "shipped") });
-        Engine.Log.WriteToConsole = false;
+        Host = sandbox.Host(seed: seed);
         Engine.Scenes.Register("Test", static _ => { });
         Engine.Scenes.LoadScene("Test");
         Host.Frame();
@@ -17,13 +18,11 @@ public sealed class TestWorld : IDisposable
 
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
-    public string DataDirectory { get; }
 
     public void Frame(int n = 1) => Host.Run(n);
 
-    public void Dispose()
-    {
-        try { if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true); }
-        catch (IOException) { }
-    }
+    /// <summary>The test provokes an error line holding this text.</summary>
+    public void ExpectError(string fragment) => sandbox.ExpectError(fragment);
+
+    public void Dispose() => sandbox.Dispose();
 }

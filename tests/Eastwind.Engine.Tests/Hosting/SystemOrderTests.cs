@@ -7,13 +7,13 @@ using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
 using Eastwind.Engine.Tests.Ui;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Hosting;
 
-public class SystemOrderTests
+public class SystemOrderTests : SandboxedTest
 {
     private static readonly Type[] Declared =
     [
@@ -21,7 +21,7 @@ public class SystemOrderTests
         typeof(AnimationSystem), typeof(NavigationWorld), typeof(RenderWorld),
     ];
 
-    private static HeadlessHost NewHost() => new(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 });
+    private HeadlessHost NewHost() => Sandbox.Host();
 
     [Fact]
     public void Systems_step_in_the_declared_order_whoever_asks_for_one_first()
@@ -47,7 +47,7 @@ public class SystemOrderTests
     public void A_click_sound_started_while_the_ui_routes_touches_is_still_there_after_the_frame()
     {
         // The UI is made before any sound source, as on a menu.
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var button = ui.Control<Button>("start", size: new Vector2(100, 60));
         var source = new SceneObject("buttonAudio").AddComponent<AudioSource>();
         button.OnClick.Add(() => source.PlayOneShot(new AudioClip("buttonAudio")));

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Input;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Input;
 
-public class TouchInputTests
+public class TouchInputTests : SandboxedTest
 {
-    private readonly HeadlessHost host = new(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 });
+    private readonly HeadlessHost host;
+
+    public TouchInputTests() => host = Sandbox.Host();
+
     private TouchInput Input => host.Engine.GetSystem<TouchInput>();
 
     private Touch[] FrameWith(Action<TouchInput>? feed = null)

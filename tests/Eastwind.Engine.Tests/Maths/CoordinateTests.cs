@@ -1,17 +1,15 @@
 using System.Numerics;
 using Eastwind.Engine.Maths;
+using static Eastwind.TestSupport.Maths.Near;
 
 namespace Eastwind.Engine.Tests.Maths;
 
 public class CoordinateTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
     [Fact]
     public void Yaw_90_turns_north_to_east_and_positive_pitch_lowers_the_nose()
     {
-        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotations.FromEuler(0, 90, 0)));
+        AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotations.FromEuler(0, 90, 0)));
         var pitched = Vector3.Transform(Vector3.UnitZ, Rotations.FromEuler(30, 0, 0));
         Assert.True(pitched.Y < 0);
     }
@@ -45,9 +43,9 @@ public class CoordinateTests
     public void Look_rotation_points_forward_at_the_target()
     {
         var dir = Vector3.Normalize(new Vector3(3, -2, -5));
-        Near(dir, Vector3.Transform(Vector3.UnitZ, Rotations.LookRotation(dir)));
-        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, Rotations.LookRotation(Vector3.UnitZ)));
-        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Rotations.LookRotation(-Vector3.UnitY)));
+        AssertNear(dir, Vector3.Transform(Vector3.UnitZ, Rotations.LookRotation(dir)));
+        AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, Rotations.LookRotation(Vector3.UnitZ)));
+        AssertNear(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Rotations.LookRotation(-Vector3.UnitY)));
     }
 
     [Fact]
@@ -73,6 +71,6 @@ public class CoordinateTests
         var o2 = new Eastwind.Engine.Scenes.SceneObject("o2");
         o2.Rotation = Rotations.FromEuler(0, 90, 0);
         o2.Rotate(Vector3.UnitY, 90, worldSpace: true);
-        Near(-Vector3.UnitZ, o2.Forward);
+        AssertNear(-Vector3.UnitZ, o2.Forward);
     }
 }

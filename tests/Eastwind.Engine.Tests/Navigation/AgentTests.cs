@@ -2,18 +2,18 @@ using System.Numerics;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Navigation;
 
-public sealed class AgentTests
+public sealed class AgentTests : SandboxedTest
 {
     private const int Field = 1 << NavAreas.CommonGround;
     private const int Compound8 = 1 << 8;
 
-    private static (HeadlessHost Host, NavigationWorld World) Start(NavMapDescription map)
+    private (HeadlessHost Host, NavigationWorld World) Start(NavMapDescription map)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = TestData.Folder() });
+        var host = Sandbox.Host();
         var world = host.Engine.GetSystem<NavigationWorld>();
         world.SetSurface(NavSurface.Build(map));
         world.SearchBudgetMilliseconds = double.PositiveInfinity;

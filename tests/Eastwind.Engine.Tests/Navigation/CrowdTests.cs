@@ -1,12 +1,11 @@
 using System.Numerics;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Navigation;
 
-public sealed class CrowdTests
+public sealed class CrowdTests : SandboxedTest
 {
     private const int Land = 1 << NavAreas.CommonGround | 1 << 8 | 1 << 9 | 1 << 10;
 
@@ -16,7 +15,7 @@ public sealed class CrowdTests
     public void A_long_run_keeps_every_agent_on_allowed_cells_holds_the_budget_and_drains_the_queue(int seed)
     {
         var map = TestMaps.Random(seed, 160, 120);
-        var host = new HeadlessHost(new EngineOptions { Seed = seed, PersistentDirectory = TestData.Folder() });
+        var host = Sandbox.Host(seed: seed);
         var world = host.Engine.GetSystem<NavigationWorld>();
         world.SetSurface(NavSurface.Build(map));
         world.MaxSearchesPerFrame = 4;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Eastwind.Engine.Navigation;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Navigation;
 
-public sealed class PathQueryTests
+public sealed class PathQueryTests : SandboxedTest
 {
     private const int LandMask = 1 << NavAreas.CommonGround | 1 << 8 | 1 << 9 | 1 << 10;
 
@@ -249,7 +249,7 @@ public sealed class PathQueryTests
     [Fact]
     public void Background_build_reports_progress_and_installs_the_surface_when_the_scene_loads()
     {
-        var engine = new GameEngine(new EngineOptions { Seed = 1, PersistentDirectory = TestData.Folder() });
+        var engine = Sandbox.Engine();
         var world = engine.GetSystem<NavigationWorld>();
         var map = TestMaps.Random(7, 120, 100);
         engine.Scenes.Register("Level", scene => scene.AddLoadWork(NavSurface.BuildInBackground(map, [NavAreas.AllAreas], installInto: world)));
@@ -258,7 +258,6 @@ public sealed class PathQueryTests
         {
             Assert.Null(world.Surface);
             engine.Frame(1 / 60f);
-            Thread.Sleep(1);
         }
         Assert.True(op.IsDone);
         Assert.NotNull(world.Surface);

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Physics;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Physics;
 
 /// <summary>The grid must never change an answer: every query is checked against all colliders one by one.</summary>
-public class BroadPhaseTests
+public class BroadPhaseTests : SandboxedTest
 {
     private static List<Collider> Scatter(PhysicsScene s, int seed, int count, float extent)
     {
@@ -34,7 +35,7 @@ public class BroadPhaseTests
     [InlineData(13, 0.5f, 64, 64)]
     public void Ray_casts_and_overlaps_match_a_search_of_every_collider(int seed, float cell, int columns, int rows)
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.World.ConfigureGrid(cell, columns, rows);
         var all = Scatter(s, seed, 300, 200f);
         s.HeightField("ground", HeightGrid.Flat(41, 41, 10f, -0.5f, -200f, -200f), Vector3.Zero, layer: 3);
@@ -94,7 +95,7 @@ public class BroadPhaseTests
     [Fact]
     public void Colliders_far_off_the_map_are_still_found()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.Sphere("lost", new Vector3(100_000, 0, -50_000), 1f);
         var results = new List<Collider>();
         Assert.Equal(1, s.World.OverlapSphere(new Vector3(100_000, 0, -50_000), 0.5f, -1, results));

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Physics;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Physics;
 
-public class HeightFieldTests
+public class HeightFieldTests : SandboxedTest
 {
     // 3 × 3 samples, cell size 1, all 0 but a spike of 10 in the middle.
     private static HeightGrid Spike() => new(3, 3, 1f, [0, 0, 0, 0, 10, 0, 0, 0, 0]);
@@ -31,7 +32,7 @@ public class HeightFieldTests
     [Fact]
     public void Sampling_follows_the_object_transform()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var field = s.HeightField("ground", Spike(), new Vector3(100, -2, 50));
         field.SceneObject.LocalScale = new Vector3(2, 0.5f, 2);
         Assert.Equal(3f, field.SampleHeight(102, 52), 1e-4f);
@@ -41,7 +42,7 @@ public class HeightFieldTests
     [Fact]
     public void A_ray_between_samples_meets_the_bilinear_surface_not_the_samples()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.HeightField("ground", Spike(), Vector3.Zero);
         // Along x = 0.5 the surface rises to 5 at z = 1; at height 2 the ray meets it at z = 0.4.
         var hit = s.Ray(new Vector3(0.5f, 2f, 0f), Vector3.UnitZ)!.Value;
@@ -55,7 +56,7 @@ public class HeightFieldTests
     [Fact]
     public void A_slope_is_hit_where_it_rises_to_the_ray_with_its_slope_normal()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.HeightField("ramp", new HeightGrid(11, 2, 1f, [.. Enumerable.Range(0, 22).Select(i => 0.5f * (i % 11))]), Vector3.Zero);
         var hit = s.Ray(new Vector3(-5f, 1f, 0.5f), Vector3.UnitX)!.Value;
         Assert.Equal(7f, hit.Distance, 1e-4f);
@@ -66,7 +67,7 @@ public class HeightFieldTests
     [Fact]
     public void Straight_down_rays_land_on_the_sampled_height_everywhere_including_cell_edges()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var grid = Bumpy(7);
         var field = s.HeightField("ground", grid, new Vector3(10, 1, -4));
         for (float x = -3f; x <= 11f; x += 0.25f)
@@ -86,7 +87,7 @@ public class HeightFieldTests
     [InlineData(3)]
     public void Slanted_rays_agree_with_a_fine_march_over_the_surface(int seed)
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var field = s.HeightField("ground", Bumpy(seed), new Vector3(0, 0, 0));
         field.SceneObject.Rotation = Rotations.FromEuler(new Vector3(0, 30, 0));
         field.SceneObject.LocalScale = new Vector3(1.5f, 1f, 0.75f);
@@ -138,7 +139,7 @@ public class HeightFieldTests
     [Fact]
     public void Below_the_surface_counts_as_inside_and_the_sides_of_the_solid_are_walls()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.HeightField("ground", HeightGrid.Flat(5, 5, 1f, 0f), Vector3.Zero);
         Assert.Equal(0f, s.Ray(new Vector3(2, -1, 2), Vector3.UnitX)!.Value.Distance);
         var side = s.Ray(new Vector3(-3, -1, 2), Vector3.UnitX)!.Value;
@@ -152,7 +153,7 @@ public class HeightFieldTests
     [Fact]
     public void Ground_and_water_are_told_apart_by_layer()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         // A river bed at −3 under water at −1; the bank at 0 stands above the water.
         var bed = new float[11 * 11];
         for (int r = 0; r < 11; r++)

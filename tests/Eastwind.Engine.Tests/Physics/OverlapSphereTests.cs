@@ -1,17 +1,18 @@
 using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Physics;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Physics;
 
-public class OverlapSphereTests
+public class OverlapSphereTests : SandboxedTest
 {
     private static string Names(List<Collider> list) => string.Join(",", list.Select(c => c.SceneObject.Name));
 
     [Fact]
     public void Returns_the_touching_colliders_in_registration_order()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         // Registered in an order unrelated to distance or to the cells they fall in.
         s.Sphere("c", new Vector3(0.9f, 0, 0), 0.5f, layer: 8);
         s.Capsule("a", new Vector3(-4.2f, 0, 0), 0.5f, 2f, layer: 9);
@@ -31,7 +32,7 @@ public class OverlapSphereTests
     [Fact]
     public void Looks_only_at_the_masked_layers_and_clears_the_list_first()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.Sphere("ground", Vector3.Zero, 1f, layer: 3);
         s.Sphere("unit", Vector3.Zero, 1f, layer: 9);
         var results = new List<Collider> { null! };
@@ -50,7 +51,7 @@ public class OverlapSphereTests
     [InlineData("box", 1.4f, 1.4f, false)]    // 0.57 from the corner: within the bounds, not the box
     public void Tests_the_exact_shape_not_its_bounds(string shape, float x, float z, bool expected)
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         switch (shape)
         {
             case "sphere": s.Sphere("it", Vector3.Zero, 1f); break;
@@ -64,7 +65,7 @@ public class OverlapSphereTests
     [Fact]
     public void A_turned_scaled_box_is_overlapped_where_a_world_aligned_one_would_not_be()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var box = s.Box("wall", Vector3.Zero, new Vector3(1, 1, 1), rotation: Rotations.FromEuler(new Vector3(0, 45, 0)));
         box.SceneObject.LocalScale = new Vector3(10, 1, 1);
         var results = new List<Collider>();
@@ -77,7 +78,7 @@ public class OverlapSphereTests
     [Fact]
     public void Sees_moves_and_growth_at_once()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.Engine.Time.TimeScale = 0f;
         var unit = s.Capsule("unit", new Vector3(20, 0, 0), 0.5f, 2f, layer: 8);
         var results = new List<Collider>();

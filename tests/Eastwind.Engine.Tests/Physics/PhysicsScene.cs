@@ -2,15 +2,16 @@ using System.Numerics;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Physics;
 
 /// <summary>A headless engine with helpers to put colliders in its world.</summary>
 internal sealed class PhysicsScene
 {
-    public PhysicsScene()
+    public PhysicsScene(TestSandbox sandbox)
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.Combine(Path.GetTempPath(), "eastwind-physics-tests") }, 0.02f);
+        Host = sandbox.Host(0.02f);
         World = Host.Engine.GetSystem<PhysicsWorld>();
     }
 

@@ -1,19 +1,20 @@
 using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Physics;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Physics;
 
-public class RaycastTests
+public class RaycastTests : SandboxedTest
 {
     private const float Eps = 1e-4f;
 
     public enum Shape { Sphere, Capsule, Box }
 
     // Every shape is 1 unit in radius (or half size) around (0, 0, 10), the capsule upright and 4 high.
-    private static PhysicsScene SceneWith(Shape shape)
+    private PhysicsScene SceneWith(Shape shape)
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         switch (shape)
         {
             case Shape.Sphere: s.Sphere("target", new Vector3(0, 0, 10), 1f); break;
@@ -80,7 +81,7 @@ public class RaycastTests
     [Fact]
     public void Finds_the_first_of_several_hits_whatever_the_registration_order()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.Sphere("far", new Vector3(0, 0, 30), 1f);
         s.Box("middle", new Vector3(0, 0, 20), Vector3.One);
         s.Sphere("near", new Vector3(0, 0, 10), 1f);
@@ -93,7 +94,7 @@ public class RaycastTests
     [Fact]
     public void A_mask_leaves_out_other_layers_and_the_hit_behind_counts()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.Sphere("port", new Vector3(0, 0, 10), 1f, layer: 5);
         s.Sphere("unit", new Vector3(0, 0, 20), 1f, layer: 8);
         Assert.Equal("port", s.Ray(Vector3.Zero, Vector3.UnitZ)!.Value.SceneObject.Name);
@@ -104,7 +105,7 @@ public class RaycastTests
     [Fact]
     public void Trigger_volumes_are_hit_like_solid_colliders()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.Box("road", new Vector3(0, 0, 10), Vector3.One, trigger: true);
         Assert.Equal(9.5f, s.Ray(Vector3.Zero, Vector3.UnitZ)!.Value.Distance, Eps);
     }
@@ -112,7 +113,7 @@ public class RaycastTests
     [Fact]
     public void A_flat_box_lying_rotated_on_the_ground_is_hit_from_above_but_not_beside_it()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         // A fire: size (3, 3, 0) turned to lie in the x-z plane, scaled 2 along its own x.
         var fire = s.Box("fire", new Vector3(10, 0, 0), new Vector3(3, 3, 0), rotation: Rotations.FromEuler(new Vector3(90, 0, 0)));
         fire.SceneObject.LocalScale = new Vector3(2, 1, 1);
@@ -130,7 +131,7 @@ public class RaycastTests
     [Fact]
     public void A_turned_box_is_hit_on_its_turned_face()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         // A 2 × 2 × 2 box turned 45° about y: its corner points at the ray, √2 from the centre.
         s.Box("crate", new Vector3(0, 0, 10), new Vector3(2, 2, 2), rotation: Rotations.FromEuler(new Vector3(0, 45, 0)));
         var hit = s.Ray(Vector3.Zero, Vector3.UnitZ)!.Value;
@@ -143,7 +144,7 @@ public class RaycastTests
     [Fact]
     public void Shapes_scale_with_the_world_scale_of_their_parents()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var parent = s.Object("parent", new Vector3(0, 0, 10));
         parent.LocalScale = new Vector3(3, 3, 3);
         var child = new Engine.Scenes.SceneObject("ball", parent);
@@ -156,7 +157,7 @@ public class RaycastTests
     [Fact]
     public void A_capsule_whose_radius_reaches_half_its_height_is_a_sphere()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.Capsule("round", new Vector3(0, 0, 10), 1.5f, 2f);
         Assert.Equal(8.5f, s.Ray(Vector3.Zero, Vector3.UnitZ)!.Value.Distance, Eps);
         Assert.Equal(8.5f, s.Ray(new Vector3(0, 10, 10), -Vector3.UnitY)!.Value.Distance, Eps);
@@ -165,7 +166,7 @@ public class RaycastTests
     [Fact]
     public void Rays_see_moves_size_changes_and_switching_at_once_even_while_paused()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.Engine.Time.TimeScale = 0f;
         var ball = s.Sphere("ball", new Vector3(0, 0, 10), 1f, layer: 8);
         s.Step();
@@ -187,7 +188,7 @@ public class RaycastTests
     [Fact]
     public void Reading_a_switched_off_collider_does_not_bring_it_back()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var ball = s.Sphere("ball", new Vector3(0, 0, 10), 1f);
         ball.Enabled = false;
         ball.SceneObject.Position = new Vector3(0, 0, 20);
@@ -205,7 +206,7 @@ public class RaycastTests
     [InlineData(0f, 0f, 1f, float.NaN)]
     public void Bad_rays_hit_nothing(float dx, float dy, float dz, float maxDistance)
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         s.Sphere("ball", new Vector3(0, 0, 0), 100f);
         Assert.Null(s.Ray(Vector3.Zero, new Vector3(dx, dy, dz), maxDistance));
     }
@@ -213,7 +214,7 @@ public class RaycastTests
     [Fact]
     public void A_copy_of_a_live_collider_is_a_collider_of_its_own()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var ball = s.Sphere("ball", new Vector3(0, 0, 10), 1f);
         var copy = Engine.Scenes.SceneObject.Instantiate(ball.SceneObject, new Vector3(5, 0, 10), Quaternion.Identity);
         Assert.Equal(2, s.World.ColliderCount);

@@ -2,10 +2,11 @@ using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Physics;
 
-public class TriggerTests
+public class TriggerTests : SandboxedTest
 {
     /// <summary>Counts the fires it stands in, as the units do.</summary>
     private sealed class BurnCount : Component, ITriggerReceiver
@@ -28,9 +29,9 @@ public class TriggerTests
         public void OnTriggerEntered(Collider other) => throw new InvalidOperationException("broken handler");
     }
 
-    private static (PhysicsScene s, TriggerLog unit, TriggerLog road) UnitAndRoad()
+    private (PhysicsScene s, TriggerLog unit, TriggerLog road) UnitAndRoad()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var road = s.Box("road", Vector3.Zero, new Vector3(10, 1, 4), trigger: true);
         var unit = s.Capsule("unit", new Vector3(20, 0, 0), 0.5f, 2f, layer: 8);
         return (s, unit.SceneObject.AddComponent<TriggerLog>(), road.SceneObject.AddComponent<TriggerLog>());
@@ -77,7 +78,7 @@ public class TriggerTests
     [Fact]
     public void Two_overlapping_fires_are_counted_on_one_unit_and_sinking_leaves_them()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var a = Fire(s, "fireA", new Vector3(0, 0, 0));
         var b = Fire(s, "fireB", new Vector3(2, 0, 0));
         var unit = s.Capsule("unit", new Vector3(1, 1, 0), 0.5f, 2f, layer: 9).SceneObject.AddComponent<BurnCount>();
@@ -101,7 +102,7 @@ public class TriggerTests
     [Fact]
     public void A_fire_riding_on_a_boat_moves_with_it()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var boat = s.Object("boat", new Vector3(0, 0, 0));
         var fire = new SceneObject("boatFire", boat) { LocalPosition = new Vector3(0, 1, 0), LocalScale = new Vector3(0.3f, 0.3f, 0.5f) };
         fire.Tag = "Fire";
@@ -204,7 +205,7 @@ public class TriggerTests
     [Fact]
     public void Two_triggers_meet_once_and_colliders_of_one_object_never_meet()
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(Sandbox);
         var city = s.Box("city", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         city.SceneObject.AddComponent<SphereCollider>().Radius = 1f; // its solid body
         var cityLog = city.SceneObject.AddComponent<TriggerLog>();
@@ -220,6 +221,7 @@ public class TriggerTests
     public void Every_receiver_on_the_object_hears_even_a_disabled_one_and_a_faulty_one_breaks_nothing()
     {
         var (s, unit, road) = UnitAndRoad();
+        Sandbox.ExpectError("InvalidOperationException: broken handler");
         unit.SceneObject.AddComponent<Faulty>();
         var second = unit.SceneObject.AddComponent<TriggerLog>();
         second.Enabled = false;

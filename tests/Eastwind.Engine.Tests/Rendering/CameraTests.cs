@@ -3,15 +3,15 @@ using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Rendering;
 
-public class CameraTests
+public class CameraTests : SandboxedTest
 {
-    private static (HeadlessHost host, Camera cam) Rig(Vector3 position, Vector3 lookAt, int width = 1280, int height = 720)
+    private (HeadlessHost host, Camera cam) Rig(Vector3 position, Vector3 lookAt, int width = 1280, int height = 720)
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1, ScreenWidth = width, ScreenHeight = height });
+        var host = Sandbox.Host(screenWidth: width, screenHeight: height);
         var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         o.Position = position;
         o.LookAt(lookAt);
@@ -133,7 +133,7 @@ public class CameraTests
     [Fact]
     public void Main_camera_with_two_scenes_loaded_is_the_tagged_one_of_the_active_scene()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 });
+        var host = Sandbox.Host();
         var scenes = host.Engine.Scenes;
         scenes.Register("MainMenu", _ =>
         {
@@ -163,7 +163,7 @@ public class CameraTests
     [Fact]
     public void Cameras_draw_in_depth_order_with_ties_in_enabling_order()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 });
+        var host = Sandbox.Host();
         var names = new[] { ("ui", 5f), ("world", -1f), ("minimap", 5f), ("sky", -3f) };
         foreach (var (name, depth) in names) new SceneObject(name).AddComponent<Camera>().Depth = depth;
         host.Frame();

@@ -3,15 +3,15 @@ using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Rendering;
 
-public class ClothTests
+public class ClothTests : SandboxedTest
 {
-    private static (HeadlessHost host, Cloth cloth) Banner(Quaternion? rotation = null)
+    private (HeadlessHost host, Cloth cloth) Banner(Quaternion? rotation = null)
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 });
+        var host = Sandbox.Host();
         var o = new SceneObject("flag");
         if (rotation is { } r) o.Rotation = r;
         o.AddComponent<MeshRenderer>();

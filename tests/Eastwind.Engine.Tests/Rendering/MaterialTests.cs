@@ -1,16 +1,15 @@
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Rendering;
 
-public class MaterialTests
+public class MaterialTests : SandboxedTest
 {
     [Fact]
     public void Colouring_one_unit_leaves_the_shared_material_and_template_copies_alone()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 });
+        var host = Sandbox.Host();
         var shared = new Material("body", Colour.White);
         var template = SceneObject.CreateTemplate("unit");
         template.AddComponent<MeshRenderer>().Materials.Add(shared);
@@ -51,7 +50,7 @@ public class MaterialTests
     [Fact]
     public void Render_world_lists_only_enabled_renderers_on_active_objects()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 });
+        var host = Sandbox.Host();
         var o = new SceneObject("thing");
         var r = o.AddComponent<MeshRenderer>();
         host.Frame();

@@ -1,18 +1,17 @@
 using System.Numerics;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Rendering;
 
-public class ParticleEmitterTests
+public class ParticleEmitterTests : SandboxedTest
 {
     [Fact]
     public void Emits_at_its_rate_inside_a_shape_box_that_turns_with_the_object()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, 0.1f);
+        var host = Sandbox.Host(0.1f);
         var fire = new SceneObject("Fire");
         fire.Position = new Vector3(10, 0, 20);
         fire.Rotation = Rotations.FromEuler(-90, 0, 0); // lies flat: its second axis spans world z, it emits upwards
@@ -35,7 +34,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Emission_off_stops_new_particles_and_old_ones_die_out()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, 0.1f);
+        var host = Sandbox.Host(0.1f);
         var e = new SceneObject("smoke").AddComponent<ParticleEmitter>();
         e.RateOverTime = 20f;
         e.StartLifetime = 0.5f;
@@ -49,7 +48,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Unscaled_emitters_run_while_the_game_is_paused()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, 0.1f);
+        var host = Sandbox.Host(0.1f);
         var guide = new SceneObject("guide").AddComponent<ParticleEmitter>();
         var flame = new SceneObject("flame").AddComponent<ParticleEmitter>();
         guide.UseUnscaledTime = true;
@@ -59,9 +58,9 @@ public class ParticleEmitterTests
         Assert.Equal(0, flame.ParticleCount);
     }
 
-    private static (GameEngine Engine, ParticleEmitter Fire, ParticleEmitter Smoke) Battle(int seed)
+    private (GameEngine Engine, ParticleEmitter Fire, ParticleEmitter Smoke) Battle(int seed)
     {
-        var engine = new GameEngine(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = seed });
+        var engine = Sandbox.Engine(seed);
         engine.MakeCurrent();
         var fire = new SceneObject("Fire").AddComponent<ParticleEmitter>();
         fire.ShapeScale = new Vector3(4, 1, 2);
@@ -100,7 +99,7 @@ public class ParticleEmitterTests
     {
         var withEffects = Battle(7).Engine;
         for (int f = 0; f < 10; f++) withEffects.Frame(0.05f);
-        var without = new GameEngine(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 7 });
+        var without = Sandbox.Engine(7);
         for (int f = 0; f < 10; f++) without.Frame(0.05f);
 
         Assert.Equal(without.Random.NextUInt(), withEffects.Random.NextUInt());

@@ -1,15 +1,15 @@
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Rendering;
 
-public class VideoPlayerTests
+public class VideoPlayerTests : SandboxedTest
 {
-    private static (HeadlessHost host, VideoPlayer player, VideoClip clip) Rig()
+    private (HeadlessHost host, VideoPlayer player, VideoClip clip) Rig()
     {
-        var host = new HeadlessHost(new EngineOptions { PersistentDirectory = TestData.Folder(), Seed = 1 }, 0.1f);
+        var host = Sandbox.Host(0.1f);
         var frames = new List<Texture>();
         for (int i = 0; i < 10; i++)
         {

@@ -159,6 +159,7 @@ public class LifecycleTests
     public void A_throwing_component_is_logged_and_the_others_go_on()
     {
         using var w = new TestWorld();
+        w.ExpectError("InvalidOperationException: boom");
         new SceneObject("bad").AddComponent<Throws>();
         var good = new SceneObject("good").AddComponent<HookLog>();
         w.Frame(3);

@@ -13,14 +13,22 @@ public class SceneManagerTests
         protected internal override void OnDestroyed() => Singleton.Release(Instance, this);
     }
 
-    private sealed class Watcher : Component
+    /// <summary>A flag the test sets, and what the watcher saw of it when its scene went.</summary>
+    private sealed class Flags
     {
-        public static bool Flag;
-        public static bool SeenInDestroyed;
-        protected internal override void OnDestroyed() => SeenInDestroyed = Flag;
+        public bool Flag;
+        public bool SeenInDestroyed;
     }
 
-    private static TestWorld WithScenes()
+    private sealed class Watcher : Component
+    {
+        public Flags? Flags;
+        protected internal override void OnDestroyed() => Flags!.SeenInDestroyed = Flags.Flag;
+    }
+
+    private readonly Flags watched = new();
+
+    private TestWorld WithScenes()
     {
         var w = new TestWorld();
         w.Engine.Scenes.Register("MainMenu", _ => new SceneObject("Menu"));
@@ -31,7 +39,7 @@ public class SceneManagerTests
             new SceneObject("Canvas");
         });
         w.Engine.Scenes.Register("Level", _ => new SceneObject("m").AddComponent<Manager>());
-        w.Engine.Scenes.Register("Watched", _ => new SceneObject("w").AddComponent<Watcher>());
+        w.Engine.Scenes.Register("Watched", _ => new SceneObject("w").AddComponent<Watcher>().Flags = watched);
         return w;
     }
 
@@ -172,12 +180,11 @@ public class SceneManagerTests
         using var w = WithScenes();
         w.Engine.Scenes.LoadScene("Watched");
         w.Frame();
-        Watcher.Flag = false;
+        watched.Flag = false;
         w.Engine.Scenes.LoadScene("MainMenu");
-        Watcher.Flag = true;
+        watched.Flag = true;
         w.Frame();
-        Assert.True(Watcher.SeenInDestroyed);
-        Watcher.Flag = false;
+        Assert.True(watched.SeenInDestroyed);
     }
 
     [Fact]

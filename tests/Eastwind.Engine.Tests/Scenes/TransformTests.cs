@@ -2,14 +2,12 @@ using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tests.Fixtures;
+using static Eastwind.TestSupport.Maths.Near;
 
 namespace Eastwind.Engine.Tests.Scenes;
 
 public class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
     [Fact]
     public void A_world_position_set_under_a_parent_reads_back_bit_for_bit()
     {
@@ -37,10 +35,10 @@ public class TransformTests
         var o = new SceneObject("o") { Position = new Vector3(1, 2, 3), Rotation = Rotations.FromEuler(0, 10, 0) };
         o.SetParent(parent);
         Assert.Same(parent.GetChild(1), o);
-        Near(new Vector3(1, 2, 3), o.Position);
+        AssertNear(new Vector3(1, 2, 3), o.Position);
         Assert.True(Rotations.Angle(Rotations.FromEuler(0, 10, 0), o.Rotation) < 0.01f);
         parent.Position = new Vector3(6, 0, 5);
-        Near(new Vector3(2, 2, 3), o.Position);
+        AssertNear(new Vector3(2, 2, 3), o.Position);
     }
 
     [Fact]
@@ -49,8 +47,8 @@ public class TransformTests
         using var w = new TestWorld();
         var parent = new SceneObject("p") { LocalRotation = Rotations.FromEuler(0, 90, 0), LocalScale = new Vector3(2, 2, 2) };
         var child = new SceneObject("c", parent) { LocalPosition = new Vector3(0, 0, 1) };
-        Near(new Vector3(2, 0, 0), child.Position);
-        Near(new Vector3(2, 2, 2), child.LossyScale);
-        Near(new Vector3(0, 0, 1), child.InverseTransformPoint(child.Position) + new Vector3(0, 0, 1));
+        AssertNear(new Vector3(2, 0, 0), child.Position);
+        AssertNear(new Vector3(2, 2, 2), child.LossyScale);
+        AssertNear(new Vector3(0, 0, 1), child.InverseTransformPoint(child.Position) + new Vector3(0, 0, 1));
     }
 }

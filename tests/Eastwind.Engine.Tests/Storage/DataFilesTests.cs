@@ -1,15 +1,16 @@
 using Eastwind.Engine.Storage;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Storage;
 
 public class DataFilesTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "eastwind-files", Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder data = new();
+    private readonly string dir;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-    }
+    public DataFilesTests() => dir = data.Persistent;
+
+    public void Dispose() => data.Dispose();
 
     [Fact]
     public void A_name_with_a_leading_slash_lands_inside_the_data_directory()

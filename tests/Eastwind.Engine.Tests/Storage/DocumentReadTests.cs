@@ -1,19 +1,18 @@
 using System.Text;
 using Eastwind.Engine.Storage;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Storage;
 
 public class DocumentReadTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "eastwind-files", Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder data = new();
+    private readonly string dir;
     private readonly EngineLog log = new() { WriteToConsole = false };
 
-    public DocumentReadTests() => Directory.CreateDirectory(dir);
+    public DocumentReadTests() => dir = data.Root;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-    }
+    public void Dispose() => data.Dispose();
 
     private string PathOf(string name) => Path.Combine(dir, name);
 

@@ -1,4 +1,5 @@
 using Eastwind.Engine.Storage;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Storage;
 
@@ -8,14 +9,12 @@ public class StaleTemporaryTests : IDisposable
     private static readonly DateTime Now = new(2030, 5, 1, 12, 0, 0, DateTimeKind.Utc);
     private static readonly DateTime LongAgo = Now.AddDays(-3);
 
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "eastwind-files", Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder data = new();
+    private readonly string dir;
 
-    public StaleTemporaryTests() => Directory.CreateDirectory(dir);
+    public StaleTemporaryTests() => dir = data.Root;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-    }
+    public void Dispose() => data.Dispose();
 
     [Theory]
     // name in the data folder, what it is, last written long ago, removed

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
-public class ButtonTests
+public class ButtonTests : SandboxedTest
 {
     /// <summary>Records the notifications its object receives, in order.</summary>
     private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerClickHandler
@@ -16,9 +17,9 @@ public class ButtonTests
         public void OnPointerClick(PointerEventData data) => Seen.Add($"click{data.ClickCount}");
     }
 
-    private static (UiFixture ui, Button button, List<string> clicks) Make()
+    private (UiFixture ui, Button button, List<string> clicks) Make()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var button = ui.Control<Button>("button", size: new Vector2(100, 60));
         var clicks = new List<string>();
         button.OnClick.Add(() => clicks.Add("click"));
@@ -53,7 +54,7 @@ public class ButtonTests
     [Fact]
     public void Two_quick_taps_count_two_clicks_and_a_slow_second_tap_counts_one()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var recorder = ui.Panel("b", size: new Vector2(100, 100)).SceneObject.AddComponent<Recorder>();
         ui.Frame();
         ui.Tap(ui.Centre);
@@ -66,7 +67,7 @@ public class ButtonTests
     [Fact]
     public void A_button_that_is_not_interactable_raises_no_click_but_still_sees_the_press_and_blocks()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var behind = ui.Panel("behind", size: new Vector2(400, 400)).SceneObject.AddComponent<Recorder>();
         var button = ui.Control<Button>("button", size: new Vector2(100, 60));
         var clicks = 0;
@@ -110,7 +111,7 @@ public class ButtonTests
     [Fact]
     public void A_template_copy_starts_without_the_template_handlers()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var template = SceneObject.CreateTemplate("roleButton");
         template.AddComponent<RectNode>();
         template.AddComponent<Image>();
@@ -127,6 +128,7 @@ public class ButtonTests
     public void A_throwing_handler_is_logged_and_the_screen_goes_on()
     {
         var (ui, button, clicks) = Make();
+        Sandbox.ExpectError("InvalidOperationException: broken");
         button.OnClick.Clear();
         button.OnClick.Add(() => throw new InvalidOperationException("broken"));
         ui.Tap(ui.Centre);
@@ -167,7 +169,7 @@ public class ButtonTests
     [Fact]
     public void A_press_selects_a_control_and_a_press_elsewhere_clears_the_selection()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var meshRange = ui.Control<Selectable>("meshRange", size: new Vector2(100, 100));
         ui.Frame();
         ui.Press(ui.Centre);

@@ -2,10 +2,11 @@ using System.Numerics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
-public class DragTests
+public class DragTests : SandboxedTest
 {
     /// <summary>An icon dragged to the finger, the way a building entry is dragged out of its panel.</summary>
     private sealed class DragIcon : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
@@ -24,7 +25,7 @@ public class DragTests
     [Fact]
     public void A_drag_begins_past_the_threshold_moves_with_the_finger_and_ends_on_release_without_a_click()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var icon = ui.Panel("icon", size: new Vector2(50, 50)).SceneObject.AddComponent<DragIcon>();
         ui.Frame();
         ui.Press(ui.Centre);
@@ -41,7 +42,7 @@ public class DragTests
     [Fact]
     public void A_small_wobble_is_still_a_click()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var icon = ui.Panel("icon", size: new Vector2(50, 50)).SceneObject.AddComponent<DragIcon>();
         ui.Frame();
         ui.Press(ui.Centre);
@@ -50,9 +51,9 @@ public class DragTests
         Assert.Equal(new[] { "click" }, icon.Seen);
     }
 
-    private static (UiFixture ui, ScrollArea scroll, RectNode content, Button first) MakeList(int rows)
+    private (UiFixture ui, ScrollArea scroll, RectNode content, Button first) MakeList(int rows)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var view = ui.Panel("cityPanel", size: new Vector2(200, 300));
         view.SceneObject.AddComponent<RectMask>();
         var scroll = view.SceneObject.AddComponent<ScrollArea>();
@@ -155,7 +156,7 @@ public class DragTests
     [Fact]
     public void A_long_press_on_an_unusable_control_still_fires_and_suppresses_the_click()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var button = ui.Control<HoldButton>("1", size: new Vector2(100, 100));
         button.Interactable = false;
         ui.Frame();

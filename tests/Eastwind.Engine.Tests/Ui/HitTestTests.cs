@@ -2,10 +2,11 @@ using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
-public class HitTestTests
+public class HitTestTests : SandboxedTest
 {
     public enum Cover { Active, Inactive, NoRaycastTarget, GroupLetsThrough, GroupFadedOut, DisabledGraphic }
 
@@ -18,7 +19,7 @@ public class HitTestTests
     [InlineData(Cover.DisabledGraphic, "back")]
     public void The_last_drawn_graphic_that_takes_touches_is_hit(Cover cover, string expected)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         ui.Panel("back", size: new Vector2(400, 400));
         var top = ui.Panel("cover", size: new Vector2(200, 200));
         switch (cover)
@@ -36,7 +37,7 @@ public class HitTestTests
     [Fact]
     public void Children_draw_over_their_parent_and_later_siblings_over_earlier_ones()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var a = ui.Panel("a", size: new Vector2(300, 300));
         ui.Panel("a child", a.SceneObject, size: new Vector2(100, 100));
         ui.Panel("b", position: new Vector2(100, 0), size: new Vector2(100, 100));
@@ -50,7 +51,7 @@ public class HitTestTests
     [Fact]
     public void A_canvas_with_a_higher_sort_order_is_on_top()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var overlay = new SceneObject("Overlay");
         overlay.AddComponent<Canvas>().SortOrder = 5;
         ui.Panel("front", overlay, size: new Vector2(50, 50));
@@ -62,7 +63,7 @@ public class HitTestTests
     [Fact]
     public void A_rotated_node_is_hit_where_it_is_drawn()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var bar = ui.Panel("bar", size: new Vector2(200, 20));
         bar.SceneObject.LocalRotation = Rotations.AngleAxis(90f, Vector3.UnitZ);
         ui.Frame();
@@ -78,7 +79,7 @@ public class HitTestTests
     [InlineData(0f, 0f, 0f, false)]     // scaled away (a hidden general's bar): hit nowhere
     public void A_scaled_node_is_hit_where_it_is_drawn(float sx, float sy, float offsetX, bool hit)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var bar = ui.Panel("bar", size: new Vector2(200, 20));
         bar.SceneObject.LocalScale = new Vector3(sx, sy, 1);
         ui.Frame();
@@ -88,7 +89,7 @@ public class HitTestTests
     [Fact]
     public void A_mask_clips_touches_to_its_viewport()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var viewport = ui.Panel("viewport", size: new Vector2(100, 100));
         viewport.RaycastTarget = false;
         viewport.SceneObject.AddComponent<RectMask>();
@@ -101,7 +102,7 @@ public class HitTestTests
     [Fact]
     public void The_finger_is_over_the_ui_only_above_a_graphic_that_takes_touches()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         ui.Panel("button", size: new Vector2(100, 100));
         ui.Touch.Press(0, ui.Centre);
         ui.Touch.Press(1, new Vector2(10, 10));
@@ -121,7 +122,7 @@ public class HitTestTests
     [Fact]
     public void A_tap_on_a_world_space_bar_reaches_the_unit_behind_it()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var hud = new SceneObject("HUD");
         hud.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         var bar = ui.Node("bar", hud, size: new Vector2(1280, 720));

@@ -3,15 +3,16 @@ using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
-public class HoverAndProjectionTests
+public class HoverAndProjectionTests : SandboxedTest
 {
     [Fact]
     public void A_resting_mouse_highlights_a_button_and_a_press_and_release_over_it_keep_the_states_in_step()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var button = ui.Control<Button>("b", size: new Vector2(200, 80));
         int clicks = 0;
         button.OnClick.Add(() => clicks++);
@@ -46,7 +47,7 @@ public class HoverAndProjectionTests
     [Fact]
     public void World_canvases_project_through_the_main_camera_and_follow_it()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
         var hud = new SceneObject("HUD");

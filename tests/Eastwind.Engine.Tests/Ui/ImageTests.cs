@@ -1,10 +1,11 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
-public class ImageTests
+public class ImageTests : SandboxedTest
 {
     private static float Area(UiMesh mesh)
     {
@@ -40,7 +41,7 @@ public class ImageTests
     [InlineData(FillMethod.Radial360, 1f)]
     public void A_fill_covers_its_fraction_of_the_rectangle(FillMethod method, float amount)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var image = Filled(ui, method, amount);
         // A square's sectors from its centre cover exactly their share where the sweep ends on a corner or edge middle;
         // elsewhere the share of the area differs from the share of the angle, so compare with the exact polygon.
@@ -72,7 +73,7 @@ public class ImageTests
     [Fact]
     public void A_radial_fill_sweeps_clockwise_from_its_origin()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var image = Filled(ui, FillMethod.Radial360, 0.25f);
         var mesh = image.Mesh;
         for (int i = 0; i < mesh.VertexCount; i++)
@@ -88,7 +89,7 @@ public class ImageTests
     [InlineData(3f, 1f)]
     public void Fill_amounts_are_kept_between_0_and_1(float set, float expected)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var image = Filled(ui, FillMethod.Horizontal, 0.5f);
         image.FillAmount = set;
         Assert.Equal(expected, image.FillAmount);
@@ -98,7 +99,7 @@ public class ImageTests
     [Fact]
     public void The_texture_coordinates_follow_the_sprite_outer_rectangle()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var image = Filled(ui, FillMethod.Horizontal, 0.5f);
         image.Sprite = new Sprite("农田", "atlas", new UiRect(0.25f, 0.5f, 0.5f, 0.25f));
         var mesh = image.Mesh;
@@ -127,7 +128,7 @@ public class ImageTests
     [Fact]
     public void A_derived_image_replaces_its_mesh_and_is_rebuilt_when_it_changes()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var disc = ui.Node("portrait", size: new Vector2(100, 100)).SceneObject.AddComponent<DiscImage>();
         ui.Frame();
         Assert.Equal(10, disc.Mesh.VertexCount);
@@ -153,7 +154,7 @@ public class ImageTests
     [Fact]
     public void A_modifier_component_changes_the_mesh_after_the_graphic_built_it()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var image = ui.Panel("i", size: new Vector2(10, 10));
         image.SceneObject.AddComponent<Shift>();
         Assert.Equal(new Vector3(5, 0, 0), image.Mesh.QuadCenter(0));

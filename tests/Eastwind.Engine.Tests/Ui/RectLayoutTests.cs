@@ -1,10 +1,11 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
-public class RectLayoutTests
+public class RectLayoutTests : SandboxedTest
 {
     private static UiRect WorldRect(RectNode r)
     {
@@ -41,7 +42,7 @@ public class RectLayoutTests
     public void Anchors_and_pivot_place_a_node_and_follow_a_parent_that_changes_size(
         Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, UiRect expected, UiRect afterResize)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var node = ui.Node("n", anchorMin: anchorMin, anchorMax: anchorMax, pivot: pivot, position: position, size: size);
         ui.Frame();
         AssertRect(expected, WorldRect(node));
@@ -55,7 +56,7 @@ public class RectLayoutTests
     [Fact]
     public void A_child_follows_its_resized_parent_through_two_levels()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var panel = ui.Node("panel", anchorMin: Vector2.Zero, anchorMax: new Vector2(0.5f, 1f), pivot: Vector2.Zero, size: Vector2.Zero);
         var right = ui.Node("right", panel.SceneObject, anchorMin: new Vector2(1f, 0f), anchorMax: Vector2.One, pivot: new Vector2(1f, 0.5f), size: new Vector2(50, 0));
         ui.Frame();
@@ -70,7 +71,7 @@ public class RectLayoutTests
     [Fact]
     public void Screen_position_reads_and_sets_pixels_from_the_bottom_left()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var panel = ui.Node("panel", anchorMin: Vector2.Zero, anchorMax: Vector2.Zero, pivot: Vector2.Zero, position: new Vector2(100, 50), size: new Vector2(300, 300));
         var icon = ui.Node("icon", panel.SceneObject, size: new Vector2(40, 40));
         Assert.Equal(new Vector2(250, 200), icon.ScreenPosition);
@@ -92,7 +93,7 @@ public class RectLayoutTests
     [Fact]
     public void Reference_sized_details_and_font_sizes_grow_with_the_window_height()
     {
-        var ui = new UiFixture(1280, 720);
+        var ui = new UiFixture(Sandbox, 1280, 720);
         var badge = ui.Node("badge", size: new Vector2(40, 20), position: new Vector2(100, 0));
         badge.ReferenceSized = true;
         var label = ui.Node("label", size: new Vector2(300, 100)).SceneObject.AddComponent<TextLabel>();
@@ -112,7 +113,7 @@ public class RectLayoutTests
     [Fact]
     public void A_three_d_object_under_a_node_keeps_the_place_the_game_gave_it()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var icon = ui.Node("icon", size: new Vector2(50, 50));
         var preview = new SceneObject("preview", icon.SceneObject);
         preview.LocalPosition = new Vector3(3, -2, 7);

@@ -1,19 +1,18 @@
 using System.Numerics;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
-public class SceneBuiltLayoutTests
+public class SceneBuiltLayoutTests : SandboxedTest
 {
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void Nodes_anchored_while_their_scene_is_built_sit_at_their_anchors_once_it_is_loaded(int width, int height)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, ScreenWidth = width, ScreenHeight = height, PersistentDirectory = TestData.Folder() });
+        var host = Sandbox.Host(screenWidth: width, screenHeight: height);
         host.Engine.MakeCurrent();
         host.Engine.Scenes.Register("Hud", _ =>
         {
@@ -40,7 +39,7 @@ public class SceneBuiltLayoutTests
     [Fact]
     public void A_node_left_inactive_while_its_canvas_covered_the_screen_opens_at_its_anchors()
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, ScreenWidth = 1280, ScreenHeight = 720, PersistentDirectory = TestData.Folder() });
+        var host = Sandbox.Host();
         host.Engine.MakeCurrent();
         host.Engine.Scenes.Register("Hud", _ =>
         {
@@ -69,7 +68,7 @@ public class SceneBuiltLayoutTests
     [Fact]
     public void Nodes_built_under_a_canvas_that_gets_its_rectangle_later_still_sit_at_their_anchors()
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = TestData.Folder() });
+        var host = Sandbox.Host();
         host.Engine.MakeCurrent();
         host.Engine.Scenes.Register("Hud", _ =>
         {

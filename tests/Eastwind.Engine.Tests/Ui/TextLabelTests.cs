@@ -1,9 +1,10 @@
 using System.Numerics;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
-public class TextLabelTests
+public class TextLabelTests : SandboxedTest
 {
     private static TextLabel Label(UiFixture ui, string text, float width, float height = 400, int fontSize = 20)
     {
@@ -34,7 +35,7 @@ public class TextLabelTests
     [InlineData("<color=#0000FF>外<color=#FF0000>内</color>外</color>", "外内外", 0, 3)]
     public void Colour_tags_are_removed_and_colour_their_characters(string text, string visible, int firstColoured, int colouredCount)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var label = Label(ui, text, 2000);
         Assert.Equal(visible, label.VisibleText);
         Assert.Equal(visible.Length, label.Mesh.VertexCount / 4);
@@ -48,7 +49,7 @@ public class TextLabelTests
     [Fact]
     public void Nested_colours_return_to_the_outer_one()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var label = Label(ui, "<color=#0000FF>外<color=#FF0000>内</color>外</color>", 2000);
         Assert.Equal(UiColors.Blue, label.GetCharacterColor(0));
         Assert.Equal(UiColors.Red, label.GetCharacterColor(1));
@@ -70,7 +71,7 @@ public class TextLabelTests
     [InlineData("诸                葛                亮", 30, new[] { "诸                ", "葛                ", "亮" })]
     public void Labels_wrap_at_spaces_and_between_cjk_characters(string text, float width, string[] lines)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var label = Label(ui, text, width);
         Assert.Equal(lines, Lines(label));
     }
@@ -78,7 +79,7 @@ public class TextLabelTests
     [Fact]
     public void With_overflow_a_label_breaks_only_at_line_feeds()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var label = Label(ui, "放置失败请在合适\n的地形", 30);
         label.Overflow = TextOverflow.Overflow;
         Assert.Equal(new[] { "放置失败请在合适\n", "的地形" }, Lines(label));
@@ -87,7 +88,7 @@ public class TextLabelTests
     [Fact]
     public void The_mesh_has_one_quad_per_character_in_text_order_line_feed_included()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var label = Label(ui, "赤壁\n之战", 400, 100, fontSize: 20);
         label.Rect.Pivot = new Vector2(0.5f, 0.5f); // local rectangle: -200..200 x -50..50
         var mesh = label.Mesh;
@@ -109,7 +110,7 @@ public class TextLabelTests
     [InlineData(TextAnchor.LowerRight, 170, -40)]
     public void Alignment_places_the_block_in_the_rectangle(TextAnchor alignment, float x, float y)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var label = Label(ui, "赤壁", 400, 100);
         label.Alignment = alignment;
         Assert.Equal(new Vector3(x, y, 0), label.Mesh.QuadCenter(0));
@@ -138,7 +139,7 @@ public class TextLabelTests
     [Fact]
     public void The_mesh_hook_sees_the_local_rectangle_and_the_scaled_font_size_and_can_move_characters()
     {
-        var ui = new UiFixture(1280, 1440);
+        var ui = new UiFixture(Sandbox, 1280, 1440);
         var label = ui.Node("poem", size: new Vector2(100, 300)).SceneObject.AddComponent<ColumnLabel>();
         label.FontSize = 20;
         label.Text = "大江东去";
@@ -159,7 +160,7 @@ public class TextLabelTests
     [Fact]
     public void Setting_the_same_text_again_does_not_rebuild_the_mesh()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var label = Label(ui, "+0", 100);
         ui.Frame();
         int version = label.Mesh.Version;

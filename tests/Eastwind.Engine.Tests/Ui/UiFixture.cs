@@ -3,19 +3,20 @@ using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Input;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
-using Eastwind.Engine.Tests.Fixtures;
+using Eastwind.TestSupport.Input;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
 /// <summary>A headless engine with one screen-space canvas and helpers to build nodes and touch them.</summary>
 internal sealed class UiFixture
 {
-    public UiFixture(int width = 1280, int height = 720)
+    public UiFixture(TestSandbox sandbox, int width = 1280, int height = 720)
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 1, ScreenWidth = width, ScreenHeight = height, PersistentDirectory = TestData.Folder() });
+        Host = sandbox.Host(screenWidth: width, screenHeight: height);
         Engine.MakeCurrent();
         Ui = Engine.GetSystem<UiSystem>();
-        Touch = Engine.GetSystem<TouchInput>();
+        Fingers = new Fingers(Host);
         CanvasObject = new SceneObject("Canvas");
         Canvas = CanvasObject.AddComponent<Canvas>();
         Host.Frame();
@@ -24,7 +25,8 @@ internal sealed class UiFixture
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
     public UiSystem Ui { get; }
-    public TouchInput Touch { get; }
+    public Fingers Fingers { get; }
+    public TouchInput Touch => Fingers.Touches;
     public SceneObject CanvasObject { get; }
     public Canvas Canvas { get; }
 
@@ -53,23 +55,11 @@ internal sealed class UiFixture
 
     public void Frame(int frames = 1) => Host.Run(frames);
 
-    public void Press(Vector2 screen, int finger = 0)
-    {
-        Touch.Press(finger, screen);
-        Frame();
-    }
+    public void Press(Vector2 screen, int finger = 0) => Fingers.Down(screen, finger);
 
-    public void Release(int finger = 0)
-    {
-        Touch.Release(finger);
-        Frame();
-    }
+    public void Release(int finger = 0) => Fingers.Up(finger);
 
-    public void Tap(Vector2 screen, int finger = 0)
-    {
-        Press(screen, finger);
-        Release(finger);
-    }
+    public void Tap(Vector2 screen, int finger = 0) => Fingers.Tap(screen, finger);
 
     /// <summary>The screen centre, where an unmoved node pinned at the canvas centre sits.</summary>
     public Vector2 Centre => new(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
-public class ValueControlTests
+public class ValueControlTests : SandboxedTest
 {
     [Theory]
     [InlineData(2.4f, 2f)]
@@ -13,7 +14,7 @@ public class ValueControlTests
     [InlineData(float.NaN, 0f)]
     public void A_whole_number_slider_rounds_and_clamps(float set, float expected)
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var slider = ui.Control<Slider>("slider");
         slider.MaxValue = 10;
         slider.WholeNumbers = true;
@@ -25,7 +26,7 @@ public class ValueControlTests
     [Fact]
     public void Value_changed_comes_for_every_change_and_not_for_a_set_that_changes_nothing()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var slider = ui.Control<Slider>("slider");
         slider.MaxValue = 10;
         slider.WholeNumbers = true;
@@ -43,7 +44,7 @@ public class ValueControlTests
     [Fact]
     public void A_slider_clamped_inside_its_own_handler_raises_value_changed_once_more_and_stops()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var slider = ui.Control<Slider>("soldierCountSlider");
         slider.MaxValue = 10;
         slider.WholeNumbers = true;
@@ -62,7 +63,7 @@ public class ValueControlTests
     [Fact]
     public void Handlers_that_fight_over_the_value_are_stopped_and_logged()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var slider = ui.Control<Slider>("slider");
         slider.OnValueChanged.Add(v => slider.Value = v > 0.5f ? 0f : 1f);
         slider.Value = 1f;
@@ -72,7 +73,7 @@ public class ValueControlTests
     [Fact]
     public void Touching_and_dragging_along_a_slider_picks_the_value_under_the_finger()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var slider = ui.Control<Slider>("slider", size: new Vector2(200, 20));
         slider.MaxValue = 10;
         slider.WholeNumbers = true;
@@ -98,7 +99,7 @@ public class ValueControlTests
     [Fact]
     public void A_toggle_flips_on_a_tap_and_reports_each_change()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var toggle = ui.Control<Toggle>("scopeToggle");
         var check = ui.Panel("check", toggle.SceneObject, size: new Vector2(20, 20));
         toggle.Checkmark = check;
@@ -117,7 +118,7 @@ public class ValueControlTests
     [Fact]
     public void A_dropdown_clamps_its_value_and_reports_only_changes()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var dropdown = ui.Control<Dropdown>("choiceCountry");
         dropdown.AddOptions(new[] { "曹魏", "蜀汉", "东吴" });
         var seen = new List<int>();
@@ -133,7 +134,7 @@ public class ValueControlTests
     [Fact]
     public void A_tap_opens_the_dropdown_list_and_a_tap_on_an_entry_chooses_it()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var dropdown = ui.Control<Dropdown>("resource1", size: new Vector2(200, 30));
         var caption = ui.Node("caption", dropdown.SceneObject).SceneObject.AddComponent<TextLabel>();
         caption.RaycastTarget = false;

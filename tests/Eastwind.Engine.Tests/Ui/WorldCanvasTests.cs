@@ -1,10 +1,11 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Engine.Tests.Ui;
 
-public class WorldCanvasTests
+public class WorldCanvasTests : SandboxedTest
 {
     /// <summary>Looks straight down the +z axis from z = -10: x and y grow 100 pixels per unit at distance 10, from the screen centre.</summary>
     private sealed class PinholeProjector : IWorldToScreen
@@ -22,9 +23,9 @@ public class WorldCanvasTests
         }
     }
 
-    private static (UiFixture ui, PinholeProjector projector, RectNode bar, Image fill) Make()
+    private (UiFixture ui, PinholeProjector projector, RectNode bar, Image fill) Make()
     {
-        var ui = new UiFixture();
+        var ui = new UiFixture(Sandbox);
         var projector = new PinholeProjector();
         ui.Ui.WorldToScreen = projector;
         var hud = new SceneObject("HUD");

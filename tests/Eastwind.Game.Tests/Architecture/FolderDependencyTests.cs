@@ -19,6 +19,8 @@ public class FolderDependencyTests
         ["Input"] = ["World", "Economy", "Units", "Buildings"],
         ["BattleUi"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Input"],
         ["Menus"] = ["World", "Persistence"],
+        // The state checksum of repeatable runs reads what the units, the stocks and the calendar hold.
+        ["Diagnostics"] = ["World", "Economy", "Units"],
     };
 
     private const string Root = "Eastwind.Game.";

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.BattleUi;
 
-public class CircleImageTests
+public class CircleImageTests : SandboxedTest
 {
     private static readonly Vector4 Tint = new(1f, 0.5f, 0.25f, 1f);
     private static readonly Vector4 Grey = new(60 / 255f, 60 / 255f, 60 / 255f, 1f);
 
-    private static CircleImage Disc(float percent, int segments = 100, Vector2? pivot = null, Sprite? sprite = null)
+    private CircleImage Disc(float percent, int segments = 100, Vector2? pivot = null, Sprite? sprite = null)
     {
-        var s = new ScreenFixture();
+        var s = new ScreenFixture(Sandbox);
         var disc = s.Control<CircleImage>("portrait", new Vector2(80, 80), pivot);
         disc.Color = Tint;
         disc.Sprite = sprite;

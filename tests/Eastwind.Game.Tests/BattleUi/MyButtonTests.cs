@@ -1,13 +1,14 @@
 using System.Numerics;
 using Eastwind.Game.BattleUi.BrindleTools;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.BattleUi;
 
-public class MyButtonTests
+public class MyButtonTests : SandboxedTest
 {
-    private static (ScreenFixture s, MyButton b, List<string> log) Make(bool interactable = true)
+    private (ScreenFixture s, MyButton b, List<string> log) Make(bool interactable = true)
     {
-        var s = new ScreenFixture();
+        var s = new ScreenFixture(Sandbox);
         var b = s.Control<MyButton>("button", new Vector2(120, 60));
         b.Interactable = interactable;
         var log = new List<string>();

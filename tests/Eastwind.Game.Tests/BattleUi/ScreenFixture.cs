@@ -1,21 +1,21 @@
 using System.Numerics;
 using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
-using Eastwind.Engine.Input;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
+using Eastwind.TestSupport.Input;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.BattleUi;
 
 /// <summary>A headless screen with one canvas, and fingers to press on it.</summary>
 internal sealed class ScreenFixture
 {
-    public ScreenFixture(int width = 1280, int height = 720)
+    public ScreenFixture(TestSandbox sandbox, int width = 1280, int height = 720)
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = 1, ScreenWidth = width, ScreenHeight = height, PersistentDirectory = Path.GetTempPath() });
+        Host = sandbox.Host(screenWidth: width, screenHeight: height);
         Engine.MakeCurrent();
-        Engine.Log.WriteToConsole = false;
-        Touch = Engine.GetSystem<TouchInput>();
+        Fingers = new Fingers(Host);
         CanvasObject = new SceneObject("Canvas");
         CanvasObject.AddComponent<Canvas>();
         Host.Frame();
@@ -23,7 +23,7 @@ internal sealed class ScreenFixture
 
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
-    public TouchInput Touch { get; }
+    public Fingers Fingers { get; }
     public SceneObject CanvasObject { get; }
     public Vector2 Centre => new(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
 
@@ -41,15 +41,7 @@ internal sealed class ScreenFixture
 
     public void Frame(int frames = 1) => Host.Run(frames);
 
-    public void Press(Vector2 at, int frames = 1)
-    {
-        Touch.Press(0, at);
-        Frame(frames);
-    }
+    public void Press(Vector2 at, int frames = 1) => Fingers.Down(at, frames: frames);
 
-    public void Release()
-    {
-        Touch.Release(0);
-        Frame();
-    }
+    public void Release() => Fingers.Up();
 }

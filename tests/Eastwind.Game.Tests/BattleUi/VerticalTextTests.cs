@@ -1,13 +1,14 @@
 using System.Numerics;
 using Eastwind.Game.BattleUi;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.BattleUi;
 
-public class VerticalTextTests
+public class VerticalTextTests : SandboxedTest
 {
-    private static VerticalText Label(string text, Vector2 size, int fontSize = 20)
+    private VerticalText Label(string text, Vector2 size, int fontSize = 20)
     {
-        var s = new ScreenFixture(1280, 720);
+        var s = new ScreenFixture(Sandbox, 1280, 720);
         var label = s.Control<VerticalText>("poem", size);
         label.FontSize = fontSize;
         label.Text = text;
@@ -56,7 +57,7 @@ public class VerticalTextTests
     [Fact]
     public void Switched_off_it_is_an_ordinary_label()
     {
-        var s = new ScreenFixture();
+        var s = new ScreenFixture(Sandbox);
         var label = s.Control<VerticalText>("t", new Vector2(200, 100));
         label.m_Virtical = false;
         label.FontSize = 20;

@@ -42,6 +42,8 @@ public sealed class CityWorld : IDisposable
         Date.exchangeRate = exchangeRate;
         Role.Selection = Selection;
         Frame();
+        // The screen opens paused on its settings; these tests run the battle, as after the panel's resume control.
+        Screen.CloseSettingPanel();
     }
 
     private static City City(string name, int country, Vector3 at, SceneObject canvas, SceneObject pool, SceneObject template)

@@ -6,11 +6,12 @@ using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.Content;
 
 /// <summary>What the building placement and the tap rays meet on the levels' maps.</summary>
-public class LevelPhysicsTests
+public class LevelPhysicsTests(PaintedMaps maps) : SandboxedTest, IClassFixture<PaintedMaps>
 {
     // Ground, water, border and placement ground: the corner rays of a building's footprint.
     private const int PlacementMask = (1 << 3) | (1 << 4) | (1 << 6) | (1 << 12);
@@ -19,11 +20,9 @@ public class LevelPhysicsTests
 
     public static TheoryData<string> Levels => new() { "01", "Guide" };
 
-    private static (GameEngine Engine, HeadlessHost Host) Load(string level)
+    private (GameEngine Engine, HeadlessHost Host) Load(string level)
     {
-        World.GameWorld.ClearSingletons();
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
-        host.Engine.Log.WriteToConsole = false;
+        var host = Sandbox.Host();
         SceneCatalog.RegisterAll(host.Engine);
         host.Engine.Scenes.LoadScene(level);
         host.Frame();
@@ -65,7 +64,7 @@ public class LevelPhysicsTests
     {
         var (e, _) = Load(level);
         var plan = LevelCatalog.Find(level)!.Map;
-        var grid = PaintedMaps.For(level);
+        var grid = maps.For(level);
         var crossings = plan.Harbours.Select(h => h.Position).Concat(plan.Bridges.Select(b => b.Centre)).Concat(plan.Fords.Select(f => f.Centre)).ToArray();
         int roads = 0, water = 0, land = 0, walls = 0;
         for (int r = 2; r < grid.Rows; r += 5)
@@ -167,7 +166,7 @@ public class LevelPhysicsTests
     public void The_ground_surface_follows_the_painted_heights()
     {
         var (e, _) = Load("01");
-        var grid = PaintedMaps.For("01");
+        var grid = maps.For("01");
         var ground = e.Find("/Map/Terrain")!.GetComponent<HeightFieldCollider>()!;
         int hills = 0;
         for (int i = 0; i < grid.CellCount; i += 97)

@@ -2,21 +2,19 @@ using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Scenes;
 using Eastwind.Engine;
-using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.Content;
 
-public class LevelSceneTests
+public class LevelSceneTests : SandboxedTest
 {
     public static TheoryData<string> Levels => new() { "01", "Guide" };
 
-    private static GameEngine Load(string level)
+    private GameEngine Load(string level)
     {
-        // The managers of an earlier test's engine must not win the new level's singletons.
-        World.GameWorld.ClearSingletons();
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
+        var host = Sandbox.Host();
         SceneCatalog.RegisterAll(host.Engine);
         host.Engine.Scenes.LoadScene(level);
         host.Frame();

@@ -4,7 +4,7 @@ using Eastwind.Content.Maps;
 
 namespace Eastwind.Game.Tests.Content;
 
-public class MapLayoutTests
+public class MapLayoutTests(PaintedMaps maps) : IClassFixture<PaintedMaps>
 {
     public static TheoryData<string> Levels => new() { "01", "Guide" };
 
@@ -13,7 +13,7 @@ public class MapLayoutTests
     [Theory, MemberData(nameof(Levels))]
     public void Every_cell_has_the_height_of_what_covers_it(string level)
     {
-        var g = PaintedMaps.For(level);
+        var g = maps.For(level);
         for (int i = 0; i < g.CellCount; i++)
         {
             float h = g.Heights[i];
@@ -35,7 +35,7 @@ public class MapLayoutTests
     public void Roads_are_flat_and_link_up(string level)
     {
         var plan = LevelCatalog.Find(level)!.Map;
-        var g = PaintedMaps.For(level);
+        var g = maps.For(level);
         foreach (var road in plan.Roads)
         {
             int onRoad = 0, sampled = 0;
@@ -58,7 +58,7 @@ public class MapLayoutTests
     public void Each_compound_is_closed_except_through_its_gate(string level)
     {
         var record = LevelCatalog.Find(level)!;
-        var g = PaintedMaps.For(level);
+        var g = maps.For(level);
         foreach (var compound in record.Map.Compounds)
         {
             int centre = g.IndexAt(compound.Centre.X, compound.Centre.Y);
@@ -89,7 +89,7 @@ public class MapLayoutTests
     public void A_land_path_joins_every_two_cities(string level)
     {
         var record = LevelCatalog.Find(level)!;
-        var g = PaintedMaps.For(level);
+        var g = maps.For(level);
         var first = record.Cities[0];
         var reach = GridFlood.From(g, g.IndexAt(first.X, first.Z), i => Walkable(g, i));
         foreach (var city in record.Cities)
@@ -100,7 +100,7 @@ public class MapLayoutTests
     public void The_great_river_parts_the_banks_except_at_the_fords()
     {
         var record = LevelTables01();
-        var g = PaintedMaps.For("01");
+        var g = maps.For("01");
         var north = record.Cities.Where(c => c.Country == 8).ToArray();
         var south = record.Cities.Where(c => c.Country != 8).ToArray();
         Assert.All(north, c => Assert.True(c.Z > Geometry2D.PolylineZAt(RedCliffsMap.Yangtze, c.X)));
@@ -119,7 +119,7 @@ public class MapLayoutTests
     public void Each_city_has_room_to_build_inside_its_territory(string level)
     {
         var record = LevelCatalog.Find(level)!;
-        var g = PaintedMaps.For(level);
+        var g = maps.For(level);
         foreach (var city in record.Cities)
         {
             int free = 0, all = 0;
@@ -138,7 +138,7 @@ public class MapLayoutTests
     [Fact]
     public void The_tutorial_points_lie_on_open_ground_between_the_cities()
     {
-        var g = PaintedMaps.For("Guide");
+        var g = maps.For("Guide");
         var cities = GuideTables.Cities;
         Assert.Equal((250f, 190f, 8), (cities[0].X, cities[0].Z, cities[0].Country));
         Assert.Equal((250f, 100f, 9), (cities[1].X, cities[1].Z, cities[1].Country));

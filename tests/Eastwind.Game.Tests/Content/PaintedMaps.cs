@@ -3,18 +3,15 @@ using Eastwind.Content.Maps;
 
 namespace Eastwind.Game.Tests.Content;
 
-/// <summary>Painting a 500 x 400 map takes a moment; the tests share one grid per level.</summary>
-internal static class PaintedMaps
+/// <summary>Painting a 500 x 400 map takes a moment: the tests of one class share a grid per level, and only read it.</summary>
+public sealed class PaintedMaps
 {
-    private static readonly Dictionary<string, MapGrid> Grids = new();
+    private readonly Dictionary<string, MapGrid> grids = new();
 
-    public static MapGrid For(string level)
+    public MapGrid For(string level)
     {
-        lock (Grids)
-        {
-            if (!Grids.TryGetValue(level, out var grid))
-                Grids[level] = grid = MapPainter.Paint(LevelCatalog.Find(level)!.Map);
-            return grid;
-        }
+        if (!grids.TryGetValue(level, out var grid))
+            grids[level] = grid = MapPainter.Paint(LevelCatalog.Find(level)!.Map);
+        return grid;
     }
 }

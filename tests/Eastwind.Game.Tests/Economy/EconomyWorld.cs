@@ -2,18 +2,16 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Economy;
 using Eastwind.Game.Tests.World;
-using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Economy;
 
-/// <summary>A level with a calendar, the stocks and a player on country 9; the economy's statics cleared around it.</summary>
+/// <summary>A level with a calendar, the stocks and a player on country 9.</summary>
 public sealed class EconomyWorld : IDisposable
 {
     public EconomyWorld(Action? build = null, int day = 1, int[]? stockL = null)
     {
-        Clear();
         World = new GameWorld();
         World.Load("01", _ =>
         {
@@ -51,23 +49,8 @@ public sealed class EconomyWorld : IDisposable
         World.Frame();
     }
 
-    public static void Clear()
-    {
-        GameWorld.ClearSingletons();
-        ResourceManager.instance = null;
-        ResourceManager.Buildings = null;
-        BalanceResource.instance = null;
-        CityManager.instance = null;
-        SoldierManager.instance = null;
-        UI.instance = null;
-        City.FireStrength = static () => 0;
-    }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        Clear();
-    }
+    public void Dispose() => World.Dispose();
 }
 
 /// <summary>A registry of producing buildings given as (country, connected, output) rows.</summary>

@@ -97,6 +97,7 @@ public class ResourceManagerTests
         var r = w.Resources;
         r.resource_L[0] = 8;
         Assert.False(r.Load());
+        w.World.ExpectError("019resource.json is not a resource record");
         File.WriteAllText(Path.Combine(w.World.PersistentDirectory, "019resource.json"), "{ not json");
         Assert.False(r.Load());
         Assert.Equal(8, r.resource_L[0]);

@@ -5,6 +5,7 @@ using Eastwind.Game.Input;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
+using Eastwind.Game.Tests.Play;
 
 namespace Eastwind.Game.Tests.Field;
 
@@ -15,7 +16,7 @@ public class TestTeamWalkTests
     [InlineData(2, 21, "ride_walk")]
     public void A_test_team_selected_and_ordered_by_touch_walks_there_in_formation(int troopType, int soldiers, string pace)
     {
-        using var level = new FieldLevel(troopType, soldiers);
+        using var level = PlayLevel.WithTestTeam(troopType, soldiers);
         var general = level.General;
         var body = general.SceneObject;
         Assert.Equal(soldiers, general.Soldiers.Count);
@@ -42,7 +43,7 @@ public class TestTeamWalkTests
         Assert.True(level.World.Host.RunUntil(() => Vectors.FlatDistance(body.Position, goal) < 0.6f, 60 * 20), $"he stopped at {body.Position}, short of {goal}");
         level.RunSeconds(5f);
         Assert.Equal(RoleFight.State.idle, general.state);
-        Assert.All(general.Soldiers, s => Assert.True(FieldLevel.OffSlot(s) < 0.8f, $"soldier {s.index} is {FieldLevel.OffSlot(s):0.00} from its slot"));
+        Assert.All(general.Soldiers, s => Assert.True(PlayLevel.OffSlot(s) < 0.8f, $"soldier {s.index} is {PlayLevel.OffSlot(s):0.00} from its slot"));
         Assert.All(general.Soldiers, s => Assert.Equal(standing, s.animator!.CurrentStateName));
     }
 }

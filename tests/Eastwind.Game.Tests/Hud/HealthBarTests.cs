@@ -3,6 +3,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Units.Generals;
+using static Eastwind.TestSupport.Maths.Near;
 
 namespace Eastwind.Game.Tests.Hud;
 
@@ -53,8 +54,8 @@ public class HealthBarTests
         var name = w.Own.role!.nameText!;
         body.Position = new Vector3(12, 0, -7);
         w.Frame();
-        AssertNear(new Vector3(12, barHeight, -7), BarOf(w.Own).SceneObject.Position);
-        AssertNear(new Vector3(12, nameHeight, -7), name.Position);
+        AssertNear(new Vector3(12, barHeight, -7), BarOf(w.Own).SceneObject.Position, 1e-3f);
+        AssertNear(new Vector3(12, nameHeight, -7), name.Position, 1e-3f);
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public class HealthBarTests
         role.Hide();
         w.Frame();
         var feet = body.Position;
-        AssertNear(feet, BarOf(w.Own).SceneObject.Position);
+        AssertNear(feet, BarOf(w.Own).SceneObject.Position, 1e-3f);
         Assert.False(role.nameText!.ActiveSelf);
         Assert.False(BarOf(w.Own).IsShown);
         role.displayHealthBars = true;
@@ -77,7 +78,7 @@ public class HealthBarTests
         role.Display();
         w.Frame();
         Assert.True(role.nameText.ActiveSelf);
-        AssertNear(feet + new Vector3(0, 3f, 0), role.nameText.Position);
+        AssertNear(feet + new Vector3(0, 3f, 0), role.nameText.Position, 1e-3f);
     }
 
     [Fact]
@@ -124,7 +125,7 @@ public class HealthBarTests
 
         soldier.SceneObject.Position = new Vector3(3, 0, 4);
         w.Frame();
-        AssertNear(new Vector3(3, 1.5f, 4), bar.SceneObject.Position);
+        AssertNear(new Vector3(3, 1.5f, 4), bar.SceneObject.Position, 1e-3f);
 
         soldier.Hurt(soldier.Hp / 2);
         w.Frame();
@@ -144,7 +145,7 @@ public class HealthBarTests
         var soldier = w.Team(w.Own, 1)[0];
         soldier.SceneObject.Position = new Vector3(-2, 0, 1);
         w.Frame();
-        AssertNear(new Vector3(-2, 2f, 1), Assert.Single(w.BarsOf(soldier)).SceneObject.Position);
+        AssertNear(new Vector3(-2, 2f, 1), Assert.Single(w.BarsOf(soldier)).SceneObject.Position, 1e-3f);
     }
 
     [Fact]
@@ -200,10 +201,5 @@ public class HealthBarTests
         var facing = camera.Rotation;
         Assert.True(Quaternion.Dot(facing, BarOf(w.Own).SceneObject.Rotation) > 0.9999f);
         Assert.True(Quaternion.Dot(facing, w.Own.role!.nameText!.Rotation) > 0.9999f);
-    }
-
-    internal static void AssertNear(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
     }
 }

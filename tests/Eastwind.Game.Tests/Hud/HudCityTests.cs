@@ -7,7 +7,7 @@ using Eastwind.Game.Tests.Cities;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
-using static Eastwind.Game.Tests.Hud.HealthBarTests;
+using static Eastwind.TestSupport.Maths.Near;
 
 namespace Eastwind.Game.Tests.Hud;
 
@@ -47,8 +47,8 @@ public class HudCityTests
         // A city's bar and name are placed once, over its gate side, twice the size.
         var home = w.Home.SceneObject.Position;
         var bar = BarOf(hud, w.Home);
-        AssertNear(home + new Vector3(0, 7, 4), bar.SceneObject.Position);
-        AssertNear(home + new Vector3(0, 8, 4), names.GetChild(0).Position);
+        AssertNear(home + new Vector3(0, 7, 4), bar.SceneObject.Position, 1e-3f);
+        AssertNear(home + new Vector3(0, 8, 4), names.GetChild(0).Position, 1e-3f);
         Assert.Equal(new Vector3(2f), bar.SceneObject.LocalScale);
         Assert.Equal(new Vector3(2f), names.GetChild(0).LocalScale);
         Assert.False(bar.IsShown);

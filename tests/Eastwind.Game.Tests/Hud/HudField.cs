@@ -18,7 +18,6 @@ public sealed class HudField : IDisposable
 {
     public HudField(Role.RoleType type = Role.RoleType.Infantry)
     {
-        HUD.instance = null;
         Combat = new CombatWorld(Countries.Liu);
         Own = Combat.General("关羽", Countries.Liu, new Vector3(0, 0, 0), type);
         Ally = Combat.General("孙权", Countries.Sun, new Vector3(30, 0, 0), type);
@@ -58,9 +57,5 @@ public sealed class HudField : IDisposable
 
     public static Vector4 FillColour(HealthBars bar) => bar.hpImage!.Color;
 
-    public void Dispose()
-    {
-        HUD.instance = null;
-        Combat.Dispose();
-    }
+    public void Dispose() => Combat.Dispose();
 }

@@ -1,5 +1,5 @@
 using Eastwind.Game.BattleUi;
-using Eastwind.Game.Tests.Field;
+using Eastwind.Game.Tests.Play;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 
@@ -11,7 +11,7 @@ public class HudLevelTests
     public void In_a_level_every_city_and_general_has_a_name_and_a_bar_and_each_soldier_of_a_team_its_own_bar()
     {
         HUD.instance = null;
-        using var level = new FieldLevel(troopType: 0, soldiers: 6);
+        using var level = PlayLevel.WithTestTeam(troopType: 0, soldiers: 6);
         var hud = HUD.instance;
         Assert.NotNull(hud);
         var citys = CityManager.instance!.citys;

@@ -8,6 +8,7 @@ using Eastwind.Game.Input;
 using Eastwind.Game.Tests.Movement;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Input;
 
 namespace Eastwind.Game.Tests.Input;
 
@@ -16,9 +17,8 @@ public sealed class BattleInputWorld : IDisposable
 {
     public BattleInputWorld(int playerCountry = Countries.Cao, Vector3? cameraAt = null)
     {
-        Select.ResetAll();
-        CameraFellow.instance = null;
         Field = new FieldWorld(playerCountry);
+        Fingers = new Fingers(Field.Host);
         var ground = new SceneObject("ground") { Layer = Layers.Ground };
         ground.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
@@ -36,7 +36,8 @@ public sealed class BattleInputWorld : IDisposable
     public Camera Camera { get; }
     public CameraFellow Fellow { get; }
     public Select Select { get; }
-    public TouchInput Touches => Field.Engine.GetSystem<TouchInput>();
+    public Fingers Fingers { get; }
+    public TouchInput Touches => Fingers.Touches;
 
     public void Frame(int n = 1) => Field.Frame(n);
 
@@ -49,45 +50,11 @@ public sealed class BattleInputWorld : IDisposable
     /// <summary>Finger down for a frame at the world point's pixel, then up; then a frame for the reactions.</summary>
     public void Tap(Vector3 world) => TapScreen(ScreenOf(world));
 
-    public void TapScreen(Vector2 at)
-    {
-        Touches.Press(0, at);
-        Frame(1);
-        Touches.Release(0);
-        Frame(2);
-    }
+    public void TapScreen(Vector2 at) => Fingers.Tap(at, after: 2);
 
-    public void Drag(Vector2 from, Vector2 to, int steps = 10, bool release = true)
-    {
-        Touches.Press(0, from);
-        Frame(1);
-        for (int i = 1; i <= steps; i++)
-        {
-            Touches.Press(0, Vector2.Lerp(from, to, i / (float)steps));
-            Frame(1);
-        }
-        if (!release) return;
-        Touches.Release(0);
-        Frame(1);
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps = 10, bool release = true) => Fingers.Drag(from, to, steps, release);
 
-    public void Pinch(float startSpread, float endSpread, int steps = 10)
-    {
-        var c = new Vector2(640f, 360f);
-        Touches.Press(0, c - new Vector2(startSpread / 2f, 0f));
-        Touches.Press(1, c + new Vector2(startSpread / 2f, 0f));
-        Frame(1);
-        for (int i = 1; i <= steps; i++)
-        {
-            float s = startSpread + (endSpread - startSpread) * i / steps;
-            Touches.Press(0, c - new Vector2(s / 2f, 0f));
-            Touches.Press(1, c + new Vector2(s / 2f, 0f));
-            Frame(1);
-        }
-        Touches.Release(0);
-        Touches.Release(1);
-        Frame(1);
-    }
+    public void Pinch(float startSpread, float endSpread, int steps = 10) => Fingers.Pinch(new Vector2(640f, 360f), startSpread, endSpread, steps);
 
     public SceneObject Thing(string name, string tag, int layer, Vector3 at, float size = 2f)
     {
@@ -98,10 +65,5 @@ public sealed class BattleInputWorld : IDisposable
         return o;
     }
 
-    public void Dispose()
-    {
-        Select.ResetAll();
-        CameraFellow.instance = null;
-        Field.Dispose();
-    }
+    public void Dispose() => Field.Dispose();
 }

@@ -1,16 +1,20 @@
 using Eastwind.Content.Scenes;
-using Eastwind.Engine.Input;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.Menus;
 using Eastwind.Game.Tests.World;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Input;
+using Eastwind.TestSupport.Loading;
 
 namespace Eastwind.Game.Tests.Menus;
 
 /// <summary>The shipped scenes opened the way the program opens them, and a finger to tap the menu with.</summary>
 internal sealed class MenuWorld : IDisposable
 {
+    // Loads are paced by their work, not the clock, so this is a frame count: far more than a load needs.
+    private const int LoadFrames = 60 * 60;
+
     /// <param name="levels">False for a build with the menu and no levels.</param>
     public MenuWorld(Action<string>? beforeStart = null, bool levels = true)
     {
@@ -46,24 +50,11 @@ internal sealed class MenuWorld : IDisposable
     {
         var button = Part(buttonPath);
         Assert.True(button.GetComponent<Image>()!.TryGetScreenBounds(out var bounds));
-        var touch = Engine.GetSystem<TouchInput>();
-        touch.Press(0, bounds.Center);
-        World.Frame(2);
-        touch.Release(0);
-        World.Frame();
+        new Fingers(World.Host).Tap(bounds.Center, held: 2);
     }
 
-    /// <summary>Runs frames until the condition holds; the level's surface is built on a worker, so the limit is real time.</summary>
-    public void RunUntil(Func<bool> done, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), what);
-            World.Frame();
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Runs frames until the condition holds, each after the level's load work has done what the frame needs.</summary>
+    public void RunUntil(Func<bool> done, string what) => World.Host.RunFramesUntil(done, LoadFrames, what);
 
     public void Dispose() => World.Dispose();
 }

@@ -87,6 +87,8 @@ public class StartMenuTests
     public void Without_a_game_manager_or_a_level_the_player_reads_why_and_the_menu_stays()
     {
         using var m = new MenuWorld(levels: false);
+        m.World.ExpectError("GameManager: there is no level named \"01\"");
+        m.World.ExpectError("StartMenu: there is no game manager to start a level with");
         m.Tap(SidePath(Countries.Liu));
         Assert.True(m.Part("tips").ActiveSelf);
         Assert.Contains("01", m.Menu.tips!.Text);

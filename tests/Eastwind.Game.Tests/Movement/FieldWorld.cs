@@ -9,6 +9,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.Movement;
 
@@ -20,12 +21,11 @@ public sealed class FieldWorld : IDisposable
 {
     public const float Size = 200f;
 
+    private readonly TestSandbox sandbox = new();
+
     public FieldWorld(int playerCountry = Countries.Cao, Action<NavMapDescription>? paint = null, int seed = 1)
     {
-        ClearSingletons();
-        DataDirectory = Path.Combine(Path.GetTempPath(), "eastwind-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new EngineOptions { Seed = seed, PersistentDirectory = DataDirectory, ShippedDirectory = Path.Combine(DataDirectory, "shipped") });
-        Engine.Log.WriteToConsole = false;
+        Host = sandbox.Host(seed: seed);
         Engine.Scenes.Register("Field", scene =>
         {
             var managers = new SceneObject("Managers");
@@ -50,11 +50,13 @@ public sealed class FieldWorld : IDisposable
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
     public GameManager Game { get; private set; } = null!;
-    public string DataDirectory { get; }
     public SceneObject GeneralTemplate { get; }
     public SceneObject SoldierTemplate { get; }
     public Material WalkLine { get; } = new("walk line");
     public Material AttackLine { get; } = new("attack line");
+
+    /// <summary>The test provokes an error line holding this text.</summary>
+    public void ExpectError(string fragment) => sandbox.ExpectError(fragment);
 
     public void Frame(int n = 1) => Host.Run(n);
 
@@ -132,16 +134,6 @@ public sealed class FieldWorld : IDisposable
         return s;
     }
 
-    public static void ClearSingletons()
-    {
-        Tests.World.GameWorld.ClearSingletons();
-        SoldierManager.instance = null;
-    }
 
-    public void Dispose()
-    {
-        ClearSingletons();
-        try { if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => sandbox.Dispose();
 }

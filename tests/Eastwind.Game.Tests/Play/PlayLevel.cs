@@ -1,36 +1,54 @@
-using System.Diagnostics;
 using System.Numerics;
 using Eastwind.Content.Scenes;
 using Eastwind.Engine.Input;
+using Eastwind.Engine.Maths;
 using Eastwind.Engine.Rendering;
-using Eastwind.Engine.Scenes;
-using Eastwind.Game.Input;
 using Eastwind.Game.Tests.World;
 using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Input;
+using Eastwind.TestSupport.Loading;
 
 namespace Eastwind.Game.Tests.Play;
 
-/// <summary>Level 01 started as the menu starts it, played as country 9, run until its cities hold their generals.</summary>
+/// <summary>
+/// Level 01 started as the menu starts it, played as country 9, run until its cities hold their generals; with a
+/// developer test team asked for, until that team has formed too.
+/// </summary>
 public sealed class PlayLevel : IDisposable
 {
-    public PlayLevel(Action<PlayLevel>? beforeLoad = null)
+    // The load is paced by its work, not the clock, so this is a frame count: far more than the level needs.
+    private const int LoadFrames = 60 * 60;
+
+    public PlayLevel(Action<PlayLevel>? beforeLoad = null) : this(beforeLoad, team: null) { }
+
+    private PlayLevel(Action<PlayLevel>? beforeLoad, (int TroopType, int Soldiers)? team)
     {
-        Select.ResetAll();
-        CameraFellow.instance = null;
         World = new GameWorld();
+        Fingers = new Fingers(World.Host);
         SceneCatalog.RegisterAll(World.Engine);
         Assert.True(LevelStarter.Start(World.Engine, "01", Countries.Liu));
+        // The battle opens paused on its settings; the fixture resumes it as the panel's control does.
+        BattleResume.Request(World.Engine);
+        if (team is { } t) Team = TestTeam.Request(World.Engine, t.TroopType, t.Soldiers);
         beforeLoad?.Invoke(this);
-        // The level loads in the background: give it real time, not a frame count.
-        var clock = Stopwatch.StartNew();
-        while (!Ready() && clock.Elapsed < TimeSpan.FromSeconds(90)) World.Host.Frame();
-        Assert.True(Ready(), "level 01 never came up:\n" + string.Join("\n", World.Engine.Log.Recent));
+        World.Host.RunFramesUntil(() => Ready() && Team is not { isFormed: false }, LoadFrames,
+            Team is null ? "level 01 never came up" : "the test team was never formed");
         Frame(2);
     }
 
+    /// <summary>The level with a test team of the troop type led out of its city by the player's first general.</summary>
+    public static PlayLevel WithTestTeam(int troopType, int soldiers = 12) => new(beforeLoad: null, (troopType, soldiers));
+
     public GameWorld World { get; }
-    public TouchInput Touches => World.Engine.GetSystem<TouchInput>();
+    public Fingers Fingers { get; }
+    public TouchInput Touches => Fingers.Touches;
+    public TestTeam? Team { get; }
+
+    /// <summary>The test team's leader.</summary>
+    public RoleFight General => Team?.leader?.roleFight ?? throw new Xunit.Sdk.XunitException("the level has no test team");
 
     public City City(string name) => CityManager.instance!.Find(name) ?? throw new Xunit.Sdk.XunitException("no city " + name);
 
@@ -45,7 +63,8 @@ public sealed class PlayLevel : IDisposable
 
     public Vector2 ScreenOf(Vector3 world)
     {
-        var s = Camera.Main!.WorldToScreenPoint(world);
+        var camera = Camera.Main ?? throw new Xunit.Sdk.XunitException("no main camera");
+        var s = camera.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 
@@ -64,16 +83,11 @@ public sealed class PlayLevel : IDisposable
         var at = ScreenOf(world);
         Assert.InRange(at.X, 0f, World.Engine.Screen.Width);
         Assert.InRange(at.Y, 0f, World.Engine.Screen.Height);
-        Touches.Press(0, at);
-        Frame(1);
-        Touches.Release(0);
-        Frame(2);
+        Fingers.Tap(at, after: 2);
     }
 
-    public void Dispose()
-    {
-        Select.ResetAll();
-        CameraFellow.instance = null;
-        World.Dispose();
-    }
+    /// <summary>How far the soldier stands from its place in the formation.</summary>
+    public static float OffSlot(Soldier s) => Vectors.FlatDistance(s.SceneObject.Position, s.GetPositionFromLeader());
+
+    public void Dispose() => World.Dispose();
 }

@@ -1,12 +1,12 @@
 using Eastwind.Game.Weather;
 using System.Numerics;
-using Eastwind.Engine.Input;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Tests.Cities;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Input;
 
 namespace Eastwind.Game.Tests.StatusBar;
 
@@ -184,12 +184,7 @@ public sealed class StatusBarTests : IDisposable
 
     private void Tap(SceneObject node)
     {
-        var touches = Engine.GetSystem<TouchInput>();
         var rect = node.GetComponent<RectNode>()!;
-        var at = rect.ScreenPosition + (new Vector2(0.5f) - rect.Pivot) * rect.Size;
-        touches.Press(0, at);
-        world.Frame();
-        touches.Release(0);
-        world.Frame();
+        new Fingers(world.Economy.World.Host).Tap(rect.ScreenPosition + (new Vector2(0.5f) - rect.Pivot) * rect.Size);
     }
 }

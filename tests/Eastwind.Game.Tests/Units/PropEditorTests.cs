@@ -82,6 +82,7 @@ public class PropEditorTests : IDisposable
     [InlineData("null")]
     public void A_file_that_cannot_be_parsed_leaves_the_generals_their_own_values_and_says_so_in_one_line(string text)
     {
+        w.ExpectError("/newRoleUnitPropList.json is not a valid table");
         var keeper = StartMenuAndLevel(text, "关羽");
         Assert.Empty(keeper.roleUnitPropList.roleUnitDatas);
         Assert.Equal((100, 40), (Stats("关羽").maxHp, Stats("关羽").Morale));

@@ -1,3 +1,4 @@
+using Eastwind.Game.BattleUi;
 using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Scenes;
@@ -8,6 +9,7 @@ using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Statistics;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Loading;
 
 namespace Eastwind.Game.Tests.Wiring;
 
@@ -21,18 +23,31 @@ public class LevelStartTests
         return w;
     }
 
-    private static Scene StartLevel(GameWorld w, string level, int country)
+    private static Scene StartLevel(GameWorld w, string level, int country, bool resume = true)
     {
         Assert.True(LevelStarter.Start(w.Engine, level, country));
-        // The surface is built on a worker thread while frames go on, so the wait is in real time.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (w.Engine.Scenes.GetSceneByName(level)?.IsActivated != true)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"level {level} never came up");
-            w.Frame();
-            Thread.Sleep(1);
-        }
+        // The battle opens paused on its settings; these tests watch it run, as after the panel's resume control.
+        if (resume) BattleResume.Request(w.Engine);
+        // The surface is built on a worker thread while frames go on: each frame waits for what that work owes it.
+        w.Host.RunFramesUntil(() => w.Engine.Scenes.GetSceneByName(level)?.IsActivated == true, 60 * 60, $"level {level} never came up");
         return w.Engine.Scenes.GetSceneByName(level)!;
+    }
+
+    [Theory]
+    [InlineData("01", true)]
+    [InlineData("Guide", false)]
+    public void Every_battle_but_the_tutorial_opens_paused_on_its_settings(string level, bool paused)
+    {
+        using var w = Shipped();
+        StartLevel(w, level, Countries.Liu, resume: false);
+        w.Frame(3);
+        Assert.Equal(paused, UI.instance!.IsSettingShown);
+        Assert.Equal(paused ? 0f : 1f, w.Engine.Time.TimeScale);
+        if (!paused) return;
+        // Its resume control runs the battle at normal speed.
+        UI.instance.CloseSettingPanel();
+        w.Frame();
+        Assert.Equal(1f, w.Engine.Time.TimeScale);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public class GameManagerTests
 {
     private sealed class FlagWitness : Component
     {
-        public static bool? SawComeBack;
+        public bool? SawComeBack;
         protected override void OnDestroyed() => SawComeBack = GameManager.instance?.isComeBackMainMenu;
     }
 
@@ -133,6 +133,7 @@ public class GameManagerTests
         using var w = new GameWorld();
         w.Load("MainMenu", _ => GameWorld.MakeGameManager());
         var gm = GameManager.instance!;
+        w.ExpectError("there is no level named \"03\"");
         Assert.Null(gm.KeepGoing("03"));
         Assert.False(gm.isLoad);
         w.Frame(3);
@@ -144,11 +145,11 @@ public class GameManagerTests
     public void Coming_back_from_a_paused_level_runs_the_menu_and_flags_the_teardown_until_the_menu_is_alone()
     {
         using var w = new GameWorld();
-        FlagWitness.SawComeBack = null;
+        FlagWitness witness = null!;
         w.Register("MainMenu", _ => { });
         w.Load("EnterScene", _ => GameWorld.MakeGameManager());
         w.Frame();
-        w.Load("01", _ => new SceneObject("Building").AddComponent<FlagWitness>());
+        w.Load("01", _ => witness = new SceneObject("Building").AddComponent<FlagWitness>());
         var gm = GameManager.instance!;
         gm.Paused();
         Assert.Equal(0f, w.Engine.Time.TimeScale);
@@ -157,7 +158,7 @@ public class GameManagerTests
         Assert.True(gm.isComeBackMainMenu);
         Assert.Equal(1f, w.Engine.Time.TimeScale);
         w.Frame();
-        Assert.True(FlagWitness.SawComeBack);
+        Assert.True(witness.SawComeBack);
         Assert.Equal("MainMenu", w.Engine.Scenes.ActiveScene!.Name);
         w.Frame(2);
         Assert.False(gm.isComeBackMainMenu);

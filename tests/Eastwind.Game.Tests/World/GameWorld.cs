@@ -1,33 +1,32 @@
 using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Engine.Scenes;
-using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Statistics;
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.World;
 
-/// <summary>A headless engine with temporary data folders and the game's singletons cleared before and after.</summary>
+/// <summary>
+/// A headless engine in a sandbox of its own: temporary data folders, and an error line the test did not expect
+/// fails it. The game's managers live in the engine, so nothing is left to clear between tests.
+/// </summary>
 public sealed class GameWorld : IDisposable
 {
+    private readonly TestSandbox sandbox = new();
+
     public GameWorld(float frameStep = 1f / 60f)
     {
-        ClearSingletons();
-        var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "eastwind-game-tests", Guid.NewGuid().ToString("N"));
-        PersistentDirectory = System.IO.Path.Combine(root, "persistent");
-        ShippedDirectory = System.IO.Path.Combine(root, "shipped");
-        Root = root;
-        Directory.CreateDirectory(PersistentDirectory);
-        Directory.CreateDirectory(ShippedDirectory);
-        Host = new HeadlessHost(new EngineOptions { Seed = 7, PersistentDirectory = PersistentDirectory, ShippedDirectory = ShippedDirectory }, frameStep);
-        Engine.Log.WriteToConsole = false;
+        Host = sandbox.Host(frameStep, seed: 7);
     }
 
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
-    public string Root { get; }
-    public string PersistentDirectory { get; }
-    public string ShippedDirectory { get; }
+    public string PersistentDirectory => sandbox.Data.Persistent;
+    public string ShippedDirectory => sandbox.Data.Shipped;
+
+    /// <summary>The test provokes an error line holding this text.</summary>
+    public void ExpectError(string fragment) => sandbox.ExpectError(fragment);
 
     public void Register(string name, Action<Scene> build) => Engine.Scenes.Register(name, build);
 
@@ -49,21 +48,6 @@ public sealed class GameWorld : IDisposable
         return gm;
     }
 
-    public static void ClearSingletons()
-    {
-        GameManager.instance = null;
-        Date.instance = null;
-        RoleManager.instance = null;
-        PropEditor.instance = null;
-        Role.Selection = null;
-        Role.Feedback = null;
-        Role.Territory = null;
-    }
 
-    public void Dispose()
-    {
-        ClearSingletons();
-        try { if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => sandbox.Dispose();
 }

@@ -40,6 +40,7 @@ public class LevelStarterTests
     public void A_level_or_country_that_does_not_exist_is_refused_with_a_message(string level, int country)
     {
         using var w = WithMenuAndLevels();
+        w.ExpectError("Cannot start level");
         Assert.False(LevelStarter.Start(w.Engine, level, country));
         w.Frame(3);
         Assert.Null(GameManager.instance);

@@ -1,4 +1,5 @@
 using Eastwind.Game.World;
+using Eastwind.TestSupport.Sandbox;
 
 namespace Eastwind.Game.Tests.World;
 
@@ -93,19 +94,11 @@ public class ResultRecordTests
     [InlineData("99999999999999", false, 0)]
     public void Reading_takes_only_a_day_count_above_zero(string? stored, bool read, int days)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "eastwind-game-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var path = Path.Combine(dir, File);
-            if (stored is not null) System.IO.File.WriteAllText(path, stored);
-            Assert.Equal(read, ResultRecord.TryRead(path, out int got));
-            Assert.Equal(days, got);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var data = new TempDataFolder();
+        var path = Path.Combine(data.Persistent, File);
+        if (stored is not null) System.IO.File.WriteAllText(path, stored);
+        Assert.Equal(read, ResultRecord.TryRead(path, out int got));
+        Assert.Equal(days, got);
     }
 
     [Fact]
