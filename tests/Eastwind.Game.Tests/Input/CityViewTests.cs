@@ -14,6 +14,7 @@ public class CityViewTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
+    [InlineData(640, 480)] // smaller than the layouts are made for: the camera still reaches every city
     [InlineData(1920, 1080)]
     public void Every_city_comes_into_full_view_below_the_status_bar_at_every_height(int width, int height)
     {
