@@ -33,8 +33,9 @@ public static class UnitModels
     public static Mesh Ring => ring.Value;
 
     /// <summary>
-    /// A flat disc of radius 0.5 lying on y = 0 in the country's colour (sub-mesh 0) with a dark rim out to 0.62: the
-    /// mark under each unit that tells its side from afar, even on grass of its own hue.
+    /// A flat disc of radius 0.5 lying on y = 0 in the country's colour with a dark rim out to 0.62, both in sub-mesh 0
+    /// (the rim's dark vertices darken whatever colour the material gives): the mark under each unit that tells its
+    /// side from afar, even on grass of its own hue, at one draw call a country.
     /// </summary>
     public static Mesh GroundMark => groundMark.Value;
 
@@ -138,8 +139,7 @@ public static class UnitModels
         const int n = 10;
         const float disc = 0.5f, rim = 0.62f;
         b.AddDisc(Vector3.Zero, disc, n, Colour.White);
-        b.NextSubMesh();
-        var dark = Colour.FromBytes(24, 22, 20);
+        var dark = Colour.FromBytes(30, 30, 30);
         for (int i = 0; i < n; i++)
         {
             float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;

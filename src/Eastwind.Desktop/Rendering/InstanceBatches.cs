@@ -59,20 +59,6 @@ public sealed unsafe class InstanceBatches
         return calls;
     }
 
-    /// <summary>Draws every batch with <paramref name="material"/> as it is (its shader and settings); returns the calls made.</summary>
-    public int DrawWith(ref Material material, ref FrameStats stats)
-    {
-        for (int i = 0; i < used.Count; i++)
-        {
-            var b = used[i];
-            Raylib.DrawMeshInstanced(b.Part.Mesh, material, b.Transforms, b.Count);
-            stats.Triangles += b.Part.Triangles * b.Count;
-            stats.Instances += b.Count;
-        }
-        stats.DrawCalls += used.Count;
-        return used.Count;
-    }
-
     /// <summary>Empties the batches for the next camera or frame, keeping their buffers.</summary>
     public void Clear()
     {

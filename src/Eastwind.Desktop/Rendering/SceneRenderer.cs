@@ -37,7 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader = new LitShader();
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        units = new UnitPass(shader.Shader);
+        units = new UnitPass(shader.Shader, meshes);
     }
 
     public TextureCache Textures { get; }
@@ -163,7 +163,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (renderer is not null && UnitPass.IsUnit(renderer, out var unit))
         {
             target = units.Bodies;
-            units.AddShape(gpu, mesh, unit, model, Textures.White);
+            units.AddShape(mesh, unit, model);
         }
         for (int s = 0; s < gpu.SubMeshCount; s++)
         {
