@@ -52,9 +52,14 @@ public static class LevelSceneBuilder
         // The tutorial's script object; its presence tells the battle screen not to open its settings at start.
         new SceneObject(level.SceneName == "Guide" ? ScenePaths.Guide : "AIEvenSystem");
         EconomyWiring.Attach(scene, level, templates);
+        BuildingWiring.Attach(scene, level, templates);
         FieldWiring.Attach(scene);
         PlayWiring.Attach(scene, level, templates);
+        SkillWiring.Attach(scene, templates);
         HudBuilder.Attach(scene);
+        SaveWiring.Attach(scene, level);
+        SpeechWiring.Attach(scene);
+        PortraitWiring.Attach(scene);
     }
 
     /// <summary>"/Map/Building" holds one node per country, 8, 9, 10, each starting with its city buildings.</summary>
@@ -67,7 +72,7 @@ public static class LevelSceneBuilder
             foreach (var city in level.Cities)
             {
                 if (city.Country != country) continue;
-                var b = new SceneObject(city.Name + "府", node) { Layer = country, Position = new Vector3(city.X, 0, city.Z) };
+                var b = new SceneObject(BuildingWiring.CityBuildingName(city.Name), node) { Layer = country, Position = new Vector3(city.X, 0, city.Z) };
                 var hall = ModelAttach.Part(b, "Hall", BuildingModels.CityHall, ContentMaterials.Country(country));
                 hall.LocalScale = new Vector3(0.6f);
                 ModelAttach.Part(b, "Flag", BuildingModels.Flag, ContentMaterials.Country(country), new Vector3(2.4f, 1.2f, 1.8f));
@@ -115,11 +120,14 @@ public static class LevelSceneBuilder
         new SceneObject(ScenePaths.DestroyPool, pool);
     }
 
+    /// <summary>The battle camera's vertical field of view, in degrees.</summary>
+    public const float CameraFieldOfView = 50f;
+
     private static void BuildCamera(LevelRecord level)
     {
         var o = new SceneObject(ScenePaths.MainCamera) { Tag = Camera.MainCameraTag, Position = level.CameraPosition, LocalEulerAngles = level.CameraEuler };
         var camera = o.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = CameraFieldOfView;
         camera.FarClip = 1200f;
         camera.BackgroundColour = new Colour(0.62f, 0.74f, 0.86f);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Models;
+using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Content.Templates;
@@ -18,7 +19,8 @@ public static class TemplateFactory
         Arrow = Arrow(),
         Buildings = [Building("农田", 0), Building("伐木场", 1)],
         ScopeDiscs = [ScopeDisc(8), ScopeDisc(9), ScopeDisc(10)],
-        Fire = Fire(),
+        Fire = FireTemplate.Fire(),
+        Scorch = FireTemplate.Scorch(),
         Wreck = Effect("Wreck", EffectModels.Wreck, null, "Untagged"),
         Boom = Effect("Boom", EffectModels.Fire, ContentMaterials.Flame, "Untagged"),
     };
@@ -52,12 +54,28 @@ public static class TemplateFactory
         return t;
     }
 
+    /// <summary>The side of a building's square footprint, the square the placement test keeps clear.</summary>
+    public const float FootprintSide = 7f;
+    public const float VolumeHeight = 3f;
+
+    /// <summary>
+    /// A placed building: its own trigger volume (where taps pick it and fires burn it, on its country's layer once
+    /// placed), the flag, and a "Footprint" child on the placement layer, tagged like it, so no building is placed on it.
+    /// </summary>
     public static SceneObject Building(string name, int type)
     {
         var t = SceneObject.CreateTemplate(name);
         t.Tag = "Building";
         ModelAttach.Show(t, type == 0 ? BuildingModels.Farmland : BuildingModels.LumberMill);
-        ModelAttach.Part(t, "Flag", BuildingModels.Flag, ContentMaterials.Country(8), new Vector3(type == 0 ? 0.8f : 1.5f, 0, type == 0 ? 0.7f : 1.2f));
+        ModelAttach.Part(t, "Flag", BuildingModels.Banner, ContentMaterials.Country(8), new Vector3(type == 0 ? 0.8f : 1.5f, 0, type == 0 ? 0.7f : 1.2f));
+        var volume = t.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = new Vector3(0, VolumeHeight / 2, 0);
+        volume.Size = new Vector3(FootprintSide, VolumeHeight, FootprintSide);
+        var footprint = new SceneObject("Footprint", t) { Tag = "Building", Layer = Scenes.ScenePaths.PlacementLayer };
+        var box = footprint.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, VolumeHeight / 2, 0);
+        box.Size = new Vector3(FootprintSide, VolumeHeight, FootprintSide);
         return t;
     }
 
@@ -66,24 +84,6 @@ public static class TemplateFactory
         var t = SceneObject.CreateTemplate("Scope" + country);
         var disc = ModelAttach.Part(t, "Disc", BuildingModels.ScopeDisc, ContentMaterials.Scope(country), new Vector3(0, 0.04f, 0));
         disc.LocalScale = Vector3.One;
-        return t;
-    }
-
-    /// <summary>A fire lying flat on the ground: child 0 carries its flames and their emitter.</summary>
-    public static SceneObject Fire()
-    {
-        var t = SceneObject.CreateTemplate("Fire");
-        t.Tag = "Fire";
-        var flames = ModelAttach.Part(t, "Flames", EffectModels.Fire, ContentMaterials.Flame);
-        var emitter = flames.AddComponent<Engine.Rendering.ParticleEmitter>();
-        emitter.Material = ContentMaterials.Flame;
-        emitter.RateOverTime = 24f;
-        emitter.ShapeScale = new Vector3(2f, 0.2f, 2f);
-        emitter.StartLifetime = 1.2f;
-        emitter.StartSpeed = 1.6f;
-        emitter.StartSize = 0.6f;
-        emitter.StartColour = Palette.FlameCore;
-        emitter.EndColour = Palette.Ash.WithAlpha(0f);
         return t;
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Eastwind.Desktop.CommandLine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Game.Diagnostics;
+using Eastwind.Game.World;
 
 namespace Eastwind.Desktop.Hosting;
 
@@ -30,6 +31,8 @@ public static class HeadlessRunner
             if (engine.HasQuit) return Fail("Eastwind: the game quit before its first scene came up; see the log above.");
             return Fail($"Eastwind: '{options.Level ?? options.Scene ?? "the start scene"}' did not come up within {MaxLoadingFrames} frames; see the log above.");
         }
+        // A continued level is up once its saved state is back in it.
+        if (options.Continue && loading >= 0) loading += Restored(host);
         int frames = host.Run(options.Frames ?? int.MaxValue);
         var scenes = new List<string>();
         for (int i = 0; i < engine.Scenes.SceneCount; i++) scenes.Add(engine.Scenes.GetSceneAt(i).Name);
@@ -37,6 +40,19 @@ public static class HeadlessRunner
         Console.WriteLine($"Eastwind (headless): {frames} frames of {shown} after {loading} frames of loading, in {clock.Elapsed.TotalSeconds:0.00} s.");
         Console.WriteLine(StateChecksum.Of(engine).Describe());
         return 0;
+    }
+
+    private static int Restored(HeadlessHost host)
+    {
+        int n = 0;
+        host.Engine.MakeCurrent();
+        while (n < MaxLoadingFrames && GameManager.instance is { isLoad: true })
+        {
+            host.Frame();
+            n++;
+            host.Engine.MakeCurrent();
+        }
+        return n;
     }
 
     private static int Fail(string message)

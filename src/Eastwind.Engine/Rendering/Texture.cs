@@ -64,6 +64,15 @@ public sealed class Texture : ISharedAsset
         Version++;
     }
 
+    /// <summary>Takes a whole image at once: RGBA, 4 bytes per pixel, bottom row first, of this texture's size.</summary>
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException($"{Width}x{Height} RGBA pixels are {Width * Height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        Pixels ??= new byte[Width * Height * 4];
+        rgba.CopyTo(Pixels);
+        Version++;
+    }
+
     /// <summary>Takes another texture's pixels (same size); a source without pixels leaves this blank.</summary>
     public void CopyFrom(Texture source)
     {

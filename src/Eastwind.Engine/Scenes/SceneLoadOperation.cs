@@ -18,6 +18,9 @@ public sealed class SceneLoadOperation
     public bool AllowSceneActivation { get; set; } = true;
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The scene could not be built or loaded; the operation is done and nothing was added.</summary>
+    public bool Failed { get; internal set; }
+
     /// <summary>Raised once when the operation is done.</summary>
     public event Action<SceneLoadOperation>? Completed;
 

@@ -106,7 +106,7 @@ public sealed class SceneManager
             pendingSingle = null;
             foreach (var l in loads) l.Cancelled = true;
             loads.Clear();
-            var scene = Build(name);
+            var scene = Build(name, out _);
             WaitForWork(scene);
             while (!WorkDone(scene, out _)) StepWork(scene);
             foreach (var s in scenes.ToArray()) Unload(s);
@@ -121,17 +121,27 @@ public sealed class SceneManager
             var l = loads[i];
             if (l.Scene is null)
             {
-                l.Scene = Build(l.Op.SceneName);
+                l.Scene = Build(l.Op.SceneName, out bool built);
                 l.Op.Scene = l.Scene;
+                if (!built)
+                {
+                    Fail(l, i--);
+                    continue;
+                }
                 if (WaitForLoadWork)
                 {
                     WaitForWork(l.Scene);
-                    StepWork(l.Scene);
+                    if (!TryStepWork(l.Scene))
+                    {
+                        Fail(l, i--);
+                        continue;
+                    }
                 }
             }
-            else if (!WorkDone(l.Scene, out _))
+            else if (!WorkDone(l.Scene, out _) && !TryStepWork(l.Scene))
             {
-                StepWork(l.Scene);
+                Fail(l, i--);
+                continue;
             }
             WorkDone(l.Scene, out float fraction);
             l.Op.Progress = 0.9f * fraction;
@@ -160,15 +170,46 @@ public sealed class SceneManager
         }
     }
 
-    private Scene Build(string name)
+    private Scene Build(string name, out bool built)
     {
         var scene = new Scene(engine, name);
         var previous = building;
         building = scene;
-        try { builders[name](scene); }
+        built = false;
+        try
+        {
+            builders[name](scene);
+            built = true;
+        }
         catch (Exception e) { engine.Log.Exception(e, $"building scene \"{name}\""); }
         finally { building = previous; }
         return scene;
+    }
+
+    // A scene loaded beside the others that cannot be built is dropped before it runs a hook, and its load ends as
+    // failed, so whoever waits on it can say so instead of waiting for ever.
+    private void Fail(PendingLoad l, int index)
+    {
+        loads.RemoveAt(index);
+        l.Op.Scene = null;
+        l.Op.Failed = true;
+        engine.Log.Error($"Scene \"{l.Op.SceneName}\" could not be loaded.");
+        l.Op.Complete();
+    }
+
+    private bool TryStepWork(Scene scene)
+    {
+        foreach (var w in scene.LoadWork)
+        {
+            if (w.IsDone) continue;
+            try { w.Step(); }
+            catch (Exception e)
+            {
+                engine.Log.Exception(e, $"loading scene \"{scene.Name}\"");
+                return false;
+            }
+        }
+        return true;
     }
 
     private static bool WorkDone(Scene scene, out float fraction)

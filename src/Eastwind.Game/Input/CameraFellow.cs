@@ -256,6 +256,8 @@ public sealed class CameraFellow : Component, ICameraFlight
     // game is paused; neither claims the touch, so a wheel turn never leaves the next tap marked as camera work.
     private void WheelAndKeys(TouchInput touches)
     {
+        // Not while an overlay has the keys (the help pages turn on the arrows).
+        if (KeyFocus.IsTaken) return;
         Wheel(touches.Scroll, touches.ScrollPosition);
         var dir = touches.PanDirection;
         // The view moves the way the pan points: the map slides the other way, as under a finger.

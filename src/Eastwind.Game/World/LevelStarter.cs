@@ -12,9 +12,10 @@ public static class LevelStarter
 {
     /// <summary>
     /// Loads "MainMenu", then plays <paramref name="level"/> as <paramref name="country"/> ("Guide" is always played
-    /// as 9 without computer play). Returns false, with a log line, when the level or the menu does not exist.
+    /// as 9 without computer play), anew or, with <paramref name="continued"/>, from its saved game as the menu's
+    /// "继续上次" does. Returns false, with a log line, when the level or the menu does not exist.
     /// </summary>
-    public static bool Start(GameEngine engine, string level, int country)
+    public static bool Start(GameEngine engine, string level, int country, bool continued = false)
     {
         var scenes = engine.Scenes;
         if (!scenes.IsRegistered(SceneNames.MainMenu) || !scenes.IsRegistered(level))
@@ -39,11 +40,11 @@ public static class LevelStarter
         // Kept at once: the menu's load at the end of this frame must not take the manager with it.
         engine.Scenes.KeepAcrossScenes(manager!.SceneObject);
         scenes.LoadScene(SceneNames.MainMenu);
-        manager.StartTask(PlayOnceMenuIsUp(manager, level, guide ? Countries.Liu : country, aiMode: !guide));
+        manager.StartTask(PlayOnceMenuIsUp(manager, level, guide ? Countries.Liu : country, aiMode: !guide, continued));
         return true;
     }
 
-    private static IEnumerator<Wait> PlayOnceMenuIsUp(GameManager manager, string level, int country, bool aiMode)
+    private static IEnumerator<Wait> PlayOnceMenuIsUp(GameManager manager, string level, int country, bool aiMode, bool continued)
     {
         var scenes = manager.Engine.Scenes;
         do yield return Wait.NextFrame;
@@ -51,6 +52,7 @@ public static class LevelStarter
         manager.playerCountry = country;
         manager.aiMode = aiMode;
         manager.InitCountry();
-        manager.Play(level);
+        if (continued) manager.KeepGoing(level);
+        else manager.Play(level);
     }
 }

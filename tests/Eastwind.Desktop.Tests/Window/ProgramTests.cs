@@ -39,7 +39,8 @@ public class ProgramTests
         var r = GameProcess.Run(["--headless", "--level", "01", "--country", "9", "--test-team", "--frames", "1200", "--data-dir", temp.Persistent],
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, r.Errors);
-        Assert.Contains("1200 frames of MainMenu + 01 after", r.Output);
+        // The menu fades into the level and goes; the level runs alone.
+        Assert.Contains("1200 frames of 01 after", r.Output);
         Assert.Matches(@"(?m)^checksum: 0x[0-9a-f]{16} \(", r.Output);
         Assert.DoesNotContain("[Error]", r.Errors);
     }

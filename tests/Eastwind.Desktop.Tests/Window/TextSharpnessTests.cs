@@ -22,7 +22,7 @@ public class TextSharpnessTests
         // The title 赤壁 over plain paper, left of its red seal: grey pixels only, so the seal and sun are left out.
         var tones = new List<float>();
         for (int y = (int)(0.08f * height); y < (int)(0.34f * height); y++)
-            for (int x = (int)(0.3f * width); x < (int)(0.59f * width); x++)
+            for (int x = (int)(0.1f * width); x < (int)(0.335f * width); x++)
             {
                 var c = png.At(x, y);
                 if (Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 40) continue;

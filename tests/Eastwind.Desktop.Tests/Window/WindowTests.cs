@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Eastwind.Desktop.Hosting;
 using Raylib_cs;
@@ -44,25 +45,35 @@ public class WindowTests
         Assert.Equal(0, png.Count(Gold, 60, 560, 200, 120)); // none in the orders box, whose text is blue-white
     }
 
-    // The unlit marks under the units: Shu's green and Wei's blue, lifted clear of the grass and the water.
-    private static bool ShuMark(Color c) => c.G > 180 && c.R < 90 && c.B is >= 80 and <= 170;
-    private static bool WeiMark(Color c) => c.B > 200 && c.R < 110 && c.G is >= 80 and <= 160;
+    // The unlit marks under the units, lifted clear of the grass, the water and each other.
+    private static readonly Func<Color, bool>[] Marks =
+    [
+        c => c.B > 200 && c.R < 110 && c.G is >= 80 and <= 160,  // Wei's blue
+        c => c.G > 180 && c.R < 90 && c.B is >= 80 and <= 170,   // Shu's green
+        c => c.R > 220 && c.G < 90 && c.B < 80,                  // Wu's red
+    ];
     private static bool Magenta(Color c) => c.R > 200 && c.G < 60 && c.B > 200;
 
-    [WindowFact]
-    public void In_a_battle_at_the_default_height_each_side_shows_its_colour_under_its_units()
+    [WindowTheory]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void At_the_battle_height_a_team_and_its_city_wear_their_country_s_colour_and_no_other(int country)
     {
         using var temp = new TempDataFolder();
-        var shot = Path.Combine(temp.Persistent, "battle.png");
-        // 刘备's side (9) sends a team out of 夏口 and 曹操's (8) comes at the city: they meet before its gate.
-        var r = GameProcess.Run(["--level", "01", "--country", "9", "--seed", "7", "--test-team", "--enemy-team", "--frames", "900",
+        var shot = Path.Combine(temp.Persistent, "team.png");
+        // The player's first general forms a team at his city and the camera looks at it from the level's height.
+        var r = GameProcess.Run(["--level", "01", "--country", country.ToString(), "--seed", "7", "--test-team", "--frames", "600",
             "--screenshot", shot, "--data-dir", temp.Persistent, "--window", "1280x720"], timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, r.Errors);
         var png = Png.Load(shot);
-        int shu = png.Count(ShuMark), wei = png.Count(WeiMark);
-        // About twenty marks of each side, a few dozen pixels each at this height.
-        Assert.True(shu > 150, $"Shu green under its units: {shu} pixels");
-        Assert.True(wei > 50, $"Wei blue under its units: {wei} pixels");
+        for (int c = 8; c <= 10; c++)
+        {
+            int seen = png.Count(Marks[c - 8]);
+            // Twenty soldiers and the city's generals, a few dozen pixels each at this height; none of another side.
+            if (c == country) Assert.True(seen > 150, $"country {c}'s colour under its units: {seen} pixels");
+            else Assert.True(seen < 10, $"country {c}'s colour in a frame of country {country}'s units: {seen} pixels");
+        }
         Assert.Equal(0, png.Count(Magenta)); // a part without its material
     }
 
@@ -77,6 +88,11 @@ public class WindowTests
         Assert.Contains("Could not make the folder for the screenshot", r.Errors);
     }
 
+    private static bool Heard(StringBuilder output)
+    {
+        lock (output) return output.ToString().Contains(" clicked at ", StringComparison.Ordinal);
+    }
+
     private static bool Gold(Color c) => c.R > 200 && c.G > 150 && c.G < 235 && c.B < 140;
     private static bool Dark(Color c) => c.R < 60 && c.G < 60 && c.B < 60;
     private static bool White(Color c) => c.R > 225 && c.G > 225 && c.B > 225;
@@ -88,17 +104,27 @@ public class WindowTests
         var dir = temp.Persistent;
         var shot = Path.Combine(dir, "click.png");
         var info = GameProcess.StartInfo(["--scene", "ClickTest", "--frames", "3000", "--screenshot", shot, "--data-dir", dir, "--window", "640x480"]);
-        using var game = GameProcess.Start(info, out var output, out var errors);
+        using var drawn = new ManualResetEventSlim();
+        using var game = GameProcess.Start(info, out var output, out var errors,
+            line => { if (line.Contains("First frame drawn", StringComparison.Ordinal)) drawn.Set(); });
         try
         {
             var window = Xdo.GameWindow(game);
-            // A quarter across and a quarter down the window: on the button, in the upper half of the screen.
-            Xdo.Run("mousemove", "--window", window, "160", "120");
-            Thread.Sleep(300);
-            Xdo.Run("mousedown", "1");
-            Thread.Sleep(150);
-            Xdo.Run("mouseup", "1");
-            Assert.True(game.WaitForExit(30_000), "the scene did not quit after the click");
+            // A loaded machine may take its time to draw: the click is meant for a running scene.
+            Assert.True(drawn.Wait(60_000), "the scene never drew its first frame:\n" + output);
+            // A quarter across and a quarter down the window: on the button, in the upper half of the screen. A click
+            // the window had no time to hear is given again, a few times; the scene quits at the first it hears.
+            bool quit = false;
+            for (int attempt = 0; attempt < 5 && !quit; attempt++)
+            {
+                Xdo.Run("mousemove", "--window", window, "160", "120");
+                Thread.Sleep(300);
+                Xdo.Run("mousedown", "1");
+                Thread.Sleep(150);
+                Xdo.Run("mouseup", "1");
+                quit = game.WaitForExit(6_000) || Heard(output);
+            }
+            Assert.True(quit || game.WaitForExit(30_000), "the scene did not quit after the click");
             game.WaitForExit();
         }
         finally

@@ -52,8 +52,10 @@ public sealed class PlayLevel : IDisposable
 
     public City City(string name) => CityManager.instance!.Find(name) ?? throw new Xunit.Sdk.XunitException("no city " + name);
 
+    // Ready once the menu has faded into the battle and gone: until then its loading panel takes the touches.
     private static bool Ready() =>
-        CityManager.instance is { } m && m.Find("夏口") is { theRolesInCity.Count: > 0 } && Camera.Main is not null && GameManager.instance is not null;
+        CityManager.instance is { } m && m.Find("夏口") is { theRolesInCity.Count: > 0 } && Camera.Main is not null && GameManager.instance is not null
+        && Engine.GameEngine.Current?.Scenes.GetSceneByName(SceneNames.MainMenu) is null;
 
     public void Frame(int n = 1) => World.Host.Run(n);
 
