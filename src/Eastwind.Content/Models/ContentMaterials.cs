@@ -22,6 +22,13 @@ public static class ContentMaterials
         new Material("Shu", Palette.Shu),
         new Material("Wu", Palette.Wu),
     ]);
+    private static readonly Lazy<Material[]> marks = new(() =>
+    [
+        new Material("MarkWei", Palette.WeiMark) { Unlit = true },
+        new Material("MarkShu", Palette.ShuMark) { Unlit = true },
+        new Material("MarkWu", Palette.WuMark) { Unlit = true },
+    ]);
+    private static readonly Lazy<Material> selected = new(() => new Material("Selected", Palette.Selected) { Unlit = true });
     private static readonly Lazy<Material[]> scopes = new(() =>
     [
         new Material("ScopeWei", Palette.Wei.WithAlpha(0.28f)) { Transparent = true, Unlit = true },
@@ -52,6 +59,16 @@ public static class ContentMaterials
 
     /// <summary>Materials of countries 8, 9, 10 in that order, the order the game indexes them by.</summary>
     public static Material[] Countries => countries.Value;
+
+    /// <summary>The unlit mark under a unit of country 8, 9 or 10; plain for anything else.</summary>
+    public static Material Mark(int country) =>
+        country is >= 8 and <= 10 ? marks.Value[country - 8] : Plain;
+
+    /// <summary>Marks of countries 8, 9, 10 in that order.</summary>
+    public static Material[] Marks => marks.Value;
+
+    /// <summary>The selection rings, unlit so they show at any hour and from any height.</summary>
+    public static Material Selected => selected.Value;
 
     public static Material Scope(int country) =>
         country is >= 8 and <= 10 ? scopes.Value[country - 8] : Plain;

@@ -39,6 +39,25 @@ public static class Palette
     public static readonly Colour Ash = Colour.FromBytes(60, 54, 50);
     public static readonly Colour Cloth = Colour.FromBytes(236, 230, 214);
 
+    /// <summary>
+    /// The marks under a country's units: its colour lit up and pulled away from the grass's hue, so a crowd of Shu
+    /// green still reads on a green field.
+    /// </summary>
+    public static readonly Colour WeiMark = Colour.FromBytes(60, 120, 255);
+    public static readonly Colour ShuMark = Colour.FromBytes(40, 230, 120);
+    public static readonly Colour WuMark = Colour.FromBytes(255, 60, 45);
+
+    /// <summary>What a selected unit's ring shows, over any ground and country.</summary>
+    public static readonly Colour Selected = Colour.FromBytes(255, 236, 120);
+
+    public static Colour Mark(int country) => country switch
+    {
+        8 => WeiMark,
+        9 => ShuMark,
+        10 => WuMark,
+        _ => Neutral,
+    };
+
     /// <summary>The colour of a country; grey for anything else.</summary>
     public static Colour Country(int country) => country switch
     {

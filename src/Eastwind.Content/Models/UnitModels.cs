@@ -14,7 +14,8 @@ public static class UnitModels
     private static readonly Lazy<Mesh> sword = new(BuildSword);
     private static readonly Lazy<Mesh> bow = new(BuildBow);
     private static readonly Lazy<Mesh> horse = new(BuildHorse);
-    private static readonly Lazy<Mesh> ring = new(() => BuildRing("Halo", 0.5f, 0.42f));
+    private static readonly Lazy<Mesh> ring = new(() => BuildRing("Halo", 0.5f, 0.36f));
+    private static readonly Lazy<Mesh> groundMark = new(BuildGroundMark);
     private static readonly Lazy<Mesh> boat = new(BuildBoat);
     private static readonly Lazy<Mesh> pole = new(BuildPole);
     private static readonly Lazy<Mesh> shield = new(BuildShield);
@@ -28,8 +29,15 @@ public static class UnitModels
     public static Mesh BannerPole => pole.Value;
     public static Mesh Shield => shield.Value;
 
-    /// <summary>A ring in its own x-y plane with radius 0.5; the game lays it flat and scales it.</summary>
+    /// <summary>A ring in its own x-y plane with radius 0.5, all in sub-mesh 0; the game lays it flat and scales it.</summary>
     public static Mesh Ring => ring.Value;
+
+    /// <summary>
+    /// A flat disc of radius 0.5 lying on y = 0 in the country's colour with a dark rim out to 0.62, both in sub-mesh 0
+    /// (the rim's dark vertices darken whatever colour the material gives): the mark under each unit that tells its
+    /// side from afar, even on grass of its own hue, at one draw call a country.
+    /// </summary>
+    public static Mesh GroundMark => groundMark.Value;
 
     private static Mesh BuildBody(string name, float scale, bool cape)
     {
@@ -109,9 +117,8 @@ public static class UnitModels
     private static Mesh BuildRing(string name, float outer, float inner)
     {
         var b = new MeshBuilder();
-        b.NextSubMesh();
         const int n = 24;
-        var colour = new Colour(1f, 0.9f, 0.3f);
+        var colour = Colour.White;
         for (int i = 0; i < n; i++)
         {
             float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
@@ -124,6 +131,25 @@ public static class UnitModels
             b.AddQuad(i1, o1, o0, i0, colour);
         }
         return b.ToMesh(name);
+    }
+
+    private static Mesh BuildGroundMark()
+    {
+        var b = new MeshBuilder();
+        const int n = 10;
+        const float disc = 0.5f, rim = 0.62f;
+        b.AddDisc(Vector3.Zero, disc, n, Colour.White);
+        var dark = Colour.FromBytes(30, 30, 30);
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
+            var i0 = new Vector3(MathF.Cos(a0) * disc, 0f, MathF.Sin(a0) * disc);
+            var i1 = new Vector3(MathF.Cos(a1) * disc, 0f, MathF.Sin(a1) * disc);
+            var o0 = new Vector3(MathF.Cos(a0) * rim, 0f, MathF.Sin(a0) * rim);
+            var o1 = new Vector3(MathF.Cos(a1) * rim, 0f, MathF.Sin(a1) * rim);
+            b.AddQuad(i0, o0, o1, i1, dark);
+        }
+        return b.ToMesh("GroundMark");
     }
 
     private static Mesh BuildBoat()

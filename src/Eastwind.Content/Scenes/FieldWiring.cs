@@ -27,7 +27,9 @@ public static class FieldWiring
         if (camera is not null)
         {
             if (camera.GetComponent<Select>() is null) camera.AddComponent<Select>();
-            if (camera.GetComponent<CameraFellow>() is null) camera.AddComponent<CameraFellow>();
+            var fellow = camera.GetComponent<CameraFellow>() ?? camera.AddComponent<CameraFellow>();
+            // The status bar hides the top of the view: the map's far edge may come into view just below it.
+            fellow.topCover = 1f - StatusBarBuilder.BarBottom;
         }
 
         var citys = scene.FindRoot(ScenePaths.Map)?.Find(ScenePaths.Citys);

@@ -12,8 +12,9 @@ namespace Eastwind.Content.Scenes;
 
 /// <summary>
 /// A general as the first child of his holder: children 0 bow, 1 body, 2 name point, 3 weapon, 4 ring,
-/// 5 horse, 6 "TempSoldiers", 7 banner (1: its cloth), 8 boat. He starts idle: banner and boat hidden, his fighting
-/// component off with the roster's values, his agent on in his compound.
+/// 5 horse, 6 "TempSoldiers", 7 banner (1: its cloth), 8 boat, 9 the mark in his country's colour on the ground.
+/// He starts idle: banner and boat hidden, his fighting component off with the roster's values, his agent on in his
+/// compound.
 /// </summary>
 public static class GeneralBuilder
 {
@@ -28,7 +29,7 @@ public static class GeneralBuilder
         ModelAttach.Part(g, "Body", UnitModels.GeneralBody, armour);
         new SceneObject("NamePoint", g) { LocalPosition = new Vector3(0, 2.4f, 0) };
         var weapon = ModelAttach.Part(g, "Weapon", UnitModels.Sword);
-        var halo = ModelAttach.Part(g, "Halo", UnitModels.Ring, position: new Vector3(0, 0.05f, 0));
+        var halo = ModelAttach.Part(g, "Halo", UnitModels.Ring, ContentMaterials.Selected, new Vector3(0, 0.09f, 0));
         halo.LocalEulerAngles = new Vector3(90, 0, 0);
         halo.LocalScale = new Vector3(1.5f, 1.5f, 0f);
         halo.SetActive(false);
@@ -46,6 +47,9 @@ public static class GeneralBuilder
         banner.SetActive(false);
         var boat = ModelAttach.Part(g, "Boat", UnitModels.Boat, armour);
         boat.SetActive(false);
+        // Wider than a soldier's: the general stands out in his own crowd.
+        var mark = ModelAttach.Part(g, "Ground", UnitModels.GroundMark, ContentMaterials.Mark(record.Country), new Vector3(0, 0.07f, 0));
+        mark.LocalScale = new Vector3(1.5f, 1f, 1.5f);
 
         bow.SetActive(archer);
         weapon.SetActive(!archer);

@@ -18,6 +18,8 @@ public static class HudBuilder
     private static readonly Vector4 FrameColour = new(0.05f, 0.05f, 0.05f, 0.85f);
     private static readonly Vector4 NameColour = new(1f, 0.96f, 0.86f, 1f);
     private static readonly Vector4 NumberColour = new(0.35f, 1f, 0.35f, 1f);
+    // A dark rim keeps the names readable on the pale city floor and on the grass alike.
+    private static readonly Vector4 RimColour = new(0.06f, 0.05f, 0.04f, 0.9f);
 
     public static HUD? Attach(Scene scene)
     {
@@ -39,6 +41,7 @@ public static class HudBuilder
         var swpan = Holder("Swpan", o);
 
         var hud = o.AddComponent<HUD>();
+        o.AddComponent<NameDeclutter>();
         hud.healthBarsPrefab = BarTemplate();
         hud.nameTextPrefab = NameTemplate();
         hud.swpanPrefab = NumberTemplate();
@@ -89,6 +92,8 @@ public static class HudBuilder
         var label = Label(t, 24, NameColour);
         label.Alignment = TextAnchor.LowerCenter;
         label.Text = "";
+        label.OutlineColor = RimColour;
+        label.OutlineWidth = 0.09f;
         t.AddComponent<Name>();
         return t;
     }
@@ -97,7 +102,7 @@ public static class HudBuilder
     {
         var t = SceneObject.CreateTemplate("Swpan");
         t.AddComponent<RectNode>().SizeDelta = new Vector2(160f, 36f);
-        Label(t, 30, NumberColour);
+        Label(t, 30, NumberColour).OutlineColor = RimColour;
         t.AddComponent<RecoveryNumber>();
         t.SetActive(false);
         return t;

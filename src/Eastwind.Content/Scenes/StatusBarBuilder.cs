@@ -19,13 +19,16 @@ public static class StatusBarBuilder
 {
     private const int IconSize = 32;
 
+    /// <summary>Where the bar's lower edge lies, as a share of the window's height from the bottom; the map shows below it.</summary>
+    public const float BarBottom = 0.925f;
+
     /// <summary>Where the parts of the bar begin and end, as fractions of its width.</summary>
     public const float SideEnd = 0.12f, StocksEnd = 0.66f, DateEnd = 0.79f, WindEnd = 0.915f;
 
     public static void Build(SceneObject canvasObject, UI ui)
     {
         // Clear of the city panel (left edge to 0.145) and of the tip line below.
-        var bar = Panel("statusBar", canvasObject, new Vector2(0.155f, 0.925f), new Vector2(0.995f, 0.99f));
+        var bar = Panel("statusBar", canvasObject, new Vector2(0.155f, BarBottom), new Vector2(0.995f, 0.99f));
         BuildSide(bar);
         BuildResourceIcons(bar);
         ui.resourcePanel = BuildResources(bar);

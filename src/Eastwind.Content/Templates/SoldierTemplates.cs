@@ -52,6 +52,8 @@ public static class SoldierTemplates
         animator.CullingMode = AnimatorCullingMode.CullPose;
         var soldier = t.AddComponent<Soldier>();
         soldier.materials = [.. ContentMaterials.Countries];
+        // After the soldier, which takes its general's layer as it is enabled.
+        t.AddComponent<CountryDress>();
         return t;
     }
 }

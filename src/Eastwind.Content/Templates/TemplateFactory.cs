@@ -8,7 +8,8 @@ namespace Eastwind.Content.Templates;
 
 /// <summary>
 /// Makes a level's templates. Soldiers: child 0 weapon, 1 "GuanYu" (the body the game recolours),
-/// 2 horse or gear, 3 the selection mark. Arrows: child 1 is the flame. Buildings: a child named "Flag".
+/// 2 horse or gear, 3 the selection mark, 4 the mark in the country's colour on the ground. Arrows: child 1 is the
+/// flame. Buildings: a child named "Flag".
 /// </summary>
 public static class TemplateFactory
 {
@@ -33,12 +34,14 @@ public static class TemplateFactory
         var lift = new Vector3(0, mounted ? 0.5f : 0f, 0);
         ModelAttach.Part(t, "Weapon", archer ? UnitModels.Bow : UnitModels.Sword, position: lift);
         ModelAttach.Part(t, "GuanYu", UnitModels.SoldierBody, ContentMaterials.Country(8), lift);
-        if (mounted) ModelAttach.Part(t, "Horse", UnitModels.Horse, ContentMaterials.Saddle, new Vector3(0, -0.45f, 0) + lift);
+        // Saddle cloth and shield take the country's colour with the body (see CountryDress).
+        if (mounted) ModelAttach.Part(t, "Horse", UnitModels.Horse, ContentMaterials.Country(8), new Vector3(0, -0.45f, 0) + lift);
         else ModelAttach.Part(t, "Gear", archer ? null : UnitModels.Shield, ContentMaterials.Country(8));
-        var mark = ModelAttach.Part(t, "Mark", UnitModels.Ring, position: new Vector3(0, 0.05f, 0));
+        var mark = ModelAttach.Part(t, "Mark", UnitModels.Ring, ContentMaterials.Selected, new Vector3(0, 0.09f, 0));
         mark.LocalEulerAngles = new Vector3(90, 0, 0);
-        mark.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        mark.LocalScale = new Vector3(1.6f, 1.6f, 1f);
         mark.SetActive(false);
+        ModelAttach.Part(t, "Ground", UnitModels.GroundMark, ContentMaterials.Mark(8), new Vector3(0, 0.07f, 0));
         return t;
     }
 

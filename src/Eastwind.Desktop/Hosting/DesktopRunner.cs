@@ -64,6 +64,7 @@ public sealed class DesktopRunner : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         window.Open(options);
+        if (input.Latch() is { } unlatched) engine.Log.Info($"The mouse is read once a frame ({unlatched}): very short clicks may be missed.");
         engine.Screen.SetSize(window.Width, window.Height);
         font = new GameFont(GameFont.DefaultPath, engine.Log);
         font.EnsureFor(window.Height);
@@ -116,7 +117,7 @@ public sealed class DesktopRunner : IDisposable
                 // The game's own share of a frame (everything but drawing), averaged over the second.
                 double update = updateTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, statFrames);
                 ref var s = ref renderer.Stats;
-                Console.WriteLine($"fps {fps:0.0}, draw calls {s.DrawCalls} ({s.UiDrawCalls} for the interface, {s.ShadowDrawCalls} for shadows), triangles {s.Triangles}, culled {s.Culled}, game update {update:0.0} ms, "
+                Console.WriteLine($"fps {fps:0.0}, draw calls {s.DrawCalls} ({s.UiDrawCalls} for the interface, {s.SilhouetteDrawCalls} for hidden units, {s.ShadowDrawCalls} for shadows), triangles {s.Triangles}, culled {s.Culled}, game update {update:0.0} ms, "
                     + $"world drawn in {worldTime.World:0.00} ms ({worldTime.Gather:0.00} ms choosing what to draw, {worldTime.Shadow:0.00} ms drawing shadows{(renderer.ShadowsOn ? "" : ", which are off")})");
                 worldTime.Reset();
                 updateTicks = 0;

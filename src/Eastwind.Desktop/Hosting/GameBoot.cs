@@ -30,6 +30,7 @@ public static class GameBoot
         SceneCatalog.RegisterAll(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         engine.Scenes.Register(ClickTestScene.Name, ClickTestScene.Build);
+        engine.Scenes.Register(ClickCountScene.Name, ClickCountScene.Build);
         FaultScenes.Register(engine);
     }
 

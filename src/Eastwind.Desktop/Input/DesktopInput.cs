@@ -10,23 +10,24 @@ public sealed class DesktopInput
     private static readonly Func<KeyboardKey, bool> KeyDown = static key => Raylib.IsKeyDown(key);
 
     private readonly MouseTouch mouse = new();
+    private readonly ButtonLatch leftButton = new();
+
+    /// <summary>Starts hearing the mouse event by event; call once the window is open. Says why not when it cannot.</summary>
+    public string? Latch() => GlfwHooks.Install(leftButton);
 
     public void Update(TouchInput touches, UiSystem ui)
     {
         var pointer = Raylib.GetMousePosition();
         int height = Raylib.GetScreenHeight();
         bool focused = Raylib.IsWindowFocused();
-        mouse.Update(touches,
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            pointer,
-            height,
-            focused);
+        bool heard = GlfwHooks.Installed;
+        if (!heard) leftButton.Poll(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
+        mouse.Update(touches, leftButton, pointer, height, focused);
         ui.HoverFingerId = MouseTouch.FingerId;
         ui.HoverPosition = MouseTouch.HoverPosition(mouse.FingerDown, focused && Raylib.IsCursorOnScreen(), pointer, height);
 
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) touches.AddScroll(wheel);
+        float wheel = heard ? GlfwHooks.TakeWheel() : Raylib.GetMouseWheelMove();
+        if (wheel != 0f) touches.AddScroll(wheel, MouseTouch.ToGame(pointer, height));
         touches.PanDirection = PanKeys.Direction(KeyDown);
 
         // Alt+Enter belongs to the window (fullscreen), not to the game's submit.

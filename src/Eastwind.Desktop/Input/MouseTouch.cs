@@ -4,9 +4,10 @@ using Eastwind.Engine.Input;
 namespace Eastwind.Desktop.Input;
 
 /// <summary>
-/// Turns the left mouse button into the game's one touch. A press lasts at least one whole frame, so a click that
-/// goes down and up between two frames still begins in one frame and ends in the next. Positions flip from the
-/// window's top-left origin to the game's bottom-left one.
+/// Turns the left mouse button into the game's one touch. It takes one latched change of the button a frame, so a
+/// press lasts at least one whole frame: a click that goes down and up between two frames begins in one frame and
+/// ends in the next, and two quick clicks in one slow frame are two touches. Positions flip from the window's top-left
+/// origin to the game's bottom-left one.
 /// </summary>
 public sealed class MouseTouch
 {
@@ -16,34 +17,29 @@ public sealed class MouseTouch
 
     public bool FingerDown => fingerDown;
 
-    /// <param name="buttonDown">the button is down now</param>
-    /// <param name="buttonPressed">it went down since the last frame (it may be up again already)</param>
+    /// <param name="button">the left button's changes since they were last taken</param>
     /// <param name="windowPosition">the pointer in window pixels, origin top left</param>
     /// <param name="windowHeight">the window's height in pixels</param>
     /// <param name="focused">the window has the input focus; losing it cancels a held touch</param>
-    public void Update(TouchInput touches, bool buttonDown, bool buttonPressed, Vector2 windowPosition, int windowHeight, bool focused = true)
+    public void Update(TouchInput touches, ButtonLatch button, Vector2 windowPosition, int windowHeight, bool focused = true)
     {
         var position = ToGame(windowPosition, windowHeight);
-        if (!fingerDown)
-        {
-            if (!focused || !(buttonDown || buttonPressed)) return;
-            touches.Press(FingerId, position);
-            fingerDown = true;
-            return;
-        }
         if (!focused)
         {
+            button.Clear();
+            if (!fingerDown) return;
             touches.Cancel(FingerId);
             fingerDown = false;
             return;
         }
-        if (buttonDown)
+        if (button.TryTake(out bool wentDown) && wentDown != fingerDown)
         {
             touches.Press(FingerId, position);
+            if (!wentDown) touches.Release(FingerId);
+            fingerDown = wentDown;
             return;
         }
-        touches.Release(FingerId);
-        fingerDown = false;
+        if (fingerDown) touches.Press(FingerId, position);
     }
 
     /// <summary>Where the mouse rests for the UI's hover highlight: only between presses and while it is over the window.</summary>

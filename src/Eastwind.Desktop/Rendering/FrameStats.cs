@@ -11,6 +11,9 @@ public struct FrameStats
     /// <summary>The calls that went to the interface, counted in <see cref="DrawCalls"/> too.</summary>
     public int UiDrawCalls;
 
+    /// <summary>The calls that drew the shapes of hidden units, counted in <see cref="DrawCalls"/> too.</summary>
+    public int SilhouetteDrawCalls;
+
     /// <summary>The calls and copies that drew the sun's shadow map, counted in the totals too.</summary>
     public int ShadowDrawCalls;
     public int ShadowInstances;

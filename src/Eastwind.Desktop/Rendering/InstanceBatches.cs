@@ -28,30 +28,33 @@ public sealed unsafe class InstanceBatches
     public int BatchCount => used.Count;
 
     /// <summary>Draws opaque batches, then see-through ones without writing depth; returns the draw calls made.</summary>
-    public int Draw(LitShader shader, ref Material material, ref FrameStats stats)
+    public int Draw(LitShader shader, ref Material material, ref FrameStats stats) =>
+        DrawPass(shader, ref material, ref stats, transparent: false) + DrawPass(shader, ref material, ref stats, transparent: true);
+
+    /// <summary>
+    /// Draws the opaque batches, or the see-through ones without writing depth, so something else can be drawn
+    /// between the two; returns the draw calls made.
+    /// </summary>
+    public int DrawPass(LitShader shader, ref Material material, ref FrameStats stats, bool transparent)
     {
         int calls = 0;
-        for (int pass = 0; pass < 2; pass++)
+        if (transparent) Rlgl.DisableDepthMask();
+        for (int i = 0; i < used.Count; i++)
         {
-            bool transparent = pass == 1;
-            if (transparent) Rlgl.DisableDepthMask();
-            for (int i = 0; i < used.Count; i++)
-            {
-                var b = used[i];
-                if (b.Look.Transparent != transparent) continue;
-                var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-                map->Color = ToColor(b.Look.Rgba);
-                map->Texture = b.Texture;
-                shader.SetSurface(b.Look.Unlit, b.Look.Water ? 0.12f : 0f, b.Look.Ground);
-                if (b.Look.TwoSided) Rlgl.DisableBackfaceCulling();
-                Raylib.DrawMeshInstanced(b.Part.Mesh, material, b.Transforms, b.Count);
-                if (b.Look.TwoSided) Rlgl.EnableBackfaceCulling();
-                calls++;
-                stats.Triangles += b.Part.Triangles * b.Count;
-                stats.Instances += b.Count;
-            }
-            if (transparent) Rlgl.EnableDepthMask();
+            var b = used[i];
+            if (b.Look.Transparent != transparent) continue;
+            var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+            map->Color = ToColor(b.Look.Rgba);
+            map->Texture = b.Texture;
+            shader.SetSurface(b.Look.Unlit, b.Look.Water ? 0.12f : 0f, b.Look.Ground);
+            if (b.Look.TwoSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMeshInstanced(b.Part.Mesh, material, b.Transforms, b.Count);
+            if (b.Look.TwoSided) Rlgl.EnableBackfaceCulling();
+            calls++;
+            stats.Triangles += b.Part.Triangles * b.Count;
+            stats.Instances += b.Count;
         }
+        if (transparent) Rlgl.EnableDepthMask();
         stats.DrawCalls += calls;
         return calls;
     }

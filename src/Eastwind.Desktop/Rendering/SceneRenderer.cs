@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DepthShader depthShader;
     private readonly GpuMeshCache meshes = new();
     private readonly InstanceBatches batches = new();
+    private readonly UnitPass units;
     private readonly InstanceBatches casters = new();
     private readonly ClothBatches cloths = new();
     private readonly SunView sun = new();
@@ -52,6 +53,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         depthShader = new DepthShader();
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader.Shader;
+        units = new UnitPass(shader.Shader, meshes);
     }
 
     /// <summary>Whether the window's cameras draw the sun's shadows; off by choice, or when the driver cannot.</summary>
@@ -142,8 +144,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? shadowMap!.Depth : default;
         if (groundDetail.Id == 0) groundDetail = GroundDetail.Make();
         material.Maps[(int)MaterialMapIndex.Normal].Texture = groundDetail;
-        batches.Draw(shader, ref material, ref stats);
+        // Units between the world's solid and see-through things: their shapes show through what hides them, and
+        // water still lies over a wading soldier's legs.
+        batches.DrawPass(shader, ref material, ref stats, transparent: false);
+        units.Draw(shader, ref material, ref stats);
+        batches.DrawPass(shader, ref material, ref stats, transparent: true);
         batches.Clear();
+        units.Clear();
         cloths.Draw(shader, ref material, ref stats);
         cloths.Clear();
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
@@ -236,13 +243,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         var gpu = meshes.Get(mesh);
         var model = WorldFrame.ToRaylibModel(world);
         bool twoSidedMesh = twoSided.Contains(mesh);
+        var target = batches;
+        if (seen && renderer is not null && UnitPass.IsUnit(renderer, out var unit))
+        {
+            target = units.Bodies;
+            units.AddShape(mesh, unit, model);
+        }
         for (int s = 0; s < gpu.SubMeshCount; s++)
         {
             var look = LookOf(renderer is null ? single : renderer.MaterialFor(s), out var texture);
             if (twoSidedMesh) look = look with { TwoSided = true };
             var parts = gpu.PartsOf(s);
             if (seen)
-                for (int p = 0; p < parts.Count; p++) batches.Add(parts[p], look, texture, model);
+                for (int p = 0; p < parts.Count; p++) target.Add(parts[p], look, texture, model);
             // See-through, unlit and water surfaces cast nothing; every caster of a mesh part is one batch.
             if (!casts || look.Transparent || look.Unlit || look.Water) continue;
             var shape = new SurfaceLook(0, 0, false, false, false, look.TwoSided);
@@ -276,6 +289,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         cloths.Dispose();
         particles.Dispose();
+        units.Dispose();
         shader.Dispose();
         depthShader.Dispose();
         shadowMap?.Dispose();

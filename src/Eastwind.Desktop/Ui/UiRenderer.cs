@@ -70,8 +70,9 @@ public sealed class UiRenderer
     }
 
     /// <summary>
-    /// Draws the world-space canvases a camera sees, inside its 3D pass: hidden by the land in front of them,
-    /// writing no depth, so a bar's fill lies on its frame.
+    /// Draws the world-space canvases a camera sees, inside its 3D pass: over everything, as the shapes of hidden
+    /// units are, so a name or a bar behind a roof or a hill still reads; writing no depth, so a bar's fill lies on
+    /// its frame.
     /// </summary>
     public void DrawWorld(GameEngine engine, int cullingMask, ref FrameStats stats)
     {
@@ -86,6 +87,7 @@ public sealed class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
         screenSpace = false;
         batch.Begin();
         for (int c = 0; c < canvases.Count; c++)
@@ -98,6 +100,7 @@ public sealed class UiRenderer
         stats.DrawCalls += batch.DrawCalls;
         stats.UiDrawCalls += batch.DrawCalls;
         stats.Triangles += batch.Triangles;
+        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -188,6 +191,9 @@ public sealed class UiRenderer
         int quads = Math.Min(text.Length, vertices.Length / 4);
         if (quads == 0) return;
         batch.SetTexture(font.Texture.Id);
+        // The rim first, under every character of the label, then the characters.
+        var rim = label.OutlineColor;
+        if (rim.W > 0.002f) DrawOutline(label, world, tint, rim, text, quads);
         Span<Vector3> corners = stackalloc Vector3[4];
         bool snap = screenSpace && world.M12 == 0f && world.M21 == 0f;
         for (int q = 0; q < quads; q++)
@@ -218,6 +224,47 @@ public sealed class UiRenderer
             batch.Triangle(corners[2], c2, uvTr, corners[3], c3, uvBr, corners[0], c0, uvBl);
         }
     }
+
+    // Eight copies of each glyph pushed out round it in the rim's colour; the label's alpha fades the rim with it.
+    private void DrawOutline(TextLabel label, in Matrix4x4 world, Vector4 tint, Vector4 rim, string text, int quads)
+    {
+        var vertices = label.Mesh.Vertices;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Span<Vector3> placed = stackalloc Vector3[4];
+        // The rim fades faster than the characters: a name that gives way leaves no dark smudge.
+        var colour = new Vector4(rim.X, rim.Y, rim.Z, rim.W * tint.W * tint.W * tint.W);
+        for (int q = 0; q < quads; q++)
+        {
+            char ch = text[q];
+            if (ch == '\n' || CjkText.IsSpace(ch)) continue;
+            int v = q * 4;
+            var a = vertices[v].Position;
+            var b = vertices[v + 1].Position;
+            float em = screenSpace ? Vector3.Distance(Place(a, world), Place(b, world)) : 0f;
+            if (!font.TryGetGlyph(ch, em, out var glyph)) continue;
+            if (!GlyphPlacement.TryPlace(glyph, a, b, vertices[v + 2].Position, corners)) continue;
+            // The rim's reach in the label's own units: a share of the character's height.
+            float reach = Vector3.Distance(a, b) * label.OutlineWidth;
+            var alpha = colour * new Vector4(1f, 1f, 1f, vertices[v].Color.W);
+            var uvBl = new Vector2(glyph.U0, glyph.V1);
+            var uvTl = new Vector2(glyph.U0, glyph.V0);
+            var uvTr = new Vector2(glyph.U1, glyph.V0);
+            var uvBr = new Vector2(glyph.U1, glyph.V1);
+            for (int k = 0; k < RimSteps.Length; k++)
+            {
+                var shift = new Vector3(RimSteps[k] * reach, 0f);
+                for (int c = 0; c < 4; c++) placed[c] = Place(corners[c] + shift, world);
+                batch.Triangle(placed[0], alpha, uvBl, placed[1], alpha, uvTl, placed[2], alpha, uvTr);
+                batch.Triangle(placed[2], alpha, uvTr, placed[3], alpha, uvBr, placed[0], alpha, uvBl);
+            }
+        }
+    }
+
+    private static readonly Vector2[] RimSteps =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     private Vector3 Place(Vector3 local, in Matrix4x4 world)
     {

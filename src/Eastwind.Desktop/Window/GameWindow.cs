@@ -27,6 +27,11 @@ public sealed class GameWindow : IDisposable
         var (w, h) = WindowSize.Choose(options.WindowWidth, options.WindowHeight,
             Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (w != Width || h != Height) Raylib.SetWindowSize(w, h);
+        // The window opened centred at its first size; placed again for the size it has now, it lies wholly on the
+        // screen (a screen-sized window would otherwise hang off its right and bottom edges).
+        var corner = Raylib.GetMonitorPosition(monitor);
+        if (WindowPlacement.TopLeft((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), w, h) is { } at)
+            Raylib.SetWindowPosition(at.X, at.Y);
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         // Escape belongs to the game (pause, closing panels); the window's close button still quits.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -24,6 +24,10 @@ public sealed class TouchInput : EngineSystem
     public float Scroll { get; private set; }
     private float pendingScroll;
 
+    /// <summary>Where the pointer was when the wheel last turned, in screen pixels; null when the platform did not say.</summary>
+    public Vector2? ScrollPosition { get; private set; }
+    private Vector2? pendingScrollPosition;
+
     /// <summary>Keys held this frame, by name ("Left", "W", "Space", "Escape"); the desktop fills it.</summary>
     public HashSet<string> KeysHeld { get; } = new(StringComparer.Ordinal);
     public HashSet<string> KeysPressed { get; } = new(StringComparer.Ordinal);
@@ -70,6 +74,13 @@ public sealed class TouchInput : EngineSystem
 
     public void AddScroll(float amount) => pendingScroll += amount;
 
+    /// <summary>A wheel turn with the pointer at <paramref name="at"/>.</summary>
+    public void AddScroll(float amount, Vector2 at)
+    {
+        pendingScroll += amount;
+        if (float.IsFinite(at.X) && float.IsFinite(at.Y)) pendingScrollPosition = at;
+    }
+
     public void PressKey(string key) => pendingPressed.Add(key);
 
     public bool IsPointerOverUi(int fingerId) => PointerOverUi?.Invoke(fingerId) ?? false;
@@ -82,6 +93,8 @@ public sealed class TouchInput : EngineSystem
         touches.Clear();
         Scroll = pendingScroll;
         pendingScroll = 0f;
+        ScrollPosition = pendingScrollPosition;
+        pendingScrollPosition = null;
         KeysPressed.Clear();
         foreach (var k in pendingPressed) KeysPressed.Add(k);
         pendingPressed.Clear();

@@ -1,12 +1,18 @@
 using System.Numerics;
+using Eastwind.Engine.Hosting;
+using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Ui;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.BattleUi;
 
-/// <summary>The name over a city or a general: a city's stays put, a general's walks with him.</summary>
+/// <summary>
+/// The name over a city or a general: a city's stays put, a general's walks with him. Seen from high up it grows, so
+/// its characters never read smaller than <see cref="minPixels"/>.
+/// </summary>
 public sealed class Name : Component
 {
     public static readonly Vector3 CityOffset = new(0f, 8f, 4f);
@@ -21,12 +27,18 @@ public sealed class Name : Component
     public int mode;
     public Vector3 s = new(0f, 3f, 0f);
     public Vector3 h = new(0f, 4f, 0f);
+    /// <summary>The least height of its characters, in pixels of a 720-pixel-high screen.</summary>
+    public float minPixels = 15f;
 
     private Vector3 placed = new(float.NaN);
     private int facingSeen;
+    private float baseScale = 1f;
+    private TextLabel? label;
 
     protected override void OnStart()
     {
+        label = GetComponent<TextLabel>();
+        baseScale = SceneObject.LocalScale.X;
         var target = followTarget;
         if (target is null || target.IsDestroyed) return;
         if (target.Tag == Tags.Role)
@@ -40,12 +52,19 @@ public sealed class Name : Component
             followCity = target.GetComponent<City>();
             SceneObject.Position = target.Position + CityOffset;
             SceneObject.LocalScale = new Vector3(CityScale);
+            baseScale = CityScale;
         }
     }
 
     protected override void OnFrame()
     {
         Face();
+        Follow();
+        KeepReadable();
+    }
+
+    private void Follow()
+    {
         if (mode != 1 || followTarget is null || followTarget.IsDestroyed) return;
         var body = followTarget;
         bool mounted = followRole is not null && followRole.roleType is Role.RoleType.Cavalry or Role.RoleType.ArchCavalkry;
@@ -53,6 +72,30 @@ public sealed class Name : Component
         if (p == placed) return;
         placed = p;
         SceneObject.Position = p;
+    }
+
+    /// <summary>The scale that gives the characters at least <see cref="minPixels"/> on the screen, from their set size up.</summary>
+    public static float ReadableScale(float baseScale, float characterHeight, float depth, float fieldOfView, int screenHeight, float minPixels)
+    {
+        if (depth <= 0f || characterHeight <= 0f || screenHeight <= 0) return baseScale;
+        float pixelsPerUnit = screenHeight / (2f * depth * MathF.Tan(fieldOfView * MathF.PI / 360f));
+        float pixels = characterHeight * baseScale * pixelsPerUnit;
+        float wanted = minPixels * screenHeight / Screen.ReferenceHeight;
+        return pixels >= wanted ? baseScale : baseScale * wanted / pixels;
+    }
+
+    private void KeepReadable()
+    {
+        var camera = Camera.Main;
+        var parent = SceneObject.Parent;
+        if (label is null || camera is null || parent is null) return;
+        var eye = camera.SceneObject;
+        float depth = Vector3.Dot(SceneObject.Position - eye.Position, eye.Forward);
+        var w = parent.WorldMatrix;
+        float unit = new Vector3(w.M11, w.M12, w.M13).Length();
+        float scale = ReadableScale(baseScale, label.FontSize * unit, depth, camera.EffectiveFieldOfView, Engine.Screen.Height, minPixels);
+        float now = SceneObject.LocalScale.X;
+        if (MathF.Abs(scale - now) > 0.005f * now) SceneObject.LocalScale = new Vector3(scale);
     }
 
     private void Face()

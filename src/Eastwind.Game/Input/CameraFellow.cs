@@ -57,10 +57,18 @@ public sealed class CameraFellow : Component, ICameraFlight
     /// <summary>Another part has the camera.</summary>
     public bool isManual;
 
-    /// <summary>Pixels of finger spread one wheel notch stands for.</summary>
-    public float wheelPixels = 300f;
+    /// <summary>One wheel notch moves the camera to the next height of this ladder, counted up from <see cref="yMin"/>.</summary>
+    public float wheelStep = 5f;
     /// <summary>Pixels per real second the pan keys drag the map by.</summary>
     public float keyPanPixels = 600f;
+    /// <summary>
+    /// The share of the screen's height the battle screen covers along the top (its status bar): the edge probes look
+    /// just below it, so the map's far edge can come into view there.
+    /// </summary>
+    public float topCover;
+
+    // Part notches (a touchpad's) wait until they make a whole one.
+    private float wheelNotches;
 
     protected override void OnCreated()
     {
@@ -84,24 +92,42 @@ public sealed class CameraFellow : Component, ICameraFlight
     protected override void OnStart()
     {
         m_Camera = GetComponent<Camera>();
+        PlaceProbes();
+    }
+
+    /// <summary>
+    /// The edge probes' screen points for the screen as it is now (the window may have been resized since the start):
+    /// left and right high up at the sides, up at the top's middle, down at the bottom's middle, all below the
+    /// <see cref="topCover"/>.
+    /// </summary>
+    public void PlaceProbes()
+    {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        leftPos = new Vector3(0f, 0.95f * h, 0f);
-        rightPos = new Vector3(w - 1, 0.95f * h, 0f);
-        upPos = new Vector3(w / 2, h - 1, 0f);
+        float top = MathF.Floor(h - 1 - Math.Clamp(topCover, 0f, 0.5f) * h);
+        float sides = MathF.Min(0.95f * h, top);
+        leftPos = new Vector3(0f, sides, 0f);
+        rightPos = new Vector3(w - 1, sides, 0f);
+        upPos = new Vector3(w / 2, top, 0f);
         downPos = new Vector3(w / 2, 1f, 0f);
     }
 
     protected override void OnFrame()
     {
-        if (Select.isUIOperation || isManual)
+        if (isManual)
         {
             isMove = false;
             return;
         }
         var touches = Engine.Input;
-        Zoom(touches);
-        moveRealFactor = SceneObject.Position.Y / yMax * moveFactor;
-        Pan(touches);
+        // A touch that began on the battle screen belongs to it. The wheel and the keys are no touch: a click on a
+        // control never leaves them dead.
+        if (Select.isUIOperation) isMove = false;
+        else
+        {
+            Zoom(touches);
+            moveRealFactor = SceneObject.Position.Y / yMax * moveFactor;
+            Pan(touches);
+        }
         WheelAndKeys(touches);
     }
 
@@ -114,6 +140,7 @@ public sealed class CameraFellow : Component, ICameraFlight
         var here = SceneObject.Position;
         xMin = -Free; xMax = Free; zMin = -Free; zMax = Free;
         if (camera is null) return;
+        PlaceProbes();
         var physics = Engine.Physics;
         leftRay = camera.ScreenPointToRay(leftPos);
         rightRay = camera.ScreenPointToRay(rightPos);
@@ -225,16 +252,67 @@ public sealed class CameraFellow : Component, ICameraFlight
         SceneObject.Position = new Vector3(nx, p.Y, nz);
     }
 
-    // The desktop's wheel zooms like a pinch and its pan keys drag like a finger; neither claims the touch, so a
-    // wheel turn never leaves the next tap marked as camera work.
+    // The desktop's wheel zooms by notches and its pan keys drag like a finger in real time, so both work while the
+    // game is paused; neither claims the touch, so a wheel turn never leaves the next tap marked as camera work.
     private void WheelAndKeys(TouchInput touches)
     {
         // Not while an overlay has the keys (the help pages turn on the arrows).
         if (KeyFocus.IsTaken) return;
-        if (touches.Scroll != 0f) ZoomBy(touches.Scroll * wheelPixels);
+        Wheel(touches.Scroll, touches.ScrollPosition);
         var dir = touches.PanDirection;
         // The view moves the way the pan points: the map slides the other way, as under a finger.
         if (dir != Vector2.Zero) PanBy(-dir * keyPanPixels * Engine.Time.UnscaledDeltaTime);
+    }
+
+    private void Wheel(float scroll, Vector2? at)
+    {
+        if (!float.IsFinite(scroll)) return;
+        wheelNotches += scroll;
+        int notches = (int)MathF.Truncate(wheelNotches);
+        if (notches == 0) return;
+        wheelNotches -= notches;
+        var point = at ?? new Vector2(Engine.Screen.Width / 2, Engine.Screen.Height / 2);
+        // The ladder has a dozen rungs: more notches than that in one frame only stand at a bound.
+        for (int i = 0, n = Math.Min(Math.Abs(notches), 64); i < n; i++) WheelNotch(Math.Sign(notches), point);
+    }
+
+    /// <summary>
+    /// One wheel notch, towards the ground under <paramref name="screenPoint"/> (<paramref name="way"/> 1) or away
+    /// from it (−1), to the next height of the ladder, so the point under the pointer stays under it. Like a pinch it
+    /// does nothing past the height bounds, is undone if it would end beyond them, and slides away from a border seen
+    /// while zooming out.
+    /// </summary>
+    public void WheelNotch(int way, Vector2 screenPoint)
+    {
+        var camera = m_Camera;
+        if (camera is null || way == 0) return;
+        float height = SceneObject.Position.Y;
+        if (!((height > yMin && way > 0) || (height < yMax && way < 0))) return;
+        float step = MathF.Max(0.01f, wheelStep);
+        const float Slack = 0.001f;
+        float goal = way > 0
+            ? yMin + MathF.Floor((height - yMin - Slack) / step) * step
+            : yMin + MathF.Ceiling((height - yMin + Slack) / step) * step;
+        var dir = camera.ScreenPointToRay(screenPoint).Direction;
+        // A pointer at or above the horizon names no ground: go along the view instead.
+        if (dir.Y > -0.05f) dir = SceneObject.Forward;
+        if (dir.Y > -0.05f) return;
+        if (way < 0)
+        {
+            BourdaryRay();
+            float slide = goal - height;
+            var p = SceneObject.Position;
+            if (xMin > -Free) p.X += slide;
+            if (xMax < Free) p.X -= slide;
+            if (zMax < Free) p.Z -= slide;
+            if (zMin > -Free) p.Z += slide;
+            SceneObject.Position = p;
+        }
+        lastCameraPosition = SceneObject.Position;
+        var moved = lastCameraPosition + dir * ((goal - height) / dir.Y);
+        moved.Y = goal;
+        SceneObject.Position = moved;
+        if (goal > yMax || goal < yMin) SceneObject.Position = lastCameraPosition;
     }
 
     /// <summary>The taken-over flight: straight towards <see cref="pos"/>, turning 5 % of the way to <see cref="rot"/> each step.</summary>

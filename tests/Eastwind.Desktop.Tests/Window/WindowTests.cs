@@ -45,6 +45,38 @@ public class WindowTests
         Assert.Equal(0, png.Count(Gold, 60, 560, 200, 120)); // none in the orders box, whose text is blue-white
     }
 
+    // The unlit marks under the units, lifted clear of the grass, the water and each other.
+    private static readonly Func<Color, bool>[] Marks =
+    [
+        c => c.B > 200 && c.R < 110 && c.G is >= 80 and <= 160,  // Wei's blue
+        c => c.G > 180 && c.R < 90 && c.B is >= 80 and <= 170,   // Shu's green
+        c => c.R > 220 && c.G < 90 && c.B < 80,                  // Wu's red
+    ];
+    private static bool Magenta(Color c) => c.R > 200 && c.G < 60 && c.B > 200;
+
+    [WindowTheory]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void At_the_battle_height_a_team_and_its_city_wear_their_country_s_colour_and_no_other(int country)
+    {
+        using var temp = new TempDataFolder();
+        var shot = Path.Combine(temp.Persistent, "team.png");
+        // The player's first general forms a team at his city and the camera looks at it from the level's height.
+        var r = GameProcess.Run(["--level", "01", "--country", country.ToString(), "--seed", "7", "--test-team", "--frames", "600",
+            "--screenshot", shot, "--data-dir", temp.Persistent, "--window", "1280x720"], timeoutSeconds: 240);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var png = Png.Load(shot);
+        for (int c = 8; c <= 10; c++)
+        {
+            int seen = png.Count(Marks[c - 8]);
+            // Twenty soldiers and the city's generals, a few dozen pixels each at this height; none of another side.
+            if (c == country) Assert.True(seen > 150, $"country {c}'s colour under its units: {seen} pixels");
+            else Assert.True(seen < 10, $"country {c}'s colour in a frame of country {country}'s units: {seen} pixels");
+        }
+        Assert.Equal(0, png.Count(Magenta)); // a part without its material
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_its_own_code()
     {

@@ -112,12 +112,14 @@ public class TouchInputTests : SandboxedTest
         Assert.True(Input.IsPointerOverUi(1));
         Assert.False(Input.IsPointerOverUi(0));
 
-        FrameWith(t => { t.PressKey("Space"); t.AddScroll(1.5f); t.AddScroll(0.5f); });
+        FrameWith(t => { t.PressKey("Space"); t.AddScroll(1.5f, new Vector2(10f, 20f)); t.AddScroll(0.5f, new Vector2(30f, 40f)); });
         Assert.True(Input.WasKeyPressed("Space"));
         Assert.Equal(2f, Input.Scroll);
+        Assert.Equal(new Vector2(30f, 40f), Input.ScrollPosition);
         FrameWith();
         Assert.False(Input.WasKeyPressed("Space"));
         Assert.Equal(0f, Input.Scroll);
+        Assert.Null(Input.ScrollPosition);
     }
 
     [Theory]

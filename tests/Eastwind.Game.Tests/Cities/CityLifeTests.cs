@@ -24,14 +24,24 @@ public class CityLifeTests
         Assert.True(File.Exists(Path.Combine(w.Economy.World.PersistentDirectory, "019resoult.json")));
     }
 
-    [Fact]
-    public void The_fall_of_a_friendly_city_loses_the_level()
+    [Theory]
+    // The battle began on the first of the sixth month of 208; the loss tells the days held, as a win counts them.
+    [InlineData(208, 6, 3, "坚持了3天")]    // two days in: not 183
+    [InlineData(208, 7, 2, "坚持了32天")]
+    [InlineData(209, 1, 1, "坚持了211天")]
+    public void The_fall_of_a_friendly_city_loses_the_level_after_the_days_held(int year, int month, int day, string told)
     {
-        using var w = new CityWorld(day: 4);
+        using var w = new CityWorld();
+        var date = w.Economy.Date;
+        date.beginYear = 208;
+        date.beginMonth = 6;
+        date.beginDay = 1;
+        (date.year, date.month, date.day) = (year, month, day);
         w.Friend.Hurt(100000);
         w.Frame(130);
         Assert.Equal("失败", w.Screen.resultsText!.Text);
-        Assert.Equal("坚持了34天", w.Screen.timeText!.Text); // day 4 of the first month
+        Assert.Equal(told, w.Screen.timeText!.Text);
+        Assert.Equal(told, $"坚持了{date.ElapsedDays()}天");
         Assert.False(File.Exists(Path.Combine(w.Economy.World.PersistentDirectory, "019resoult.json")));
     }
 

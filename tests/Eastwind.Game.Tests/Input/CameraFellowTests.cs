@@ -106,39 +106,169 @@ public class CameraFellowTests
     }
 
     [Fact]
-    public void While_paused_a_pinch_does_nothing_and_a_drag_still_pans()
+    public void While_paused_a_pinch_does_nothing_and_a_drag_and_the_wheel_still_work()
     {
         using var w = new BattleInputWorld();
         w.Field.Engine.Time.TimeScale = 0f;
         var start = w.Fellow.SceneObject.Position;
         w.Pinch(100f, 400f);
         Assert.Equal(start, w.Fellow.SceneObject.Position);
-        w.Touches.AddScroll(3f);
+
+        // The battle opens paused behind its settings panel: the wheel must not be dead there.
+        w.Touches.AddScroll(1f, Centre);
         w.Frame(1);
-        Assert.Equal(start, w.Fellow.SceneObject.Position);
+        Assert.Equal(start.Y - 5f, w.Fellow.SceneObject.Position.Y);
 
         w.Drag(Centre, Centre + new Vector2(100f, 0f));
         Assert.NotEqual(start.X, w.Fellow.SceneObject.Position.X);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void One_wheel_notch_is_one_step_of_height_whatever_the_frame_rate(int framesPerSecond)
+    {
+        using var w = new BattleInputWorld();
+        w.Field.Host.FrameStep = 1f / framesPerSecond;
+        w.Frame(3);
+        var at = new Vector2(900f, 200f);
+        w.Touches.AddScroll(1f, at);
+        w.Frame(1);
+        var closer = w.Fellow.SceneObject.Position;
+        // Whatever the frame rate, the same place: 5 lower along the ray through the pointer.
+        var ray = w.Camera.ScreenPointToRay(at);
+        Assert.Equal(45f, closer.Y);
+        Assert.Equal(ray.Direction.X * 5f / -ray.Direction.Y, closer.X, 3);
+        Assert.Equal(-30f + ray.Direction.Z * 5f / -ray.Direction.Y, closer.Z, 3);
+        w.Frame(20);
+        Assert.Equal(closer, w.Fellow.SceneObject.Position);
+    }
+
+    [Theory]
+    [InlineData(640f, 360f)]
+    [InlineData(100f, 650f)]
+    [InlineData(1200f, 40f)]
+    public void The_wheel_zooms_towards_and_away_from_the_ground_under_the_pointer(float x, float y)
+    {
+        using var w = new BattleInputWorld();
+        var at = new Vector2(x, y);
+        var ray = w.Camera.ScreenPointToRay(at);
+        Assert.True(w.Field.Engine.Physics.Raycast(ray.Origin, ray.Direction, 1000f, 1 << Layers.Ground, out var ground));
+        foreach (var notches in new[] { 3f, -1f, -4f })
+        {
+            w.Touches.AddScroll(notches, at);
+            w.Frame(1);
+            var seen = w.ScreenOf(ground.Point);
+            Assert.Equal(x, seen.X, 1);
+            Assert.Equal(y, seen.Y, 1);
+        }
+        // Three rungs in, five out: from 50 to 60.
+        Assert.Equal(60f, w.Fellow.SceneObject.Position.Y, 3);
+    }
+
+    [Theory]
+    // height, notches, wheel step, height after
+    [InlineData(20f, 1f, 5f, 20f)]   // at the lowest a notch in does nothing
+    [InlineData(80f, -1f, 5f, 80f)]  // at the highest a notch out does nothing
+    [InlineData(22f, 1f, 5f, 20f)]   // off the ladder: the next rung, the bound itself
+    [InlineData(79.9f, -1f, 5f, 80f)]
+    [InlineData(57.3f, 1f, 5f, 55f)]
+    [InlineData(76f, -1f, 7f, 76f)]  // the next rung, 83, is beyond the bound: the notch is undone
+    [InlineData(60f, 12f, 5f, 20f)]  // many notches in one frame stop at the bound
+    [InlineData(60f, 0.4f, 5f, 60f)] // part of a notch waits for the rest
+    public void Wheel_notches_stay_inside_the_height_bounds(float height, float notches, float step, float after)
+    {
+        using var w = new BattleInputWorld(cameraAt: new Vector3(0f, height, -30f));
+        w.Fellow.wheelStep = step;
+        w.Touches.AddScroll(notches, Centre);
+        w.Frame(1);
+        Assert.Equal(after, w.Fellow.SceneObject.Position.Y, 4);
+    }
+
     [Fact]
-    public void The_wheel_zooms_by_the_pinch_rule_and_leaves_the_next_tap_free()
+    public void Part_notches_add_up_to_a_whole_one()
+    {
+        using var w = new BattleInputWorld();
+        for (int i = 0; i < 3; i++)
+        {
+            w.Touches.AddScroll(0.4f, Centre);
+            w.Frame(1);
+        }
+        Assert.Equal(45f, w.Fellow.SceneObject.Position.Y, 4);
+    }
+
+    [Fact]
+    public void The_wheel_leaves_the_next_tap_free()
     {
         using var w = new BattleInputWorld();
         var mine = w.Field.General("曹操", Countries.Cao, Vector3.Zero);
-        var start = w.Fellow.SceneObject.Position;
-        w.Touches.AddScroll(1f);
+        w.Touches.AddScroll(1f, Centre);
         w.Frame(1);
-        Assert.True(w.Fellow.SceneObject.Position.Y < start.Y);
         Assert.False(Select.isCameraOperation);
-
         w.Tap(mine.SceneObject.Position);
         Assert.Same(mine.SceneObject, Select.firstSelected);
+    }
 
-        w.Fellow.SceneObject.Position = new Vector3(0f, 79.9f, -30f);
-        w.Touches.AddScroll(-5f);
+    [Fact]
+    public void After_a_click_on_a_control_the_wheel_and_the_keys_still_move_the_camera()
+    {
+        using var w = new BattleInputWorld();
+        // A click that began over the battle screen: the selection ignores taps until one begins on the map.
+        w.Touches.PointerOverUi = _ => true;
+        w.TapScreen(new Vector2(1200f, 40f));
+        w.Touches.PointerOverUi = null;
+        Assert.True(Select.isUIOperation);
+
+        var start = w.Fellow.SceneObject.Position;
+        w.Touches.AddScroll(1f, Centre);
         w.Frame(1);
-        Assert.Equal(79.9f, w.Fellow.SceneObject.Position.Y, 4);
+        Assert.Equal(start.Y - 5f, w.Fellow.SceneObject.Position.Y);
+
+        var zoomed = w.Fellow.SceneObject.Position;
+        w.Touches.PanDirection = new Vector2(0f, 1f);
+        w.Frame(10);
+        w.Touches.PanDirection = Vector2.Zero;
+        Assert.True(w.Fellow.SceneObject.Position.Z > zoomed.Z + 1f, "the up key moves the view north");
+        Assert.True(Select.isUIOperation, "the keys and the wheel are no touch: the selection's state is untouched");
+    }
+
+    [Fact]
+    public void The_edge_probes_follow_the_screen_and_look_below_what_covers_its_top()
+    {
+        using var w = new BattleInputWorld();
+        w.Field.Engine.Screen.SetSize(1920, 1080);
+        w.Fellow.BourdaryRay();
+        Assert.Equal(new Vector3(960f, 1079f, 0f), w.Fellow.upPos);
+        Assert.Equal(new Vector3(1919f, 0.95f * 1080f, 0f), w.Fellow.rightPos);
+        Assert.Equal(new Vector3(960f, 1f, 0f), w.Fellow.downPos);
+
+        w.Fellow.topCover = 0.1f;
+        w.Fellow.BourdaryRay();
+        Assert.Equal(new Vector3(960f, 971f, 0f), w.Fellow.upPos);
+        Assert.Equal(new Vector3(0f, 971f, 0f), w.Fellow.leftPos);
+    }
+
+    [Fact]
+    public void A_border_seen_only_under_the_status_bar_does_not_stop_the_view_going_north()
+    {
+        using var w = new BattleInputWorld();
+        float Reach(float row)
+        {
+            var r = w.Camera.ScreenPointToRay(new Vector2(640f, row));
+            return r.Origin.Z + r.Direction.Z * (r.Origin.Y / -r.Direction.Y);
+        }
+        // A band of border that the screen's top row sees and the row below a tenth of the screen does not.
+        float near = Reach(0.9f * 720f), far = Reach(719f);
+        Border(new Vector3(0f, 0f, (near + far) / 2f + 200f), new Vector3(400f, 1f, 400f));
+        w.Frame(1);
+        var start = w.Fellow.SceneObject.Position;
+        w.Touches.PanDirection = new Vector2(0f, 1f);
+        w.Frame(5);
+        Assert.Equal(start.Z, w.Fellow.SceneObject.Position.Z, 4);
+
+        w.Fellow.topCover = 0.1f;
+        w.Frame(5);
+        Assert.True(w.Fellow.SceneObject.Position.Z > start.Z + 1f);
     }
 
     [Fact]

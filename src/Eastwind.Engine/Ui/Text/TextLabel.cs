@@ -68,6 +68,15 @@ public class TextLabel : Graphic
         set { if (overflow == value) return; overflow = value; SetVerticesDirty(); }
     }
 
+    /// <summary>
+    /// A rim drawn round every character in this colour, under the text (alpha 0: none). It keeps a label readable
+    /// over any ground; it changes only the drawing, not the mesh.
+    /// </summary>
+    public Vector4 OutlineColor { get; set; }
+
+    /// <summary>How far the rim reaches out, as a share of the font size.</summary>
+    public float OutlineWidth { get; set; } = 0.08f;
+
     /// <summary>The font size in window pixels.</summary>
     public int EffectiveFontSize => Math.Max(1, (int)MathF.Round(fontSize * Rect.CanvasScale));
 

@@ -151,15 +151,17 @@ public partial class City : Component, IAttacked, ITriggerReceiver
         var gm = GameManager.instance;
         var date = Date.instance;
         var screen = Screen;
+        // A loss reports the days held, counted as a win counts them: day of month plus 30 a month would tell
+        // a player beaten on the third day that he held out 183.
+        int days = date?.ElapsedDays() ?? 0;
         if (gm is not null && gm.IsEnemy(country))
         {
-            int days = date?.ElapsedDays() ?? 0;
             screen?.Billing(true, days);
             gm.RecordResult(days);
         }
         else
         {
-            screen?.Billing(false, date is null ? 0 : date.day + date.month * 30);
+            screen?.Billing(false, days);
         }
     }
 
