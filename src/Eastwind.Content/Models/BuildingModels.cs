@@ -10,6 +10,7 @@ public static class BuildingModels
     private static readonly Lazy<Mesh> farmland = new(BuildFarmland);
     private static readonly Lazy<Mesh> mill = new(BuildMill);
     private static readonly Lazy<Mesh> flag = new(BuildFlag);
+    private static readonly Lazy<Mesh> banner = new(BuildBanner);
     private static readonly Lazy<Mesh> harbour = new(BuildHarbour);
     private static readonly Lazy<Mesh> disc = new(BuildDisc);
 
@@ -19,6 +20,9 @@ public static class BuildingModels
 
     /// <summary>A small pennant; the game gives it its country's material.</summary>
     public static Mesh Flag => flag.Value;
+
+    /// <summary>A placed building's banner on a tall pole, seen from the battle camera: the cloth (sub-mesh 0) takes its country's material.</summary>
+    public static Mesh Banner => banner.Value;
     public static Mesh Harbour => harbour.Value;
 
     /// <summary>A flat disc of radius 0.5, scaled by the game to twice a territory radius.</summary>
@@ -97,6 +101,18 @@ public static class BuildingModels
         b.AddQuad(new Vector3(0, 2.2f, 0), new Vector3(0, 2.8f, 0), new Vector3(0.8f, 2.6f, 0), new Vector3(0.8f, 2.3f, 0), white);
         b.AddQuad(new Vector3(0.8f, 2.3f, 0), new Vector3(0.8f, 2.6f, 0), new Vector3(0, 2.8f, 0), new Vector3(0, 2.2f, 0), white);
         return b.ToMesh("Flag");
+    }
+
+    private static Mesh BuildBanner()
+    {
+        var b = new MeshBuilder();
+        var white = Colour.White;
+        var (p0, p1, p2, p3) = (new Vector3(0.05f, 3.5f, 0), new Vector3(0.05f, 4.6f, 0), new Vector3(1.7f, 4.3f, 0), new Vector3(1.7f, 3.8f, 0));
+        b.AddQuad(p0, p1, p2, p3, white);
+        b.AddQuad(p3, p2, p1, p0, white);
+        b.NextSubMesh();
+        b.AddBox(new Vector3(0, 2.35f, 0), new Vector3(0.1f, 4.7f, 0.1f), Palette.DarkWood);
+        return b.ToMesh("Banner");
     }
 
     private static Mesh BuildHarbour()

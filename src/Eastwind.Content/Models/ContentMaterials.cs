@@ -15,6 +15,7 @@ public static class ContentMaterials
     private static readonly Lazy<Material> red = new(() => new Material("PathAttack", new Colour(0.9f, 0.2f, 0.15f)) { Unlit = true });
     private static readonly Lazy<Material> moving = new(() => new Material("PathMove", new Colour(0.95f, 0.95f, 0.6f)) { Unlit = true });
     private static readonly Lazy<Material> saddle = new(() => new Material("Saddle", Colour.FromBytes(120, 78, 44)));
+    private static readonly Lazy<Material> unclaimed = new(() => new Material("Unclaimed", new Colour(0.55f, 0.55f, 0.55f)));
     private static readonly Lazy<Material[]> countries = new(() =>
     [
         new Material("Wei", Palette.Wei),
@@ -33,6 +34,9 @@ public static class ContentMaterials
     public static Material Flame => flame.Value;
     public static Material PathMove => moving.Value;
     public static Material PathAttack => red.Value;
+
+    /// <summary>The grey flag of a building no chain links to a city.</summary>
+    public static Material Unclaimed => unclaimed.Value;
 
     /// <summary>Leather for the saddle cloth of pooled riders: they serve every country, and only their bodies are recoloured.</summary>
     public static Material Saddle => saddle.Value;

@@ -52,6 +52,7 @@ public static class LevelSceneBuilder
         // The tutorial's script object; its presence tells the battle screen not to open its settings at start.
         new SceneObject(level.SceneName == "Guide" ? ScenePaths.Guide : "AIEvenSystem");
         EconomyWiring.Attach(scene, level, templates);
+        BuildingWiring.Attach(scene, level, templates);
         FieldWiring.Attach(scene);
         PlayWiring.Attach(scene, level, templates);
         HudBuilder.Attach(scene);
@@ -67,7 +68,7 @@ public static class LevelSceneBuilder
             foreach (var city in level.Cities)
             {
                 if (city.Country != country) continue;
-                var b = new SceneObject(city.Name + "府", node) { Layer = country, Position = new Vector3(city.X, 0, city.Z) };
+                var b = new SceneObject(BuildingWiring.CityBuildingName(city.Name), node) { Layer = country, Position = new Vector3(city.X, 0, city.Z) };
                 var hall = ModelAttach.Part(b, "Hall", BuildingModels.CityHall, ContentMaterials.Country(country));
                 hall.LocalScale = new Vector3(0.6f);
                 ModelAttach.Part(b, "Flag", BuildingModels.Flag, ContentMaterials.Country(country), new Vector3(2.4f, 1.2f, 1.8f));

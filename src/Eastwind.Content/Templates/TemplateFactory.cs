@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eastwind.Content.Data;
 using Eastwind.Content.Models;
+using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Content.Templates;
@@ -49,12 +50,28 @@ public static class TemplateFactory
         return t;
     }
 
+    /// <summary>The side of a building's square footprint, the square the placement test keeps clear.</summary>
+    public const float FootprintSide = 7f;
+    public const float VolumeHeight = 3f;
+
+    /// <summary>
+    /// A placed building: its own trigger volume (where taps pick it and fires burn it, on its country's layer once
+    /// placed), the flag, and a "Footprint" child on the placement layer, tagged like it, so no building is placed on it.
+    /// </summary>
     public static SceneObject Building(string name, int type)
     {
         var t = SceneObject.CreateTemplate(name);
         t.Tag = "Building";
         ModelAttach.Show(t, type == 0 ? BuildingModels.Farmland : BuildingModels.LumberMill);
-        ModelAttach.Part(t, "Flag", BuildingModels.Flag, ContentMaterials.Country(8), new Vector3(type == 0 ? 0.8f : 1.5f, 0, type == 0 ? 0.7f : 1.2f));
+        ModelAttach.Part(t, "Flag", BuildingModels.Banner, ContentMaterials.Country(8), new Vector3(type == 0 ? 0.8f : 1.5f, 0, type == 0 ? 0.7f : 1.2f));
+        var volume = t.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = new Vector3(0, VolumeHeight / 2, 0);
+        volume.Size = new Vector3(FootprintSide, VolumeHeight, FootprintSide);
+        var footprint = new SceneObject("Footprint", t) { Tag = "Building", Layer = Scenes.ScenePaths.PlacementLayer };
+        var box = footprint.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, VolumeHeight / 2, 0);
+        box.Size = new Vector3(FootprintSide, VolumeHeight, FootprintSide);
         return t;
     }
 

@@ -43,6 +43,7 @@ public static class CommandLineParser
                 "--headless" => Flag(inlineValue, name, () => o.Headless = true),
                 "--test-team" => Flag(inlineValue, name, () => o.TestTeam = true),
                 "--enemy-team" => Flag(inlineValue, name, () => o.EnemyTeam = true),
+                "--enemy-farmland" => Flag(inlineValue, name, () => o.EnemyFarmland = true),
                 "--fullscreen" => Flag(inlineValue, name, () => o.Fullscreen = true),
                 "--no-vsync" => Flag(inlineValue, name, () => o.VSync = false),
                 "--msaa" => Flag(inlineValue, name, () => o.Msaa = true),
@@ -166,6 +167,7 @@ public static class CommandLineParser
     {
         if (o.ShowHelp || o.ProbeDisplay) return ParseResult.Success(o);
         if (o.Scene is not null && o.Level is not null) return ParseResult.Failure("Give either --scene or --level, not both.");
+        if (o.EnemyFarmland && o.Level is null) return ParseResult.Failure("--enemy-farmland goes with --level: say which level to play, e.g. --level 01 --enemy-farmland.");
         if (o.EnemyTeam && o.Level is null) return ParseResult.Failure("--enemy-team goes with --level: say which level to play, e.g. --level 01 --enemy-team.");
         if (o.TestTeam && o.Level is null) return ParseResult.Failure("--test-team goes with --level: say which level to play, e.g. --level 01 --test-team.");
         if (o.Country is not null && o.Level is null) return ParseResult.Failure("--country goes with --level: say which level to play, e.g. --level 01 --country 8.");

@@ -12,6 +12,7 @@ public static class HelpText
           --country 8|9|10    the player's country with --level (default 9; Guide is 9 only)
           --test-team         with --level: the player's first general leads a team at once (for developers)
           --enemy-team        with --level: an enemy team appears outside the player's gate and attacks it (for developers)
+          --enemy-farmland    with --level: an enemy farmland stands outside the player's gate, to be razed (for developers)
           --headless          no window: run the same scenes and frame loop without drawing
           --frames N          quit after N frames
           --screenshot PATH   write the last frame as PNG before quitting (with --frames)

@@ -18,6 +18,9 @@ public sealed class LaunchOptions
 
     /// <summary>The nearest enemy city sends a team at the player's first city as soon as the level runs.</summary>
     public bool EnemyTeam { get; set; }
+
+    /// <summary>An enemy farmland stands outside the player's first city as soon as the level runs.</summary>
+    public bool EnemyFarmland { get; set; }
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? DataDirectory { get; set; }

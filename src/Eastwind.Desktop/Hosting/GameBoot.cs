@@ -70,6 +70,7 @@ public static class GameBoot
                 return $"Eastwind: the level '{level}' could not be started; see the log above.";
             if (options.TestTeam) TestTeam.Request(engine);
             if (options.EnemyTeam) EnemyTeam.Request(engine);
+            if (options.EnemyFarmland) EnemyFarmland.Request(engine);
             return null;
         }
         scenes.LoadScene(SceneCatalog.StartScene);

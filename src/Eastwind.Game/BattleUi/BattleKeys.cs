@@ -37,7 +37,9 @@ public sealed class BattleKeys : Component
     {
         var screen = ui;
         if (screen is null || screen.IsResultShown) return;
+        if (screen.CancelBuildingDrag()) return;
         if (screen.CloseOpenPanel()) return;
+        if (screen.CloseBuildingPanel()) return;
         if (BalanceResource.instance is { } exchange && exchange.CloseOperatePanel()) return;
         if (screen.IsSettingShown) screen.CloseSettingPanel();
         else screen.DisplaySettingPanel();

@@ -3,6 +3,7 @@ using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Ui;
+using Eastwind.Game.Buildings;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -14,7 +15,7 @@ namespace Eastwind.Game.BattleUi;
 /// The overhead display: a health bar over every city, general, soldier and building, the names of cities and
 /// generals, and the "+" numbers of recovery. It lives in the world; child 0 holds the bars, child 1 the names.
 /// </summary>
-public sealed class HUD : Component
+public sealed class HUD : Component, IBuildingOverhead
 {
     public const int BarsChild = 0;
     public const int NamesChild = 1;
@@ -45,9 +46,14 @@ public sealed class HUD : Component
     {
         if (!Singleton.Claim(Instance, this)) return;
         soldierMade = NewHealthBars;
+        Building.Overhead = this;
     }
 
-    protected override void OnDestroyed() => Singleton.Release(Instance, this);
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Building.Overhead, this)) Building.Overhead = null;
+        Singleton.Release(Instance, this);
+    }
 
     protected override void OnStart()
     {
@@ -168,7 +174,11 @@ public sealed class HUD : Component
             bar.followSoldier = soldier;
             soldierBars[soldier] = bar;
         }
-        // Buildings are not in the game yet: a bar asked for one follows nothing and goes on its first frame.
+        else if (t.Tag == Tags.Building)
+        {
+            bar.followBuilding = t.GetComponent<Building>();
+        }
+        // Anything else gets a bar that follows nothing and goes on its first frame.
         bar.SceneObject.SetActive(true);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
+using Eastwind.Game.Buildings;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -24,8 +25,7 @@ public sealed class HealthBars : Component
     public RoleFight? followRole;
     public Soldier? followSoldier;
     public City? followCity;
-    /// <summary>Buildings join the overhead display once they are part of the game.</summary>
-    public Component? followBuilding;
+    public Building? followBuilding;
     public Image? hpImage;
     /// <summary>Seconds since the bar was last shown.</summary>
     public float time;
@@ -37,6 +37,8 @@ public sealed class HealthBars : Component
     private Vector3 placed = new(float.NaN);
     private int facingSeen;
     private bool gone;
+    [NotCopied] private Action? unlocked;
+    private Building? subscribed;
 
     /// <summary>True while the fill is drawn.</summary>
     public bool IsShown => hpImage is not null && hpImage.Enabled;
@@ -65,8 +67,25 @@ public sealed class HealthBars : Component
             SceneObject.LocalScale = new Vector3(CityScale);
             Place(followCity.SceneObject.Position + CityOffset);
         }
+        else if (followBuilding is not null)
+        {
+            Colour(followBuilding.SceneObject.Layer);
+            SceneObject.LocalScale = new Vector3(BuildingScale);
+            Place(followBuilding.SceneObject.Position + BuildingOffset);
+            unlocked ??= Remove;
+            followBuilding.UnLockHealthBars.Add(unlocked);
+            subscribed = followBuilding;
+        }
         // Until its unit is selected or hurt, a bar keeps out of the way.
         Show(false);
+    }
+
+    protected override void OnDisabled() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (subscribed is not null && unlocked is not null) subscribed.UnLockHealthBars.Remove(unlocked);
+        subscribed = null;
     }
 
     /// <summary>A pooled soldier that kept its bar is back in a team: the bar starts over, hidden.</summary>
@@ -85,6 +104,7 @@ public sealed class HealthBars : Component
         if (followSoldier is not null) FollowSoldier(followSoldier);
         else if (followRole is not null) FollowRole(followRole);
         else if (followCity is not null) FollowCity(followCity);
+        else if (followBuilding is not null) FollowBuilding(followBuilding);
         else Remove();
     }
 
@@ -124,6 +144,18 @@ public sealed class HealthBars : Component
         if (!Exists(city)) return;
         Flags(ref city.displayHealthBars, ref city.closeHealthBars);
         Fill(city.Hp, city.maxHp);
+    }
+
+    private void FollowBuilding(Building building)
+    {
+        if (!Exists(building))
+        {
+            Remove();
+            return;
+        }
+        Flags(ref building.displayHealthBars, ref building.closeHealthBars);
+        Fill(building.Hp, building.maxHp);
+        if (building.Hp <= 0) Remove();
     }
 
     private void Flags(ref bool display, ref bool close)
@@ -186,7 +218,9 @@ public sealed class HealthBars : Component
 
     private void Remove()
     {
+        if (gone) return;
         gone = true;
+        Unsubscribe();
         if (followSoldier is not null) HUD.instance?.Forget(followSoldier, this);
         SceneObject.Destroy(SceneObject);
     }

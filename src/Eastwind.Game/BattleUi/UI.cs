@@ -6,6 +6,7 @@ using Eastwind.Engine.Audio;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi.BrindleTools;
+using Eastwind.Game.Buildings;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
@@ -16,7 +17,7 @@ namespace Eastwind.Game.BattleUi;
 /// The battle screen: the city panel where teams are formed, the general and troop cards, the tip line, the result,
 /// and the sounds the selection plays. Its sliding panels exclude one another.
 /// </summary>
-public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchangeScreen, ISelectionFeedback
+public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchangeScreen, ISelectionFeedback, IBuildingScreen
 {
     private static readonly EngineSlot<UI> Instance = new();
     public static UI? instance { get => Instance.Value; set => Instance.Value = value; }
@@ -61,6 +62,8 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         City.Screens = this;
         BalanceResource.Screen = this;
         Select.Feedback = this;
+        Building.Screen = this;
+        WireScopeToggle();
     }
 
     protected override void OnDestroyed()
@@ -70,12 +73,15 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         if (ReferenceEquals(City.Screens, this)) City.Screens = null;
         if (ReferenceEquals(BalanceResource.Screen, this)) BalanceResource.Screen = null;
         if (ReferenceEquals(Select.Feedback, this)) Select.Feedback = null;
+        if (ReferenceEquals(Building.Screen, this)) Building.Screen = null;
         Singleton.Release(Instance, this);
     }
 
     int ICityScreen.StatusCountry { set => country = value; }
 
     bool ICityScreen.TerritoryShown => scopeToggle?.IsOn ?? false;
+
+    bool IBuildingScreen.TerritoryShown => scopeToggle?.IsOn ?? false;
 
     void ICityScreen.ShowSoldierCount()
     {
@@ -101,6 +107,7 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         soldierCountSlider?.OnValueChanged.Add(_ => ShowValue());
         if (country == 0) country = GameManager.instance?.playerCountry ?? 0;
         StartStatusBar();
+        InitBuildingPanel();
         // Every battle but the tutorial opens paused on the settings, until the player resumes it.
         if (Engine.Find(GuideObject) is null) DisplaySettingPanel();
     }

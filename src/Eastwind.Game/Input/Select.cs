@@ -4,6 +4,7 @@ using Eastwind.Engine.Maths;
 using Eastwind.Engine.Physics;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Buildings;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -197,6 +198,7 @@ public sealed class Select : Component
     private static void MarkSelected(SceneObject cityOrBuilding)
     {
         if (cityOrBuilding.GetComponent<City>() is { } city) city.isSelected = true;
+        else if (cityOrBuilding.GetComponent<Building>() is { } building) building.isSelected = true;
         Feedback?.PlayBuildingSound(cityOrBuilding.Position);
     }
 

@@ -41,6 +41,14 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void The_developers_scaffolding_comes_with_a_level()
+    {
+        var o = Ok("--level", "01", "--test-team", "--enemy-team", "--enemy-farmland");
+        Assert.True(o.TestTeam && o.EnemyTeam && o.EnemyFarmland);
+        Assert.False(Ok("--level", "01").EnemyFarmland);
+    }
+
+    [Fact]
     public void No_arguments_mean_the_defaults()
     {
         var o = Ok();
@@ -62,6 +70,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--level", "Guide", "--country", "8" }, "country 9 only")]
     [InlineData(new[] { "--country", "8" }, "--country goes with --level")]
     [InlineData(new[] { "--enemy-team" }, "--enemy-team goes with --level")]
+    [InlineData(new[] { "--enemy-farmland" }, "--enemy-farmland goes with --level")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
     [InlineData(new[] { "--window", "1280" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "x720" }, "WIDTHxHEIGHT")]
