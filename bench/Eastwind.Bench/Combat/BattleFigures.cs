@@ -29,6 +29,46 @@ public static class BattleFigures
     [QuickFigures("battle-2400", "battle-2400-frame", "battle-2400-alloc")]
     public static IEnumerable<Figure> Battle()
     {
+        var (host, generals, soldiers) = BuildFight();
+        var engine = host.Engine;
+        int fallenBefore = Fallen(soldiers);
+        var gm = GameManager.instance!;
+        var frameWatch = new Stopwatch();
+        var gameWatch = new Stopwatch();
+        const int runs = 300;
+        var frames = new double[runs];
+        var game = new double[runs];
+        long bytes = 0;
+        for (int r = 0; r < runs; r++)
+        {
+            // The engine's frame without the units' own steps, then those steps timed on their own.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            gm.isLoad = true;
+            frameWatch.Restart();
+            host.Frame();
+            frameWatch.Stop();
+            gm.isLoad = false;
+            gameWatch.Restart();
+            for (int i = 0; i < generals.Count; i++) if (generals[i].IsActiveAndEnabled) generals[i].FrameStep();
+            for (int i = 0; i < soldiers.Count; i++) if (soldiers[i].IsActiveAndEnabled) soldiers[i].FrameStep();
+            gameWatch.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            game[r] = gameWatch.Elapsed.TotalMilliseconds;
+            frames[r] = frameWatch.Elapsed.TotalMilliseconds + game[r];
+        }
+        int fallen = Fallen(soldiers) - fallenBefore;
+        int striking = 0;
+        foreach (var s in soldiers) if (s.state == Soldier.State.attack) striking++;
+        if (striking < soldiers.Count / 4) throw new InvalidOperationException($"Only {striking} soldiers were fighting.");
+        Console.WriteLine($"battle-2400: {striking} soldiers striking, {fallen} fell while measured, {engine.Find(ObjectPools.TempPool)!.ChildCount} arrows out");
+        yield return new Figure("battle-2400", game.Average(), "ms");
+        yield return new Figure("battle-2400-frame", frames.Average(), "ms");
+        yield return new Figure("battle-2400-alloc", bytes / (double)runs, "B");
+    }
+
+    /// <summary>The 80 teams built, locked on one another and run until the fight is in full swing.</summary>
+    private static (HeadlessHost Host, List<RoleFight> Generals, List<Soldier> Soldiers) BuildFight()
+    {
         var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
         var engine = host.Engine;
         engine.Log.WriteToConsole = false;
@@ -99,40 +139,39 @@ public static class BattleFigures
         }
         // Closing in and the first blows; then the fight is in full swing.
         host.Run(600);
+        return (host, generals, soldiers);
+    }
 
-        int fallenBefore = Fallen(soldiers);
-        var gm = GameManager.instance!;
-        var frameWatch = new Stopwatch();
-        var gameWatch = new Stopwatch();
+
+    /// <summary>
+    /// The same fight at four times the speed: whole frames (units, physics steps, navigation, animation, arrows)
+    /// with the time scale at 4, median and p99, and the bytes a frame allocates.
+    /// </summary>
+    [QuickFigures("battle-2400-x4", "battle-2400-x4-p99", "battle-2400-x4-alloc")]
+    public static IEnumerable<Figure> BattleAtFourTimes()
+    {
+        var (host, _, soldiers) = BuildFight();
+        host.Engine.Time.TimeScale = 4f;
+        host.Run(60);
         const int runs = 300;
         var frames = new double[runs];
-        var game = new double[runs];
+        var watch = new Stopwatch();
         long bytes = 0;
         for (int r = 0; r < runs; r++)
         {
-            // The engine's frame without the units' own steps, then those steps timed on their own.
             long before = GC.GetAllocatedBytesForCurrentThread();
-            gm.isLoad = true;
-            frameWatch.Restart();
+            watch.Restart();
             host.Frame();
-            frameWatch.Stop();
-            gm.isLoad = false;
-            gameWatch.Restart();
-            for (int i = 0; i < generals.Count; i++) if (generals[i].IsActiveAndEnabled) generals[i].FrameStep();
-            for (int i = 0; i < soldiers.Count; i++) if (soldiers[i].IsActiveAndEnabled) soldiers[i].FrameStep();
-            gameWatch.Stop();
+            watch.Stop();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            game[r] = gameWatch.Elapsed.TotalMilliseconds;
-            frames[r] = frameWatch.Elapsed.TotalMilliseconds + game[r];
+            frames[r] = watch.Elapsed.TotalMilliseconds;
         }
-        int fallen = Fallen(soldiers) - fallenBefore;
         int striking = 0;
         foreach (var s in soldiers) if (s.state == Soldier.State.attack) striking++;
-        if (striking < soldiers.Count / 4) throw new InvalidOperationException($"Only {striking} soldiers were fighting.");
-        Console.WriteLine($"battle-2400: {striking} soldiers striking, {fallen} fell while measured, {engine.Find(ObjectPools.TempPool)!.ChildCount} arrows out");
-        yield return new Figure("battle-2400", game.Average(), "ms");
-        yield return new Figure("battle-2400-frame", frames.Average(), "ms");
-        yield return new Figure("battle-2400-alloc", bytes / (double)runs, "B");
+        Console.WriteLine($"battle-2400-x4: {striking} soldiers striking at 4x");
+        yield return new Figure("battle-2400-x4", Measure.Percentile(frames, 50), "ms");
+        yield return new Figure("battle-2400-x4-p99", Measure.Percentile(frames, 99), "ms");
+        yield return new Figure("battle-2400-x4-alloc", bytes / (double)runs, "B");
     }
 
     private static int Fallen(List<Soldier> soldiers)

@@ -7,7 +7,7 @@ namespace Eastwind.Game.BattleUi;
 
 /// <summary>
 /// The battle's keys: Space pauses and resumes, + and − change the speed, Esc cancels a drag, else closes the open
-/// panel, else opens or closes the settings.
+/// panel, else opens or closes the settings; B opens and closes the building panel.
 /// </summary>
 public sealed class BattleKeys : Component
 {
@@ -31,6 +31,14 @@ public sealed class BattleKeys : Component
         if (keys.WasKeyPressed("Equals") || keys.WasKeyPressed("Plus")) speed?.Step(+1);
         if (keys.WasKeyPressed("Minus")) speed?.Step(-1);
         if (keys.WasKeyPressed("Escape")) Escape();
+        if (keys.WasKeyPressed("B")) ToggleBuildingPanel();
+    }
+
+    // Not over the result, the settings or a drag under way: the panel is for placing while the battle is open.
+    private void ToggleBuildingPanel()
+    {
+        if (ui is not { } screen || screen.IsResultShown || screen.IsSettingShown || screen.isBuildingDrag) return;
+        screen.BuildingPanelButtonClick();
     }
 
     private void Escape()

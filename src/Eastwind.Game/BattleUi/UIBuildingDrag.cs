@@ -53,8 +53,6 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
     /// <summary>The preview of the building, hidden while nothing is dragged.</summary>
     public SceneObject? Preview => preview;
 
-    public int Type => type;
-
     protected override void OnStart()
     {
         iconRect = GetComponent<RectNode>();

@@ -143,4 +143,20 @@ public sealed class SpeedTests : IDisposable
         Assert.False(Screen.IsSettingShown);
         Assert.Equal(1f, Scale);
     }
+
+    [Fact]
+    public void B_opens_and_closes_the_building_panel_but_not_over_the_settings_or_the_result()
+    {
+        Key("B");
+        Assert.True(Screen.IsBuildingPanelOpen);
+        Key("B");
+        Assert.False(Screen.IsBuildingPanelOpen);
+        Screen.DisplaySettingPanel();
+        Key("B");
+        Assert.False(Screen.IsBuildingPanelOpen);
+        Screen.CloseSettingPanel();
+        Screen.Billing(false, 3);
+        Key("B");
+        Assert.False(Screen.IsBuildingPanelOpen);
+    }
 }
