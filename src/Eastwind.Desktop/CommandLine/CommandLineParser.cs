@@ -44,6 +44,8 @@ public static class CommandLineParser
                 "--test-team" => Flag(inlineValue, name, () => o.TestTeam = true),
                 "--enemy-team" => Flag(inlineValue, name, () => o.EnemyTeam = true),
                 "--enemy-farmland" => Flag(inlineValue, name, () => o.EnemyFarmland = true),
+                "--autoplay" => Flag(inlineValue, name, () => o.AutoPlay = true),
+                "--no-ai" => Flag(inlineValue, name, () => o.NoAi = true),
                 "--fullscreen" => Flag(inlineValue, name, () => o.Fullscreen = true),
                 "--no-vsync" => Flag(inlineValue, name, () => o.VSync = false),
                 "--msaa" => Flag(inlineValue, name, () => o.Msaa = true),
@@ -170,6 +172,10 @@ public static class CommandLineParser
         if (o.EnemyFarmland && o.Level is null) return ParseResult.Failure("--enemy-farmland goes with --level: say which level to play, e.g. --level 01 --enemy-farmland.");
         if (o.EnemyTeam && o.Level is null) return ParseResult.Failure("--enemy-team goes with --level: say which level to play, e.g. --level 01 --enemy-team.");
         if (o.TestTeam && o.Level is null) return ParseResult.Failure("--test-team goes with --level: say which level to play, e.g. --level 01 --test-team.");
+        if (o.AutoPlay && o.Level is null) return ParseResult.Failure("--autoplay goes with --level: say which level the computer plays, e.g. --level 01 --autoplay.");
+        if (o.NoAi && o.Level is null) return ParseResult.Failure("--no-ai goes with --level: say which level to keep quiet, e.g. --level 01 --no-ai.");
+        if (o.AutoPlay && o.NoAi) return ParseResult.Failure("--autoplay and --no-ai contradict each other: the computer cannot play every country and none.");
+        if (o.AutoPlay && o.Level == "Guide") return ParseResult.Failure("The Guide level has no computer players: --autoplay plays level 01.");
         if (o.Country is not null && o.Level is null) return ParseResult.Failure("--country goes with --level: say which level to play, e.g. --level 01 --country 8.");
         if (o.Level == "Guide")
         {

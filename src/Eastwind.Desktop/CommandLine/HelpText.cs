@@ -13,6 +13,9 @@ public static class HelpText
           --test-team         with --level: the player's first general leads a team at once (for developers)
           --enemy-team        with --level: an enemy team appears outside the player's gate and attacks it (for developers)
           --enemy-farmland    with --level: an enemy farmland stands outside the player's gate, to be razed (for developers)
+          --autoplay          with --level: the computer plays the player's country too, no result is recorded;
+                              headless, the run ends when a city falls and says which and on what day (for developers)
+          --no-ai             with --level: the computer players stay off, for a quiet map (for developers)
           --headless          no window: run the same scenes and frame loop without drawing
           --frames N          quit after N frames
           --screenshot PATH   write the last frame as PNG before quitting (with --frames)

@@ -66,11 +66,13 @@ public static class GameBoot
             if (!scenes.IsRegistered(SceneNames.MainMenu) || !scenes.IsRegistered(level))
                 return $"Eastwind: the level '{level}' is not in this build yet. Scenes in this build: {string.Join(", ", SortedNames(engine))}.";
             // As the main menu does it: the menu with the player's choices first, the level loaded on top.
-            if (!LevelStarter.Start(engine, level, options.Country ?? Countries.Liu))
+            if (!LevelStarter.Start(engine, level, options.Country ?? Countries.Liu, computerPlayers: !options.NoAi, autoPlay: options.AutoPlay))
                 return $"Eastwind: the level '{level}' could not be started; see the log above.";
             if (options.TestTeam) TestTeam.Request(engine);
             if (options.EnemyTeam) EnemyTeam.Request(engine);
             if (options.EnemyFarmland) EnemyFarmland.Request(engine);
+            // The computer's battle runs as it opens, as the developer teams' does.
+            if (options.AutoPlay) BattleResume.Request(engine);
             return null;
         }
         scenes.LoadScene(SceneCatalog.StartScene);

@@ -30,13 +30,22 @@ public static class HeadlessRunner
             if (engine.HasQuit) return Fail("Eastwind: the game quit before its first scene came up; see the log above.");
             return Fail($"Eastwind: '{options.Level ?? options.Scene ?? "the start scene"}' did not come up within {MaxLoadingFrames} frames; see the log above.");
         }
-        int frames = host.Run(options.Frames ?? int.MaxValue);
+        // An autoplay run lasts until the level ends, unless the frames asked for run out first.
+        int frames = options.AutoPlay ? RunToTheEnd(host, options.Frames ?? int.MaxValue) : host.Run(options.Frames ?? int.MaxValue);
         var scenes = new List<string>();
         for (int i = 0; i < engine.Scenes.SceneCount; i++) scenes.Add(engine.Scenes.GetSceneAt(i).Name);
         string shown = scenes.Count == 0 ? "no scene" : string.Join(" + ", scenes);
         Console.WriteLine($"Eastwind (headless): {frames} frames of {shown} after {loading} frames of loading, in {clock.Elapsed.TotalSeconds:0.00} s.");
         Console.WriteLine(StateChecksum.Of(engine).Describe());
+        if (options.AutoPlay) Console.WriteLine(AutoplayEnd.Describe());
         return 0;
+    }
+
+    private static int RunToTheEnd(HeadlessHost host, int maxFrames)
+    {
+        int n = 0;
+        for (; n < maxFrames && !host.Engine.HasQuit && !AutoplayEnd.Over(); n++) host.Frame();
+        return n;
     }
 
     private static int Fail(string message)

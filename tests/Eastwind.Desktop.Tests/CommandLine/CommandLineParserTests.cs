@@ -49,6 +49,18 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void Autoplay_and_a_quiet_map_come_with_a_level_and_not_together()
+    {
+        var auto = Ok("--level", "01", "--autoplay", "--headless");
+        Assert.True(auto.AutoPlay);
+        Assert.False(auto.NoAi);
+        var quiet = Ok("--level", "01", "--no-ai");
+        Assert.True(quiet.NoAi);
+        Assert.False(quiet.AutoPlay);
+        Assert.False(Ok("--level", "01").AutoPlay || Ok("--level", "01").NoAi);
+    }
+
+    [Fact]
     public void No_arguments_mean_the_defaults()
     {
         var o = Ok();
@@ -71,6 +83,10 @@ public class CommandLineParserTests
     [InlineData(new[] { "--country", "8" }, "--country goes with --level")]
     [InlineData(new[] { "--enemy-team" }, "--enemy-team goes with --level")]
     [InlineData(new[] { "--enemy-farmland" }, "--enemy-farmland goes with --level")]
+    [InlineData(new[] { "--autoplay" }, "--autoplay goes with --level")]
+    [InlineData(new[] { "--no-ai", "--headless" }, "--no-ai goes with --level")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--no-ai" }, "contradict")]
+    [InlineData(new[] { "--level", "Guide", "--autoplay" }, "no computer players")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
     [InlineData(new[] { "--window", "1280" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "x720" }, "WIDTHxHEIGHT")]
@@ -101,7 +117,7 @@ public class CommandLineParserTests
     public void Help_wins_over_everything_else_and_lists_every_option()
     {
         Assert.True(Ok("--scene", "X", "--level", "01", "--help").ShowHelp);
-        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen" })
+        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--autoplay", "--no-ai" })
             Assert.Contains(option, HelpText.Usage);
     }
 }
