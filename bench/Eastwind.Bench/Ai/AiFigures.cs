@@ -40,14 +40,20 @@ public static class AiFigures
         liu.edgeBuildings.Clear();
         liu.AppendFrontLine(Countries.Cao);
         int wars = 0;
-        var samples = Measure.Samples(() =>
+        const int warmup = 20, runs = 400;
+        var samples = new double[runs];
+        for (int i = -warmup; i < runs; i++)
         {
-            if (!cao.Decide(out var target, out _)) return;
-            wars++;
-            cao.Attack(target!);
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool war = cao.Decide(out var target, out _);
+            if (war) cao.Attack(target!);
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i >= 0) samples[i] = ms;
+            if (war && i >= 0) wars++;
+            // The team goes back to waiting, so every run decides over the same field.
             CallBack(Countries.Cao);
-        }, warmup: 20, runs: 400);
-        Console.WriteLine($"ai-decision-01: {RoleManager.instance!.fightsRoles.Sum(l => l.Count)} generals in the field, {wars} wars in {samples.Length + 20} decisions, p99 {Measure.Percentile(samples, 99):F3} ms");
+        }
+        Console.WriteLine($"ai-decision-01: {RoleManager.instance!.fightsRoles.Sum(l => l.Count)} generals in the field, {wars} wars in {runs} decisions, p99 {Measure.Percentile(samples, 99):F3} ms");
         Clear();
         yield return new Figure("ai-decision-01", Measure.Percentile(samples, 50), "ms");
     }

@@ -118,7 +118,7 @@ public abstract partial class AI
         var queries = paths ??= new List<PathQuery>();
         while (queries.Count < found.Count) queries.Add(new PathQuery());
         var from = city.SceneObject.Position;
-        Engine.GetSystem<NavigationWorld>().FindPaths(from, doors!, NavAreas.AllAreas, queries);
+        Engine.Navigation.FindPaths(from, doors!, NavAreas.AllAreas, queries);
         float best = FarAway;
         for (int i = 0; i < found.Count; i++)
         {

@@ -35,7 +35,7 @@ public abstract partial class AI
     {
         if (isBuilding) end.Z -= BuildingDoor;
         var query = Path;
-        var status = Engine.GetSystem<NavigationWorld>().FindPath(start, end, NavAreas.AllAreas, query);
+        var status = Engine.Navigation.FindPath(start, end, NavAreas.AllAreas, query);
         if (status == PathStatus.NoPath) return Vector3.Distance(start, end);
         return isOmit ? PathChords.Carried(query.Corners) : PathChords.Exact(query.Corners);
     }
@@ -44,7 +44,7 @@ public abstract partial class AI
     private float Walk(Vector3 start, Vector3 end, int mask, bool carried)
     {
         var query = Path;
-        var status = Engine.GetSystem<NavigationWorld>().FindPath(start, end, mask, query);
+        var status = Engine.Navigation.FindPath(start, end, mask, query);
         // No path at all (no surface, no ground of the mask): as the crow flies, never "no distance".
         if (status == PathStatus.NoPath) return Vector3.Distance(start, end);
         return carried ? PathChords.Carried(query.Corners) : PathChords.Fresh(query.Corners);
