@@ -53,7 +53,7 @@ public static class AiFigures
             // The team goes back to waiting, so every run decides over the same field.
             CallBack(Countries.Cao);
         }
-        Console.WriteLine($"ai-decision-01: {RoleManager.instance!.fightsRoles.Sum(l => l.Count)} generals in the field, {wars} wars in {runs} decisions, p99 {Measure.Percentile(samples, 99):F3} ms");
+        Console.WriteLine($"ai-decision-01: {RoleManager.instance!.fightsRoles.Sum(l => l.Count)} generals in the field with {RoleManager.instance!.fightsRoles.Sum(l => l.Sum(g => g.Soldiers.Count))} soldiers, {wars} wars in {runs} decisions, p99 {Measure.Percentile(samples, 99):F3} ms");
         Clear();
         yield return new Figure("ai-decision-01", Measure.Percentile(samples, 50), "ms");
     }
