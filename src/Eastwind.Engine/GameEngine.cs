@@ -67,6 +67,9 @@ public sealed class GameEngine
     /// <summary>Counts transform changes of objects in this engine's scenes; lets systems skip a sync when nothing moved.</summary>
     public long TransformChanges => transformChanges;
 
+    /// <summary>Set to learn where each frame's time goes (benchmarks, the window's statistics).</summary>
+    public FrameProfile? Profile { get; set; }
+
     public bool IsQuitRequested => quitRequested;
     public bool HasQuit { get; private set; }
 
@@ -142,27 +145,40 @@ public sealed class GameEngine
     public SceneObject? Find(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
+        // Asked in play (a soldier's pool when it falls): searched without making strings or enumerators.
+        var scenes = Scenes.Scenes;
         if (path[0] == '/' || path.Contains('/'))
         {
-            var trimmed = path.TrimStart('/');
+            var trimmed = path.AsSpan().TrimStart('/');
             int slash = trimmed.IndexOf('/');
             var rootName = slash < 0 ? trimmed : trimmed[..slash];
-            var rest = slash < 0 ? null : trimmed[(slash + 1)..];
-            foreach (var scene in SearchOrder())
-                foreach (var root in scene.Roots)
+            var rest = slash < 0 ? ReadOnlySpan<char>.Empty : trimmed[(slash + 1)..];
+            for (int s = 0; s <= scenes.Count; s++)
+            {
+                var scene = s < scenes.Count ? scenes[s] : Scenes.Survivors;
+                if (s < scenes.Count && !scene.IsActivated) continue;
+                var roots = scene.Roots;
+                for (int r = 0; r < roots.Count; r++)
                 {
-                    if (root.IsDestroyed || root.Name != rootName) continue;
-                    var found = rest is null ? root : root.Find(rest);
+                    var root = roots[r];
+                    if (root.IsDestroyed || !rootName.SequenceEqual(root.Name)) continue;
+                    var found = slash < 0 ? root : root.Find(rest);
                     if (found is not null) return found;
                 }
+            }
             return null;
         }
-        foreach (var scene in SearchOrder())
-            foreach (var root in scene.Roots)
+        for (int s = 0; s <= scenes.Count; s++)
+        {
+            var scene = s < scenes.Count ? scenes[s] : Scenes.Survivors;
+            if (s < scenes.Count && !scene.IsActivated) continue;
+            var roots = scene.Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var found = FindActiveByName(root, path);
+                var found = FindActiveByName(roots[r], path);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
@@ -177,9 +193,10 @@ public sealed class GameEngine
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Children)
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindActiveByName(c, name);
+            var found = FindActiveByName(children[i], name);
             if (found is not null) return found;
         }
         return null;
@@ -229,10 +246,13 @@ public sealed class GameEngine
     {
         if (HasQuit) return;
         current = this;
+        var profile = Profile;
+        profile?.Begin();
         Time.BeginFrame(realDeltaSeconds);
 
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnInput());
         Lifecycle.RunPendingStarts();
+        profile?.Lap(FramePhase.Input);
 
         int steps = Time.TakePhysicsSteps();
         for (int s = 0; s < steps; s++)
@@ -247,10 +267,13 @@ public sealed class GameEngine
             }
             Time.InPhysicsStep = false;
         }
+        profile?.Lap(FramePhase.Physics);
 
         Lifecycle.RunPendingStarts();
         Lifecycle.Step(Lifecycle.FrameList, HookKind.Frame);
+        profile?.Lap(FramePhase.FrameSteps);
         Tasks.ResumeAll();
+        profile?.Lap(FramePhase.Tasks);
 
         float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;
         for (int i = 0; i < systems.Count; i++)
@@ -258,18 +281,23 @@ public sealed class GameEngine
             try { systems[i].OnAnimate(dt, udt); }
             catch (Exception e) { Log.Exception(e, systems[i].GetType().Name); }
         }
+        profile?.Lap(FramePhase.Animation);
         for (int i = 0; i < systems.Count; i++)
         {
             try { systems[i].OnNavigate(dt); }
             catch (Exception e) { Log.Exception(e, systems[i].GetType().Name); }
         }
+        profile?.Lap(FramePhase.Navigation);
 
         Lifecycle.Step(Lifecycle.LateFrameList, HookKind.LateFrame);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnAfterLateFrame());
+        profile?.Lap(FramePhase.LateFrame);
 
         EndOfFrame();
+        profile?.Lap(FramePhase.EndOfFrame);
 
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnRender());
+        profile?.Lap(FramePhase.Render);
     }
 
     private void EndOfFrame()

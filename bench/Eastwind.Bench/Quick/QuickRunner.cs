@@ -29,8 +29,9 @@ public static class QuickRunner
         {
             if (!all && !attr!.Names.Any(names.Contains)) continue;
             var figures = (IEnumerable<Figure>)method.Invoke(null, null)!;
+            // Asking for a figure also shows the figures named after it ("battle-3000-01-p99" with "battle-3000-01").
             foreach (var f in figures)
-                if (all || names.Contains(f.Name)) Console.WriteLine(f);
+                if (all || names.Any(n => f.Name == n || f.Name.StartsWith(n + "-", StringComparison.Ordinal))) Console.WriteLine(f);
         }
         return 0;
     }

@@ -19,7 +19,7 @@ public static class WiringFigures
     {
         var map = NavigationSurface.Describe(MapPainter.Paint(Level01Tables.Level.Map));
         yield return new Figure("level-nav-build-01", Measure.MeanMilliseconds(
-            () => NavSurface.BuildInBackground(map, LevelNavigation.Masks(), [NavRadiusClass.Small, NavRadiusClass.Large]).Wait(),
+            () => NavSurface.BuildInBackground(map, LevelNavigation.Layers(Countries.Liu)).Wait(),
             warmup: 1, runs: 5), "ms");
 
         ClearSingletons();

@@ -39,14 +39,14 @@ public static class GuideMap
             [bridge],
             roads,
             [
-                new(new Vector2(120, 150), 20, 8), new(new Vector2(90, 240), 15, 7), new(new Vector2(165, 262), 10, 5),
-                new(new Vector2(430, 250), 14, 6), new(new Vector2(440, 60), 12, 6), new(new Vector2(60, 60), 14, 6),
+                new(new Vector2(120, 150), 20, 12), new(new Vector2(90, 240), 15, 10.5f), new(new Vector2(165, 262), 10, 7.5f),
+                new(new Vector2(430, 250), 14, 9), new(new Vector2(440, 60), 12, 9), new(new Vector2(60, 60), 14, 9),
             ],
             [],
             compounds,
             [
-                new(ScatterKind.Trees, new Vector2(110, 200), 60, 90), new(ScatterKind.Trees, new Vector2(430, 110), 50, 50),
-                new(ScatterKind.Trees, new Vector2(200, 280), 40, 30), new(ScatterKind.Rocks, new Vector2(120, 150), 30, 14),
+                new(ScatterKind.Trees, new Vector2(110, 200), 60, 900), new(ScatterKind.Trees, new Vector2(430, 110), 50, 560),
+                new(ScatterKind.Trees, new Vector2(200, 280), 40, 380), new(ScatterKind.Reeds, new Vector2(350, 120), 40, 160), new(ScatterKind.Rocks, new Vector2(120, 150), 30, 14),
                 new(ScatterKind.Fields, new Vector2(215, 80), 16, 6), new(ScatterKind.Fields, new Vector2(290, 215), 14, 5),
             ]);
     }

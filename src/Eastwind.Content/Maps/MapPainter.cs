@@ -70,14 +70,26 @@ public static class MapPainter
         });
     }
 
+    /// <summary>
+    /// A hill with an uneven outline, inside its radius, rising to crests and gullies rather than a smooth dome: the
+    /// light then picks out its relief. Every cell stays above the hill foot.
+    /// </summary>
     private static void PaintHill(MapGrid grid, HillPlan hill)
     {
+        int seed = (int)(hill.Centre.X * 13f + hill.Centre.Y * 7f);
         ForCellsNear(grid, hill.Centre, hill.Centre, hill.Radius, i =>
         {
             if (grid.Kinds[i] is not (CellKind.Grass or CellKind.Marsh)) return;
             var p = MapGrid.CellCentre(i % grid.Columns, i / grid.Columns);
-            float t = Vector2.Distance(p, hill.Centre) / hill.Radius;
-            float h = MapHeights.HillFoot + (hill.Peak - MapHeights.HillFoot) * (1f - t * t);
+            var away = p - hill.Centre;
+            float bend = TerrainNoise.Fractal(Vector2.Normalize(away + new Vector2(1e-3f, 0f)) * 3f, 1f, seed);
+            float edge = hill.Radius * (0.86f + 0.14f * (0.5f + 0.5f * bend));
+            float t = away.Length() / edge;
+            if (t > 1f) return;
+            float dome = 1f - t * t;
+            float crest = TerrainNoise.Ridged(p, hill.Radius * 0.55f, seed);
+            float rise = dome * (0.5f + 0.5f * crest) + 0.08f * dome * TerrainNoise.Fractal(p, 2.2f, seed + 1);
+            float h = MapHeights.HillFoot + (hill.Peak - MapHeights.HillFoot) * Math.Clamp(rise, 0f, 1.1f);
             grid.Set(i, CellKind.Hill, h, MapGrid.CommonArea, true);
         });
     }

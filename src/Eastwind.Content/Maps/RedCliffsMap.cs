@@ -63,10 +63,10 @@ public static class RedCliffsMap
             [hanBridge, hanMouthBridge, luBridge],
             roads,
             [
-                new(new Vector2(272, 146), 7, 5), new(new Vector2(292, 142), 6, 4), new(new Vector2(300, 60), 14, 7),
-                new(new Vector2(362, 58), 12, 6), new(new Vector2(118, 80), 16, 8), new(new Vector2(58, 125), 12, 6),
-                new(new Vector2(405, 300), 15, 7), new(new Vector2(455, 345), 12, 6), new(new Vector2(60, 360), 14, 7),
-                new(new Vector2(330, 352), 10, 5), new(new Vector2(215, 30), 10, 5), new(new Vector2(470, 250), 9, 5),
+                new(new Vector2(272, 146), 7, 6.5f), new(new Vector2(292, 142), 6, 5.5f), new(new Vector2(300, 60), 14, 10.5f),
+                new(new Vector2(362, 58), 12, 9), new(new Vector2(118, 80), 16, 12), new(new Vector2(58, 125), 12, 9),
+                new(new Vector2(405, 300), 15, 10.5f), new(new Vector2(455, 345), 12, 9), new(new Vector2(60, 360), 14, 10.5f),
+                new(new Vector2(330, 352), 10, 7.5f), new(new Vector2(215, 30), 10, 7.5f), new(new Vector2(470, 250), 9, 7.5f),
             ],
             [
                 new("乌林港", new Vector2(262, 184), new Vector2(0, -1)),
@@ -77,10 +77,13 @@ public static class RedCliffsMap
             ],
             compounds,
             [
-                new(ScatterKind.Reeds, new Vector2(165, 305), 44, 160),
-                new(ScatterKind.Trees, new Vector2(90, 130), 45, 70), new(ScatterKind.Trees, new Vector2(320, 70), 40, 60),
-                new(ScatterKind.Trees, new Vector2(420, 320), 45, 60), new(ScatterKind.Trees, new Vector2(70, 350), 40, 50),
-                new(ScatterKind.Trees, new Vector2(260, 40), 35, 40), new(ScatterKind.Trees, new Vector2(480, 20), 25, 25),
+                // Reed beds round the marshes and along the river's slow bends; woods, denser inland, on and around the hills.
+                new(ScatterKind.Reeds, new Vector2(165, 305), 46, 1100), new(ScatterKind.Reeds, new Vector2(494, 88), 30, 420),
+                new(ScatterKind.Reeds, new Vector2(60, 222), 26, 160), new(ScatterKind.Reeds, new Vector2(300, 176), 24, 140),
+                new(ScatterKind.Reeds, new Vector2(470, 160), 22, 120),
+                new(ScatterKind.Trees, new Vector2(90, 130), 45, 640), new(ScatterKind.Trees, new Vector2(320, 70), 40, 500),
+                new(ScatterKind.Trees, new Vector2(420, 320), 45, 620), new(ScatterKind.Trees, new Vector2(70, 350), 40, 500),
+                new(ScatterKind.Trees, new Vector2(260, 40), 35, 360), new(ScatterKind.Trees, new Vector2(480, 20), 25, 180),
                 new(ScatterKind.Rocks, new Vector2(282, 144), 18, 14), new(ScatterKind.Rocks, new Vector2(300, 350), 40, 16),
                 new(ScatterKind.Fields, new Vector2(75, 305), 20, 10), new(ScatterKind.Fields, new Vector2(445, 15), 15, 6),
             ]);

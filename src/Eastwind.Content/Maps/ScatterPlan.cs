@@ -10,5 +10,5 @@ public enum ScatterKind
     Reeds,
 }
 
-/// <summary>A patch of scenery scattered over the free grass of a disc.</summary>
+/// <summary>A patch of scenery over the free ground of a disc: about <paramref name="Count"/> trees or tufts, at most that many rocks or fields.</summary>
 public sealed record ScatterPlan(ScatterKind Kind, Vector2 Centre, float Radius, int Count);

@@ -31,6 +31,11 @@ public static class ContentMaterials
 
     public static Material Plain => plain.Value;
     public static Material Water => water.Value;
+
+    /// <summary>The ground of one terrain chunk, coloured by <paramref name="colours"/>; its name asks the desktop to add the ground's fine grain.</summary>
+    public static Material Ground(Texture colours) => new(colours.Name, Colour.White, GroundTexture) { Texture = colours };
+
+    public const string GroundTexture = "Ground";
     public static Material Flame => flame.Value;
     public static Material PathMove => moving.Value;
     public static Material PathAttack => red.Value;

@@ -10,123 +10,126 @@ namespace Eastwind.Content.Models;
 /// </summary>
 public static class TerrainMeshes
 {
-    public const int ChunkCells = 50;
+    public const int ChunkCells = 64;
 
-    public static float RenderHeight(MapGrid grid, int i) => grid.Kinds[i] switch
-    {
-        CellKind.Water or CellKind.Bridge => MapHeights.RiverBed,
-        _ => grid.Heights[i],
-    };
-
-    /// <summary>Corner heights, (Columns + 1) x (Rows + 1), each the mean of the cells around it.</summary>
-    public static float[] CornerHeights(MapGrid grid)
-    {
-        int w = grid.Columns + 1, h = grid.Rows + 1;
-        var corners = new float[w * h];
-        for (int r = 0; r < h; r++)
-        for (int c = 0; c < w; c++)
-        {
-            float sum = 0; int n = 0;
-            for (int dr = -1; dr <= 0; dr++)
-            for (int dc = -1; dc <= 0; dc++)
-            {
-                if (!grid.InBounds(c + dc, r + dr)) continue;
-                sum += RenderHeight(grid, grid.Index(c + dc, r + dr));
-                n++;
-            }
-            corners[r * w + c] = n == 0 ? 0 : sum / n;
-        }
-        return corners;
-    }
-
-    public static Colour CellColour(MapGrid grid, int i)
-    {
-        int c = i % grid.Columns, r = i / grid.Columns;
-        float jitter = 0.94f + 0.06f * (((c * 73856093) ^ (r * 19349663)) & 7) / 7f;
-        var colour = grid.Kinds[i] switch
-        {
-            CellKind.Water or CellKind.Bridge => Palette.Mud,
-            CellKind.Bank or CellKind.Ford => Palette.Sand,
-            CellKind.Road => Palette.Road,
-            CellKind.Hill => Colour.Lerp(Palette.HillGreen, Palette.Rock, Math.Clamp((grid.Heights[i] - 2f) / 5f, 0f, 1f)),
-            CellKind.Wall or CellKind.Gate => Palette.Stone,
-            CellKind.Courtyard => Colour.Lerp(Palette.Stone, Palette.Plaster, 0.4f),
-            CellKind.Marsh => Palette.Marsh,
-            CellKind.Field => Palette.Field,
-            // Broad, gentle patches of darker grass instead of hard blocks.
-            _ => Colour.Lerp(Palette.Grass, Palette.GrassDark, 0.5f + 0.5f * MathF.Sin(c * 0.045f + 1.3f) * MathF.Cos(r * 0.038f)),
-        };
-        return new Colour(colour.R * jitter, colour.G * jitter, colour.B * jitter);
-    }
+    private static readonly Colour Shallow = Colour.FromBytes(112, 170, 168, 70);
+    private static readonly Colour Middle = Colour.FromBytes(62, 128, 156, 170);
+    private static readonly Colour Deep = Colour.FromBytes(36, 78, 122, 220);
 
     /// <summary>
-    /// One vertex per cell corner, shared by the cells around it, with a normal from the neighbouring corner heights
-    /// and the mean colour of its cells: hills read as smooth slopes, not steps.
+    /// The ground of one chunk. Level stretches (most of the map) are a few large squares; wherever the ground
+    /// rises or falls, one vertex per cell corner with a normal from the neighbouring corners, so hills read as smooth
+    /// slopes. Colour comes from <see cref="ChunkColours"/>, one texel per corner, through the mesh's texture
+    /// coordinates, so large squares keep every cell's colour.
     /// </summary>
-    public static Mesh TerrainChunk(MapGrid grid, float[] corners, int chunkColumn, int chunkRow)
+    public static Mesh TerrainChunk(TerrainLook look, int chunkColumn, int chunkRow)
     {
+        var grid = look.Grid;
         var b = new MeshBuilder();
-        int w = grid.Columns + 1, h = grid.Rows + 1;
         int c0 = chunkColumn * ChunkCells, r0 = chunkRow * ChunkCells;
         int c1 = Math.Min(grid.Columns, c0 + ChunkCells), r1 = Math.Min(grid.Rows, r0 + ChunkCells);
-        int across = c1 - c0 + 1;
-        float H(int cc, int rr) => corners[Math.Clamp(rr, 0, h - 1) * w + Math.Clamp(cc, 0, w - 1)];
-        for (int r = r0; r <= r1; r++)
-            for (int c = c0; c <= c1; c++)
+        var shared = new Dictionary<int, int>();
+        int texWidth = c1 - c0 + 1, texHeight = r1 - r0 + 1;
+        Vector2 Uv(int c, int r) => new((c - c0 + 0.5f) / texWidth, (r - r0 + 0.5f) / texHeight);
+        int Sloped(int c, int r)
+        {
+            int key = r * look.CornerColumns + c;
+            if (shared.TryGetValue(key, out int v)) return v;
+            var normal = Vector3.Normalize(new Vector3(look.Corner(c - 1, r) - look.Corner(c + 1, r), 2f * MapGrid.CellSize, look.Corner(c, r - 1) - look.Corner(c, r + 1)));
+            v = b.AddVertex(new Vector3(c * MapGrid.CellSize, look.Corner(c, r), r * MapGrid.CellSize), normal, Colour.White, Uv(c, r));
+            shared[key] = v;
+            return v;
+        }
+        void Level(int ca, int ra, int cb, int rb)
+        {
+            float y = look.Corner(ca, ra);
+            int a = b.AddVertex(new Vector3(ca * MapGrid.CellSize, y, ra * MapGrid.CellSize), Vector3.UnitY, Colour.White, Uv(ca, ra));
+            int up = b.AddVertex(new Vector3(ca * MapGrid.CellSize, y, rb * MapGrid.CellSize), Vector3.UnitY, Colour.White, Uv(ca, rb));
+            int across = b.AddVertex(new Vector3(cb * MapGrid.CellSize, y, rb * MapGrid.CellSize), Vector3.UnitY, Colour.White, Uv(cb, rb));
+            int right = b.AddVertex(new Vector3(cb * MapGrid.CellSize, y, ra * MapGrid.CellSize), Vector3.UnitY, Colour.White, Uv(cb, ra));
+            b.AddTriangle(a, up, across);
+            b.AddTriangle(a, across, right);
+        }
+        void Cover(int ca, int ra, int cb, int rb)
+        {
+            if (IsLevel(look, ca, ra, cb, rb)) { Level(ca, ra, cb, rb); return; }
+            if (cb - ca == 1 && rb - ra == 1)
             {
-                var normal = Vector3.Normalize(new Vector3(H(c - 1, r) - H(c + 1, r), 2f * MapGrid.CellSize, H(c, r - 1) - H(c, r + 1)));
-                b.AddVertex(new Vector3(c * MapGrid.CellSize, H(c, r), r * MapGrid.CellSize), normal, CornerColour(grid, c, r));
+                int a = Sloped(ca, ra), up = Sloped(ca, rb), across = Sloped(cb, rb), right = Sloped(cb, ra);
+                b.AddTriangle(a, up, across);
+                b.AddTriangle(a, across, right);
+                return;
             }
-        for (int r = r0; r < r1; r++)
-            for (int c = c0; c < c1; c++)
+            int cm = (ca + cb + 1) / 2, rm = (ra + rb + 1) / 2;
+            if (cb - ca > 1 && rb - ra > 1)
             {
-                int a = (r - r0) * across + (c - c0);
-                int up = a + across;
-                b.AddTriangle(a, up, up + 1);
-                b.AddTriangle(a, up + 1, a + 1);
+                Cover(ca, ra, cm, rm); Cover(cm, ra, cb, rm); Cover(ca, rm, cm, rb); Cover(cm, rm, cb, rb);
             }
+            else if (cb - ca > 1) { Cover(ca, ra, cm, rb); Cover(cm, ra, cb, rb); }
+            else { Cover(ca, ra, cb, rm); Cover(ca, rm, cb, rb); }
+        }
+        Cover(c0, r0, c1, r1);
         return b.ToMesh($"Terrain_{chunkColumn}_{chunkRow}");
     }
 
-    private static Colour CornerColour(MapGrid grid, int c, int r)
+    /// <summary>The corner colours of a chunk as a texture, bottom row first, for <see cref="TerrainChunk"/>.</summary>
+    public static Texture ChunkColours(TerrainLook look, int chunkColumn, int chunkRow)
     {
-        float red = 0, green = 0, blue = 0;
-        int n = 0;
-        for (int dr = -1; dr <= 0; dr++)
-            for (int dc = -1; dc <= 0; dc++)
-            {
-                if (!grid.InBounds(c + dc, r + dr)) continue;
-                var colour = CellColour(grid, grid.Index(c + dc, r + dr));
-                red += colour.R; green += colour.G; blue += colour.B;
-                n++;
-            }
-        return n == 0 ? Palette.Grass : new Colour(red / n, green / n, blue / n);
+        var grid = look.Grid;
+        int c0 = chunkColumn * ChunkCells, r0 = chunkRow * ChunkCells;
+        int c1 = Math.Min(grid.Columns, c0 + ChunkCells), r1 = Math.Min(grid.Rows, r0 + ChunkCells);
+        var texture = new Texture($"Ground_{chunkColumn}_{chunkRow}", c1 - c0 + 1, r1 - r0 + 1);
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+                texture.SetPixel(c - c0, r - r0, look.Colours[r * look.CornerColumns + c]);
+        return texture;
     }
 
-    /// <summary>The water surface over the chunk's wet cells; null when the chunk is dry.</summary>
-    public static Mesh? WaterChunk(MapGrid grid, int chunkColumn, int chunkRow)
+    // Level when every corner of the block stands at one height: its normals all point up.
+    private static bool IsLevel(TerrainLook look, int ca, int ra, int cb, int rb)
     {
+        float y = look.Corner(ca, ra);
+        for (int r = ra - 1; r <= rb + 1; r++)
+            for (int c = ca - 1; c <= cb + 1; c++)
+                if (look.Corner(c, r) != y) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The water surface over the chunk's wet cells, its corners shared; clear and green over the shallows, blue and
+    /// nearly opaque where deep. Null when the chunk is dry.
+    /// </summary>
+    public static Mesh? WaterChunk(TerrainLook look, int chunkColumn, int chunkRow)
+    {
+        var grid = look.Grid;
         var b = new MeshBuilder();
-        ForChunkCells(grid, chunkColumn, chunkRow, (c, r) =>
+        int c0 = chunkColumn * ChunkCells, r0 = chunkRow * ChunkCells;
+        int c1 = Math.Min(grid.Columns, c0 + ChunkCells), r1 = Math.Min(grid.Rows, r0 + ChunkCells);
+        int across = c1 - c0 + 1;
+        var vertex = new int[across * (r1 - r0 + 1)];
+        Array.Fill(vertex, -1);
+        int At(int c, int r)
         {
-            var kind = grid.Kinds[grid.Index(c, r)];
-            if (kind is not (CellKind.Water or CellKind.Bridge or CellKind.Bank or CellKind.Ford)) return;
-            float y = MapHeights.WaterSurface;
-            Vector3 P(int cc, int rr) => new(cc * MapGrid.CellSize, y, rr * MapGrid.CellSize);
-            b.AddQuad(P(c, r), P(c, r + 1), P(c + 1, r + 1), P(c + 1, r), Palette.Water);
-        });
+            int k = (r - r0) * across + (c - c0);
+            if (vertex[k] < 0)
+                vertex[k] = b.AddVertex(new Vector3(c * MapGrid.CellSize, MapHeights.WaterSurface, r * MapGrid.CellSize), Vector3.UnitY, WaterColour(look.Depth(c, r)));
+            return vertex[k];
+        }
+        for (int r = r0; r < r1; r++)
+            for (int c = c0; c < c1; c++)
+            {
+                var kind = grid.Kinds[grid.Index(c, r)];
+                if (kind is not (CellKind.Water or CellKind.Bridge or CellKind.Bank or CellKind.Ford)) continue;
+                int a = At(c, r), up = At(c, r + 1), upRight = At(c + 1, r + 1), right = At(c + 1, r);
+                b.AddTriangle(a, up, upRight);
+                b.AddTriangle(a, upRight, right);
+            }
         return b.VertexCount == 0 ? null : b.ToMesh($"Water_{chunkColumn}_{chunkRow}");
     }
 
+    public static Colour WaterColour(float depth) =>
+        depth < 0.7f ? Colour.Lerp(Shallow, Middle, depth / 0.7f) : Colour.Lerp(Middle, Deep, (depth - 0.7f) / 1.3f);
+
     public static int ChunkColumns(MapGrid grid) => (grid.Columns + ChunkCells - 1) / ChunkCells;
     public static int ChunkRows(MapGrid grid) => (grid.Rows + ChunkCells - 1) / ChunkCells;
-
-    private static void ForChunkCells(MapGrid grid, int chunkColumn, int chunkRow, Action<int, int> visit)
-    {
-        int c0 = chunkColumn * ChunkCells, r0 = chunkRow * ChunkCells;
-        int c1 = Math.Min(grid.Columns, c0 + ChunkCells), r1 = Math.Min(grid.Rows, r0 + ChunkCells);
-        for (int r = r0; r < r1; r++)
-            for (int c = c0; c < c1; c++)
-                visit(c, r);
-    }
 }

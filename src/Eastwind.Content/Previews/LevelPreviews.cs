@@ -30,6 +30,11 @@ public sealed class LevelPreviews : Component
 
     public bool IsReady => ready == slots.Count;
 
+    [NotCopied] private readonly List<Task> works = new();
+
+    /// <summary>Done when every slot's drawing beside the frame loop is; the pictures land in the frame after.</summary>
+    public Task Drawing => Task.WhenAll(works);
+
     protected override void OnStart()
     {
         foreach (var slot in slots) StartTask(Draw(slot));
@@ -39,6 +44,7 @@ public sealed class LevelPreviews : Component
     {
         Drawn? drawn = null;
         var work = Task.Run(() => { drawn = Render(slot.Level, slot.Sides); });
+        works.Add(work);
         while (!work.IsCompleted) yield return Wait.NextFrame;
         if (work.IsFaulted || drawn is null)
         {

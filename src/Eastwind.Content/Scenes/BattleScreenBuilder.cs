@@ -5,23 +5,24 @@ using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.BattleUi.BrindleTools;
 using Eastwind.Game.Economy;
+using static Eastwind.Content.Scenes.BattleInk;
 
 namespace Eastwind.Content.Scenes;
 
 /// <summary>
-/// The battle screen under "Canvas": the city panel on the left (general list, troop types, count slider), the
-/// general and troop cards, the exchange button, the tip line, the result panel and the six sounds. Sizes are
-/// fractions of the window where the layout must fit any window, reference pixels for text and small details.
+/// The battle screen under "Canvas", in the start screen's paper and ink: the city panel on the left (headed by the
+/// city, then its generals, the troop types with what a man costs, the count of men), the general and troop cards,
+/// the exchange with its choices and its tip, the tip line, the result panel and the six sounds. Sizes are fractions
+/// of the window where the layout must fit any window, reference pixels for text and small details.
 /// </summary>
 public static class BattleScreenBuilder
 {
-    private static readonly Vector4 PanelColour = new(0.08f, 0.09f, 0.12f, 0.82f);
-    private static readonly Vector4 ButtonColour = new(0.72f, 0.58f, 0.36f, 1f);
-    private static readonly Vector4 InkColour = new(0.1f, 0.07f, 0.04f, 1f);
-    private static readonly Vector4 PaperColour = new(0.95f, 0.92f, 0.84f, 1f);
     private static readonly string[] Troops = { "步兵", "弓兵", "骑兵", "弓骑兵" };
     private static readonly string[] Statistics = { "体力", "统率", "武力", "智力" };
     private static readonly string[] TroopProperties = { "生命", "攻击", "射程", "速度" };
+
+    /// <summary>The city panel's top part, its head; the steps below share the rest.</summary>
+    public const float HeadingBottom = 0.8f;
 
     public static UI Build(SceneObject canvasObject)
     {
@@ -38,6 +39,8 @@ public static class BattleScreenBuilder
         BuildSounds(canvasObject, ui);
         StatusBarBuilder.Build(canvasObject, ui);
         SpeedControlBuilder.Build(canvasObject, ui);
+        // Last, so that the help draws over the whole battle screen; the settings open it.
+        StatusBarBuilder.AddHelpButton(ui, HelpCarouselBuilder.Build(canvasObject));
         return ui;
     }
 
@@ -45,13 +48,12 @@ public static class BattleScreenBuilder
 
     private static void BuildCityPanel(SceneObject root, UI ui)
     {
-        var panel = Node("cityPanel", root, new Vector2(0f, 0.05f), new Vector2(0f, 0.95f), new Vector2(0f, 0.5f));
-        var panelRect = panel.GetComponent<RectNode>()!;
-        panelRect.SetAnchors(new Vector2(0.01f, 0.05f), new Vector2(0.14f, 0.95f));
-        panel.AddComponent<Image>().Color = PanelColour;
+        // Below the status bar, clear of the exchange in the corner.
+        var panel = Panel("cityPanel", root, new Vector2(0.01f, 0.05f), new Vector2(0.145f, 0.905f), new Vector2(0f, 0.5f));
         ui.cityPanel = panel;
+        BuildHeading(panel);
 
-        var viewport = Node("Viewport", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 1f));
+        var viewport = Node("Viewport", panel, Vector2.Zero, new Vector2(1f, HeadingBottom), new Vector2(0.5f, 1f));
         viewport.AddComponent<RectMask>();
         var content = Node("Content", viewport, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         var contentRect = content.GetComponent<RectNode>()!;
@@ -63,42 +65,77 @@ public static class BattleScreenBuilder
         ui.cityContent = contentRect;
         ui.roleButtonPrefab = RoleButtonTemplate();
 
-        var types = Node("soldierPanel", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f));
+        var types = Node("soldierPanel", panel, Vector2.Zero, new Vector2(1f, HeadingBottom), new Vector2(0.5f));
         for (int t = 0; t < 4; t++)
         {
-            float top = 0.95f - 0.2f * t;
-            var b = Node(t.ToString(), types, new Vector2(0.08f, top - 0.16f), new Vector2(0.92f, top), new Vector2(0.5f));
-            b.AddComponent<Image>().Color = ButtonColour;
-            var button = b.AddComponent<MyButton>();
+            float top = 0.97f - 0.235f * t;
+            var b = Node(t.ToString(), types, new Vector2(0.08f, top - 0.2f), new Vector2(0.92f, top));
+            var button = Control<MyButton>(b);
             int type = t;
             button.onLongPress.Add(() => ui.DisplaysoldierInfoPanel(type));
-            Label(b, Troops[t], 22, InkColour);
+            Label(Node("name", b, new Vector2(0f, 0.42f), new Vector2(1f, 0.95f)), Troops[t], 22, Ink);
+            var cost = Label(Node("cost", b, new Vector2(0.04f, 0.06f), new Vector2(0.96f, 0.44f)), "", 15, SoftInk);
+            var line = b.AddComponent<TroopCostLine>();
+            line.troopType = t;
+            line.label = cost;
         }
         types.SetActive(false);
         ui.soldierPanel = types;
 
-        var sliderNode = Node("soldierCount", panel, new Vector2(0.08f, 0.55f), new Vector2(0.92f, 0.62f), new Vector2(0.5f));
-        sliderNode.AddComponent<Image>().Color = new Vector4(0.3f, 0.3f, 0.32f, 1f);
-        var fill = Node("Fill", sliderNode, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0.5f));
-        fill.AddComponent<Image>().Color = ButtonColour;
-        fill.GetComponent<Image>()!.RaycastTarget = false;
+        var sliderNode = Node("soldierCount", panel, new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.55f));
+        Frame(sliderNode, Well, 1.5f);
+        var fill = Node("Fill", sliderNode, Vector2.Zero, new Vector2(0f, 1f));
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = Seal;
+        fillImage.RaycastTarget = false;
+        var handle = Node("Handle", sliderNode, Vector2.Zero, new Vector2(0f, 1f));
+        var handleRect = handle.GetComponent<RectNode>()!;
+        handleRect.ReferenceSized = true;
+        handleRect.SizeDelta = new Vector2(12f, 10f);
+        Frame(handle, Seal, 1.5f, takesTouches: false);
         var slider = sliderNode.AddComponent<Slider>();
         slider.MinValue = 0f;
         slider.MaxValue = 60f;
         slider.WholeNumbers = true;
         slider.FillRect = fill.GetComponent<RectNode>();
+        slider.HandleRect = handleRect;
+        slider.Colors = Tints;
         ui.soldierCountSlider = slider;
 
-        var count = Node("countText", sliderNode, new Vector2(0f, 1.2f), new Vector2(1f, 2.6f), new Vector2(0.5f));
-        ui.soldierCountText = Label(count, "0", 24, PaperColour);
-        Label(Node("hint", sliderNode, new Vector2(0f, 2.6f), new Vector2(1f, 3.8f), new Vector2(0.5f)), "士兵数量", 18, PaperColour);
-        var sure = Node("sure", sliderNode, new Vector2(0.1f, -2.6f), new Vector2(0.9f, -0.6f), new Vector2(0.5f));
-        sure.AddComponent<Image>().Color = ButtonColour;
-        ui.soldierCountSureButton = sure.AddComponent<Button>();
-        Label(sure, "出征", 22, InkColour);
+        var count = Node("countText", sliderNode, new Vector2(0f, 1.4f), new Vector2(1f, 3.2f));
+        ui.soldierCountText = Label(count, "0", 28, Ink);
+        Label(Node("hint", sliderNode, new Vector2(0f, 3.2f), new Vector2(1f, 4.6f)), "士兵数量", 18, SoftInk);
+        var sure = Node("sure", sliderNode, new Vector2(0.05f, -3.4f), new Vector2(0.95f, -1f));
+        ui.soldierCountSureButton = Control<Button>(sure, Seal);
+        Label(sure, "出征", 22, OnSeal);
         sliderNode.SetActive(false);
 
         panel.SetActive(false);
+    }
+
+    /// <summary>The city's name, its walls' health and its garrison, over a seal-red rule.</summary>
+    private static void BuildHeading(SceneObject panel)
+    {
+        var heading = Node("heading", panel, new Vector2(0f, HeadingBottom), Vector2.One);
+        var show = heading.AddComponent<CityPanelHeading>();
+        show.nameText = Label(Node("name", heading, new Vector2(0.04f, 0.6f), new Vector2(0.96f, 0.97f)), "", 26, Ink);
+        var bar = Node("health", heading, new Vector2(0.1f, 0.44f), new Vector2(0.9f, 0.55f));
+        Frame(bar, Well, 1.5f, takesTouches: false);
+        var fill = Node("fill", bar, Vector2.Zero, Vector2.One);
+        var fillRect = fill.GetComponent<RectNode>()!;
+        fillRect.ReferenceSized = true;
+        fillRect.OffsetMin = new Vector2(1.5f, 1.5f);
+        fillRect.OffsetMax = new Vector2(-1.5f, -1.5f);
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = Seal;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillOrigin = FillOrigin.Left;
+        fillImage.RaycastTarget = false;
+        show.healthFill = fillImage;
+        show.healthText = Label(Node("healthText", heading, new Vector2(0.02f, 0.24f), new Vector2(0.98f, 0.42f)), "", 15, SoftInk);
+        show.garrisonText = Label(Node("garrison", heading, new Vector2(0.02f, 0.05f), new Vector2(0.98f, 0.24f)), "", 15, SoftInk);
+        Rule(heading, 0.02f, Seal);
     }
 
     private static MyButton RoleButtonTemplate()
@@ -109,16 +146,14 @@ public static class BattleScreenBuilder
         rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.SizeDelta = new Vector2(110f, 60f);
-        template.AddComponent<Image>().Color = ButtonColour;
-        var button = template.AddComponent<MyButton>();
         var text = new SceneObject("Text", template);
         text.AddComponent<RectNode>().Stretch();
         var label = text.AddComponent<TextLabel>();
         label.FontSize = 22;
-        label.Color = InkColour;
+        label.Color = Ink;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
-        return button;
+        return Control<MyButton>(template);
     }
 
     // ---------------- cards ----------------
@@ -126,12 +161,16 @@ public static class BattleScreenBuilder
     private static SceneObject BuildRoleCard(SceneObject root)
     {
         var card = Card("rolePanel", root);
-        var icon = Node("icon", card, new Vector2(0.05f, 0.62f), new Vector2(0.45f, 0.95f), new Vector2(0.5f));
-        icon.AddComponent<RawImage>().Color = new Vector4(0.85f, 0.8f, 0.7f, 1f);
-        Label(Node("name", card, new Vector2(0.5f, 0.75f), new Vector2(0.95f, 0.92f), new Vector2(0.5f)), "", 28, InkColour);
-        var skill = Node("skill", card, new Vector2(0.05f, 0.05f), new Vector2(0.95f, 0.3f), new Vector2(0.5f));
-        Label(Node("text", skill, Vector2.Zero, Vector2.One, new Vector2(0.5f)), "", 16, InkColour, TextAnchor.UpperLeft);
-        Rows(card, "porp", Statistics, 0.32f, 0.6f);
+        Frame(Node("iconFrame", card, new Vector2(0.06f, 0.6f), new Vector2(0.46f, 0.95f)), Well, 2f, takesTouches: false);
+        var icon = Node("icon", card, new Vector2(0.075f, 0.612f), new Vector2(0.445f, 0.938f));
+        icon.AddComponent<RawImage>().Color = new Vector4(0.86f, 0.8f, 0.68f, 1f);
+        Label(Node("name", card, new Vector2(0.5f, 0.76f), new Vector2(0.96f, 0.93f)), "", 30, Ink);
+        Rule(card, 0.74f, Seal, 0.54f, 0.92f);
+        Label(Node("title", card, new Vector2(0.5f, 0.61f), new Vector2(0.96f, 0.73f)), "武将", 17, SoftInk);
+        Rows(card, "porp", Statistics, 0.33f, 0.57f, left: 0.1f, right: 0.9f);
+        Rule(card, 0.31f, SoftInk with { W = 0.5f });
+        var skill = Node("skill", card, new Vector2(0.08f, 0.04f), new Vector2(0.92f, 0.29f));
+        Label(Node("text", skill, Vector2.Zero, Vector2.One), "", 16, Ink, TextAnchor.UpperLeft);
         return card;
     }
 
@@ -139,40 +178,45 @@ public static class BattleScreenBuilder
     {
         var card = Card("soldierInfoPanel", root);
         var rect = card.GetComponent<RectNode>()!;
-        rect.SetAnchors(Vector2.Zero, Vector2.Zero);
         rect.ReferenceSized = true;
-        rect.SizeDelta = new Vector2(300f, 340f);
-        var icon = Node("icon", card, new Vector2(0.05f, 0.72f), new Vector2(0.35f, 0.96f), new Vector2(0.5f));
-        icon.AddComponent<RawImage>().Color = new Vector4(0.85f, 0.8f, 0.7f, 1f);
-        Label(Node("name", card, new Vector2(0.4f, 0.8f), new Vector2(0.95f, 0.94f), new Vector2(0.5f)), "", 26, InkColour);
-        Rows(card, "porp", TroopProperties, 0.4f, 0.7f, left: 0.05f, right: 0.5f);
-        Rows(card, "cost", new[] { "金钱", "人口", "粮食", "木材" }, 0.4f, 0.7f, left: 0.5f, right: 0.95f);
-        var skill = Node("skill", card, new Vector2(0.05f, 0.04f), new Vector2(0.95f, 0.36f), new Vector2(0.5f));
-        Node("icon", skill, new Vector2(0f, 0.5f), new Vector2(0.2f, 1f), new Vector2(0.5f)).AddComponent<RawImage>().Color = new Vector4(0.85f, 0.8f, 0.7f, 1f);
-        Label(Node("text", skill, new Vector2(0.22f, 0f), Vector2.One, new Vector2(0.5f)), "", 15, InkColour, TextAnchor.UpperLeft);
+        rect.SizeDelta = new Vector2(320f, 340f);
+        Frame(Node("iconFrame", card, new Vector2(0.05f, 0.72f), new Vector2(0.33f, 0.96f)), Well, 2f, takesTouches: false);
+        var icon = Node("icon", card, new Vector2(0.062f, 0.733f), new Vector2(0.318f, 0.947f));
+        icon.AddComponent<RawImage>().Color = new Vector4(0.86f, 0.8f, 0.68f, 1f);
+        Label(Node("name", card, new Vector2(0.38f, 0.8f), new Vector2(0.95f, 0.94f)), "", 28, Ink);
+        Rule(card, 0.69f, Seal);
+        Label(Node("porpTitle", card, new Vector2(0.06f, 0.6f), new Vector2(0.48f, 0.68f)), "兵种", 15, SoftInk);
+        Label(Node("costTitle", card, new Vector2(0.52f, 0.6f), new Vector2(0.94f, 0.68f)), "每百人", 15, SoftInk);
+        Rows(card, "porp", TroopProperties, 0.36f, 0.6f, left: 0.06f, right: 0.48f);
+        Rows(card, "cost", ResourceSlots.Names, 0.36f, 0.6f, left: 0.52f, right: 0.94f);
+        Rule(card, 0.34f, SoftInk with { W = 0.5f });
+        var skill = Node("skill", card, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.32f));
+        Node("icon", skill, new Vector2(0f, 0.45f), new Vector2(0.2f, 1f)).AddComponent<RawImage>().Color = new Vector4(0.86f, 0.8f, 0.68f, 1f);
+        Label(Node("text", skill, new Vector2(0.24f, 0f), Vector2.One), "", 15, Ink, TextAnchor.UpperLeft);
         return card;
     }
 
     private static SceneObject Card(string name, SceneObject root)
     {
-        var card = Node(name, root, Vector2.Zero, Vector2.Zero, new Vector2(0.5f));
-        card.AddComponent<Image>().Color = PaperColour;
+        // Hung from the screen's centre, whose place in the canvas is the same before and after the canvas first
+        // covers the window: a card first shown later is then put exactly where the screen sets it.
+        var card = Node(name, root, new Vector2(0.5f), new Vector2(0.5f));
         // A card follows a held finger; it must not take the finger's release for itself.
-        card.GetComponent<Image>()!.RaycastTarget = false;
+        Frame(card, MenuInk.PaperTop, 2.5f, takesTouches: false);
         card.SetActive(false);
         return card;
     }
 
     /// <summary>Four rows of "caption value"; child 0 of each row is the value.</summary>
-    private static void Rows(SceneObject card, string name, string[] captions, float bottom, float top, float left = 0.05f, float right = 0.95f)
+    private static void Rows(SceneObject card, string name, string[] captions, float bottom, float top, float left, float right)
     {
-        var rows = Node(name, card, new Vector2(left, bottom), new Vector2(right, top), new Vector2(0.5f));
+        var rows = Node(name, card, new Vector2(left, bottom), new Vector2(right, top));
         for (int i = 0; i < 4; i++)
         {
             float rowTop = 1f - 0.25f * i;
-            var row = Node(i.ToString(), rows, new Vector2(0f, rowTop - 0.25f), new Vector2(1f, rowTop), new Vector2(0.5f));
-            Label(Node("value", row, new Vector2(0.45f, 0f), Vector2.One, new Vector2(0.5f)), "", 18, InkColour, TextAnchor.MiddleLeft);
-            Label(Node("caption", row, Vector2.Zero, new Vector2(0.45f, 1f), new Vector2(0.5f)), captions[i], 18, new Vector4(0.45f, 0.2f, 0.1f, 1f), TextAnchor.MiddleRight);
+            var row = Node(i.ToString(), rows, new Vector2(0f, rowTop - 0.25f), new Vector2(1f, rowTop));
+            Label(Node("value", row, new Vector2(0.45f, 0f), Vector2.One), "", 18, Ink, TextAnchor.MiddleRight);
+            Label(Node("caption", row, Vector2.Zero, new Vector2(0.55f, 1f)), captions[i], 17, Caption, TextAnchor.MiddleLeft);
         }
     }
 
@@ -180,56 +224,80 @@ public static class BattleScreenBuilder
 
     private static void BuildExchange(SceneObject root)
     {
-        var node = Node("资源转换", root, new Vector2(0.93f, 0.02f), new Vector2(0.99f, 0.12f), new Vector2(0.5f));
-        node.AddComponent<Image>().Color = ButtonColour;
+        var node = Node("资源转换", root, new Vector2(0.925f, 0.02f), new Vector2(0.99f, 0.12f));
+        var button = Control<MyButton>(node);
+        Label(node, "转换", 20, Ink);
         var exchange = node.AddComponent<BalanceResource>();
         exchange.rate = 0.8f;
         exchange.CDmax = 5;
-        Label(node, "转换", 20, InkColour);
-        var cd = Node("CD", node, Vector2.Zero, Vector2.One, new Vector2(0.5f)).AddComponent<Image>();
-        cd.Color = new Vector4(0f, 0f, 0f, 0.55f);
+        var cd = Node("CD", node, Vector2.Zero, Vector2.One).AddComponent<Image>();
+        cd.Color = Shade;
         cd.Type = ImageType.Filled;
         cd.RaycastTarget = false;
-        var button = node.AddComponent<MyButton>();
         button.onClick.Add(exchange.DisplayOperatePanel);
         button.onLongPress.Add(exchange.DisplayExplainPanel);
 
-        var explain = Node("explainPanel", node, new Vector2(-4f, 1.2f), new Vector2(1f, 3.5f), new Vector2(0.5f));
-        explain.AddComponent<Image>().Color = PaperColour;
-        Label(explain, "资源转换：把两种资源拉平，转换有损耗；转换后需冷却数日。", 16, InkColour, TextAnchor.UpperLeft);
+        // The hold-tip: a card just large enough for its two lines, standing on the button's right edge.
+        var explain = Fixed("explainPanel", node, new Vector2(1f, 1f), new Vector2(300f, 74f), new Vector2(1f, 0f), new Vector2(0f, 10f));
+        Frame(explain, MenuInk.PaperTop, 2f, takesTouches: false);
+        Label(Node("text", explain, new Vector2(0.05f, 0.12f), new Vector2(0.95f, 0.88f)), "资源转换：把两种资源拉平，转换有损耗；转换后需冷却数日。", 16, Ink, TextAnchor.MiddleLeft);
         explain.SetActive(false);
 
-        var operate = Node("operatePanel", node, new Vector2(-4f, 1.2f), new Vector2(1f, 4f), new Vector2(0.5f));
-        operate.AddComponent<Image>().Color = PanelColour;
-        Choice(operate, "资源1", 0.55f, 0.95f, 0.05f, 0.45f, 0);
-        Choice(operate, "资源2", 0.55f, 0.95f, 0.55f, 0.95f, 3);
-        var sure = Node("确认", operate, new Vector2(0.3f, 0.08f), new Vector2(0.7f, 0.42f), new Vector2(0.5f));
-        sure.AddComponent<Image>().Color = ButtonColour;
-        sure.AddComponent<Button>();
-        Label(sure, "确认", 18, InkColour);
+        var operate = Fixed("operatePanel", node, new Vector2(1f, 1f), new Vector2(300f, 132f), new Vector2(1f, 0f), new Vector2(0f, 10f));
+        Frame(operate, MenuInk.PaperTop, 2f);
+        Label(Node("title", operate, new Vector2(0.05f, 0.76f), new Vector2(0.95f, 0.96f)), "两种资源拉平", 16, SoftInk);
+        Choice(operate, "资源1", 0.43f, 0.72f, 0.05f, 0.47f, 0);
+        Choice(operate, "资源2", 0.43f, 0.72f, 0.53f, 0.95f, 3);
+        var sure = Node("确认", operate, new Vector2(0.3f, 0.08f), new Vector2(0.7f, 0.34f));
+        Control<Button>(sure, Seal);
+        Label(sure, "确认", 18, OnSeal);
         operate.SetActive(false);
     }
 
     private static void Choice(SceneObject parent, string name, float bottom, float top, float left, float right, int value)
     {
-        var node = Node(name, parent, new Vector2(left, bottom), new Vector2(right, top), new Vector2(0.5f));
-        node.AddComponent<Image>().Color = PaperColour;
-        var caption = Label(node, "", 18, InkColour);
-        var dropdown = node.AddComponent<Dropdown>();
+        var node = Node(name, parent, new Vector2(left, bottom), new Vector2(right, top));
+        var caption = Label(Node("caption", node, new Vector2(0.08f, 0f), new Vector2(0.78f, 1f)), "", 18, Ink, TextAnchor.MiddleLeft);
+        Icon(Fixed("open", node, new Vector2(0.88f, 0.5f), new Vector2(14f, 14f)), ScreenIcons.OpenArrow);
+        var dropdown = Control<Dropdown>(node);
         dropdown.CaptionText = caption;
         dropdown.FontSize = 18;
+        dropdown.ItemHeight = 32f;
+        dropdown.ItemTemplate = ChoiceItemTemplate();
         dropdown.AddOptions(ResourceSlots.Names);
         dropdown.Value = value;
         dropdown.RefreshShownValue();
     }
 
+    /// <summary>One entry of an open choice list: paper in a frame, its name set in from the left; it lightens under a finger.</summary>
+    private static SceneObject ChoiceItemTemplate()
+    {
+        var item = SceneObject.CreateTemplate("choiceItem");
+        item.AddComponent<RectNode>();
+        var text = new SceneObject("Item Label", item);
+        var rect = text.AddComponent<RectNode>();
+        rect.Stretch();
+        rect.ReferenceSized = true;
+        rect.OffsetMin = new Vector2(12f, 0f);
+        var label = text.AddComponent<TextLabel>();
+        label.FontSize = 18;
+        label.Color = Ink;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.RaycastTarget = false;
+        var entry = item.AddComponent<DropdownItem>();
+        entry.TargetGraphic = Frame(item, MenuInk.PaperTop, 1.5f);
+        entry.Colors = new ColorBlock(Vector4.One, new Vector4(0.92f, 0.88f, 0.8f, 1f), new Vector4(0.8f, 0.76f, 0.7f, 1f), new Vector4(0.7f, 0.7f, 0.7f, 0.6f), 0.05f);
+        item.SetActive(false);
+        return item;
+    }
+
     private static void BuildTipLine(SceneObject root)
     {
-        var tips = Node("Tips", root, new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.88f), new Vector2(0.5f));
+        var tips = Node("Tips", root, new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.88f));
         tips.AddComponent<FadingGroup>().BlocksRaycasts = false;
         var label = tips.AddComponent<TextLabel>();
         label.FontSize = 26;
-        label.Color = new Vector4(1f, 0.93f, 0.7f, 1f);
+        label.Color = MenuInk.PaperTop;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         tips.AddComponent<TipAppearance>();
@@ -238,14 +306,19 @@ public static class BattleScreenBuilder
 
     private static void BuildResult(SceneObject root, UI ui)
     {
-        var panel = Node("billingPanel", root, new Vector2(0.3f, 0.3f), new Vector2(0.7f, 0.7f), new Vector2(0.5f));
-        panel.AddComponent<Image>().Color = PanelColour;
-        ui.resultsText = Label(Node("results", panel, new Vector2(0f, 0.6f), new Vector2(1f, 0.9f), new Vector2(0.5f)), "", 48, PaperColour);
-        ui.timeText = Label(Node("time", panel, new Vector2(0f, 0.4f), new Vector2(1f, 0.6f), new Vector2(0.5f)), "", 26, PaperColour);
-        var back = Node("comeback", panel, new Vector2(0.3f, 0.08f), new Vector2(0.7f, 0.3f), new Vector2(0.5f));
-        back.AddComponent<Image>().Color = ButtonColour;
-        ui.comebackButton = back.AddComponent<Button>();
-        Label(back, "返回主菜单", 22, InkColour);
+        var panel = Panel("billingPanel", root, new Vector2(0.3f, 0.28f), new Vector2(0.7f, 0.72f));
+        panel.GetComponent<InkFrame>()!.Color = MenuInk.PaperTop;
+        var seal = Fixed("seal", panel, new Vector2(0.86f, 0.82f), new Vector2(40f, 56f));
+        var sealImage = seal.AddComponent<Image>();
+        sealImage.Color = Seal;
+        sealImage.RaycastTarget = false;
+        Label(seal, "赤\n壁", 18, OnSeal).LineSpacing = 0.95f;
+        ui.resultsText = Label(Node("results", panel, new Vector2(0f, 0.6f), new Vector2(1f, 0.9f)), "", 48, Ink);
+        Rule(panel, 0.58f, Seal, 0.3f, 0.7f);
+        ui.timeText = Label(Node("time", panel, new Vector2(0f, 0.38f), new Vector2(1f, 0.56f)), "", 24, SoftInk);
+        var back = Node("comeback", panel, new Vector2(0.3f, 0.08f), new Vector2(0.7f, 0.28f));
+        ui.comebackButton = Control<Button>(back);
+        Label(back, "返回主菜单", 22, Ink);
         ui.billingPanel = panel;
         panel.SetActive(false);
     }
@@ -268,19 +341,4 @@ public static class BattleScreenBuilder
         source.SpatialBlend = spatial ? 0.6f : 0f;
         return source;
     }
-
-    // ---------------- helpers ----------------
-
-    private static SceneObject Node(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot)
-    {
-        var o = new SceneObject(name, parent);
-        var rect = o.AddComponent<RectNode>();
-        rect.SetAnchors(anchorMin, anchorMax);
-        rect.Pivot = pivot;
-        rect.SizeDelta = Vector2.Zero;
-        return o;
-    }
-
-    private static TextLabel Label(SceneObject parent, string text, int size, Vector4 colour, TextAnchor alignment = TextAnchor.MiddleCenter) =>
-        ScreenLabels.Label(parent, text, size, colour, alignment);
 }

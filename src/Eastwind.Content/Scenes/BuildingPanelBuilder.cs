@@ -22,15 +22,19 @@ public static class BuildingPanelBuilder
     private const float Left = 0.01f, Right = 0.25f, Bottom = 0.05f, Top = 0.55f;
     private const float TabHeight = 30f;
 
-    private static readonly Vector4 PanelColour = new(0.08f, 0.09f, 0.12f, 0.86f);
-    private static readonly Vector4 EntryColour = new(0.16f, 0.17f, 0.2f, 0.95f);
-    private static readonly Vector4 ButtonColour = new(0.72f, 0.58f, 0.36f, 1f);
-    private static readonly Vector4 InkColour = new(0.1f, 0.07f, 0.04f, 1f);
-    private static readonly Vector4 PaperColour = new(0.95f, 0.92f, 0.84f, 1f);
-    private static readonly Vector4 CaptionColour = new(0.85f, 0.72f, 0.45f, 1f);
-    private static readonly Vector4 OutputColour = new(0.6f, 0.9f, 0.55f, 1f);
-    private static readonly Vector4 BoxColour = new(0.5f, 0.5f, 0.52f, 1f);
-    private static readonly Vector4 TabColour = new(0.08f, 0.09f, 0.12f, 0.78f);
+    // In the battle screen's paper and ink.
+    private static readonly Vector4 PanelColour = BattleInk.Paper;
+    private static readonly Vector4 EntryColour = BattleInk.Card;
+    private static readonly Vector4 ButtonColour = BattleInk.Card;
+    private static readonly Vector4 InkColour = BattleInk.Ink;
+    private static readonly Vector4 PaperColour = BattleInk.Ink;
+    private static readonly Vector4 CaptionColour = BattleInk.Caption;
+    private static readonly Vector4 OutputColour = BattleInk.Gain;
+    private static readonly Vector4 BoxColour = BattleInk.Well;
+    private static readonly Vector4 TabColour = BattleInk.Paper;
+    private static readonly Vector4 CheckColour = BattleInk.Seal;
+    private static readonly Vector4 PriceColour = BattleInk.Seal;
+    private static readonly Vector4 PictureColour = BattleInk.Well;
 
     private static readonly string[] Captions = { "领土", "金钱", "人口", "粮食", "木材" };
 
@@ -58,22 +62,19 @@ public static class BuildingPanelBuilder
     {
         // Hung under the bar's right part, left of the speed buttons, in their style.
         var node = Node(UI.ScopeToggleName, otherPanel, new Vector2(0.09f, -0.82f), new Vector2(0.42f, -0.11f), new Vector2(0.5f));
-        var hitArea = node.AddComponent<Image>();
-        hitArea.Color = TabColour;
+        BattleInk.Frame(node, TabColour, 1.5f);
         var box = Node("box", node, new Vector2(0.12f, 0.5f), new Vector2(0.12f, 0.5f), new Vector2(0f, 0.5f));
         var boxRect = box.GetComponent<RectNode>()!;
         boxRect.ReferenceSized = true;
         boxRect.SizeDelta = new Vector2(16f, 16f);
-        var boxImage = box.AddComponent<Image>();
-        boxImage.Color = BoxColour;
-        boxImage.RaycastTarget = false;
+        var boxImage = BattleInk.Frame(box, BoxColour, 1.5f, takesTouches: false);
         var check = Node("check", box, Vector2.Zero, Vector2.One, new Vector2(0.5f));
         var checkRect = check.GetComponent<RectNode>()!;
         checkRect.ReferenceSized = true;
         checkRect.OffsetMin = new Vector2(3f, 3f);
         checkRect.OffsetMax = new Vector2(-3f, -3f);
         var checkImage = check.AddComponent<Image>();
-        checkImage.Color = ButtonColour;
+        checkImage.Color = CheckColour;
         checkImage.RaycastTarget = false;
         var text = Node("text", node, Vector2.Zero, Vector2.One, new Vector2(0.5f));
         var textRect = text.GetComponent<RectNode>()!;
@@ -94,14 +95,13 @@ public static class BuildingPanelBuilder
     {
         var panel = Node(PanelName, root, Vector2.Zero, Vector2.Zero, new Vector2(0.5f));
         Slide(panel.GetComponent<RectNode>()!, 0f);
-        panel.AddComponent<Image>().Color = PanelColour;
+        BattleInk.Frame(panel, PanelColour);
 
         var tab = Node(ButtonName, panel, new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f));
         var tabRect = tab.GetComponent<RectNode>()!;
         tabRect.ReferenceSized = true;
         tabRect.SizeDelta = new Vector2(0f, TabHeight);
-        tab.AddComponent<Image>().Color = ButtonColour;
-        var button = tab.AddComponent<Button>();
+        var button = BattleInk.Control<Button>(tab, ButtonColour);
         button.OnClick.Add(ui.PlayButtonAudio);
         button.OnClick.Add(ui.BuildingPanelButtonClick);
         ScreenLabels.Label(tab, "建筑", 18, InkColour);
@@ -121,7 +121,7 @@ public static class BuildingPanelBuilder
     {
         var t = SceneObject.CreateTemplate("buildingEntry");
         t.AddComponent<RectNode>();
-        t.AddComponent<Image>().Color = EntryColour;
+        BattleInk.Frame(t, EntryColour, 1.5f);
         t.AddComponent<FadingGroup>();
         t.AddComponent<BuildingEntry>();
 
@@ -129,7 +129,7 @@ public static class BuildingPanelBuilder
         var iconRect = icon.GetComponent<RectNode>()!;
         iconRect.ReferenceSized = true;
         iconRect.SizeDelta = new Vector2(56f, 0f);
-        icon.AddComponent<Image>().Color = PaperColour;
+        icon.AddComponent<Image>().Color = PictureColour;
         icon.AddComponent<UIBuildingDrag>();
         var picture = Node("picture", icon, Vector2.Zero, Vector2.One, new Vector2(0.5f));
         var pictureRect = picture.GetComponent<RectNode>()!;
@@ -152,7 +152,7 @@ public static class BuildingPanelBuilder
         }
 
         var price = Node("price", t, new Vector2(0.66f, 0.55f), new Vector2(0.98f, 0.95f), new Vector2(0.5f));
-        ScreenLabels.Label(price, "", 17, ButtonColour, TextAnchor.MiddleRight);
+        ScreenLabels.Label(price, "", 17, PriceColour, TextAnchor.MiddleRight);
         var coin = Node("caption", price, new Vector2(0f, 0f), new Vector2(0.45f, 1f), new Vector2(0.5f));
         ScreenLabels.Label(coin, "价格", 13, CaptionColour, TextAnchor.MiddleLeft);
         return t;

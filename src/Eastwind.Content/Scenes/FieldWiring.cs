@@ -46,7 +46,9 @@ public static class FieldWiring
     {
         var o = general.SceneObject;
         UnitRig.Dress(o, UnitGraphs.GeneralMounted);
-        (o.GetComponent<Animator>() ?? o.AddComponent<Animator>()).Graph = graph;
+        var animator = o.GetComponent<Animator>() ?? o.AddComponent<Animator>();
+        animator.Graph = graph;
+        animator.CullingMode = AnimatorCullingMode.CullPose;
         var line = o.GetComponent<PathLine>() ?? o.AddComponent<PathLine>();
         line.StartWidth = 0.25f;
         line.EndWidth = 0.25f;

@@ -79,6 +79,7 @@ public static class GeneralBuilder
         role.preferredType = (int)record.PreferredType;
 
         AddStatistics(g, record);
+        GeneralSkills.Add(g, record.Skill);
 
         var agent = g.AddComponent<NavAgent>();
         agent.RadiusClass = NavRadiusClass.Large;

@@ -1,5 +1,7 @@
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Units.Soldiers;
+using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;
 
@@ -24,10 +26,37 @@ public static class LevelNavigation
         return masks;
     }
 
+    /// <summary>
+    /// Every layer a level's units walk: the generals' compound and field masks in both classes, and the soldiers'
+    /// masks (no water, and on boarding water again) in theirs, for the player's side, or for every side when the
+    /// player is not chosen yet. Built while the level loads, so no team's first steps pay for one.
+    /// </summary>
+    public static List<(int Mask, NavRadiusClass Class)> Layers(int? playerCountry)
+    {
+        var layers = new List<(int, NavRadiusClass)>();
+        foreach (int mask in Masks())
+            foreach (var c in Classes) layers.Add((mask, c));
+        var enemies = new List<int>();
+        var friends = new List<int>();
+        for (int player = Countries.Cao; player <= Countries.Sun; player++)
+        {
+            if (playerCountry is { } chosen && Countries.IsCountry(chosen) && chosen != player) continue;
+            GameManager.Relations(player, enemies, friends);
+            for (int country = Countries.Cao; country <= Countries.Sun; country++)
+            {
+                int walk = Soldier.AreaMaskFor(country, player, enemies, friends);
+                foreach (int mask in new[] { walk, walk | NavAreas.Bit(NavAreas.Water) })
+                    if (!layers.Contains((mask, NavRadiusClass.Small))) layers.Add((mask, NavRadiusClass.Small));
+            }
+        }
+        return layers;
+    }
+
     /// <summary>Starts the build as the scene's load work; the surface is in the navigation world before the level activates.</summary>
     public static NavSurfaceBuild Start(Scene scene, NavMapDescription map)
     {
-        var build = NavSurface.BuildInBackground(map, Masks(), Classes, scene.Engine.GetSystem<NavigationWorld>());
+        int? player = GameManager.instance is { } gm ? gm.playerCountry : null;
+        var build = NavSurface.BuildInBackground(map, Layers(player), scene.Engine.GetSystem<NavigationWorld>());
         scene.AddLoadWork(build);
         return build;
     }

@@ -54,8 +54,12 @@ public static class LevelSceneBuilder
         BuildingWiring.Attach(scene, level, templates);
         FieldWiring.Attach(scene);
         PlayWiring.Attach(scene, level, templates);
+        SkillWiring.Attach(scene, templates);
         AiWiring.Attach(scene, level);
         HudBuilder.Attach(scene);
+        SaveWiring.Attach(scene, level);
+        SpeechWiring.Attach(scene);
+        PortraitWiring.Attach(scene);
     }
 
     /// <summary>"/Map/Building" holds one node per country, 8, 9, 10, each starting with its city buildings.</summary>
@@ -116,11 +120,14 @@ public static class LevelSceneBuilder
         new SceneObject(ScenePaths.DestroyPool, pool);
     }
 
+    /// <summary>The battle camera's vertical field of view, in degrees.</summary>
+    public const float CameraFieldOfView = 50f;
+
     private static void BuildCamera(LevelRecord level)
     {
         var o = new SceneObject(ScenePaths.MainCamera) { Tag = Camera.MainCameraTag, Position = level.CameraPosition, LocalEulerAngles = level.CameraEuler };
         var camera = o.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = CameraFieldOfView;
         camera.FarClip = 1200f;
         camera.BackgroundColour = new Colour(0.62f, 0.74f, 0.86f);
     }

@@ -20,16 +20,18 @@ public static class MapBuilder
         terrain.AddComponent<HeightFieldCollider>().Grid = LevelPhysics.GroundGrid(grid);
         var water = new SceneObject("Water", map) { Layer = ScenePaths.WaterLayer };
         water.AddComponent<HeightFieldCollider>().Grid = LevelPhysics.WaterGrid(plan);
-        var corners = TerrainMeshes.CornerHeights(grid);
+        var look = TerrainLook.Of(grid, plan);
         for (int cr = 0; cr < TerrainMeshes.ChunkRows(grid); cr++)
             for (int cc = 0; cc < TerrainMeshes.ChunkColumns(grid); cc++)
             {
                 var chunk = new SceneObject($"Chunk_{cc}_{cr}", terrain) { Layer = ScenePaths.GroundLayer };
-                ModelAttach.Show(chunk, TerrainMeshes.TerrainChunk(grid, corners, cc, cr));
-                var wet = TerrainMeshes.WaterChunk(grid, cc, cr);
+                // The ground takes shadows but casts none: its slopes face the sun or shade themselves.
+                var ground = ContentMaterials.Ground(TerrainMeshes.ChunkColours(look, cc, cr));
+                ModelAttach.Show(chunk, TerrainMeshes.TerrainChunk(look, cc, cr), ground).CastShadows = false;
+                var wet = TerrainMeshes.WaterChunk(look, cc, cr);
                 if (wet is null) continue;
                 var surface = new SceneObject($"Water_{cc}_{cr}", water) { Layer = ScenePaths.WaterLayer };
-                ModelAttach.Show(surface, wet, ContentMaterials.Water);
+                ModelAttach.Show(surface, wet, ContentMaterials.Water).CastShadows = false;
             }
     }
 
@@ -126,7 +128,7 @@ public static class MapBuilder
             var mesh = new MeshBuilder();
             mesh.NextSubMesh();
             mesh.AddBox(new Vector3(0, -0.5f, 0), Vector3.One, Palette.HillGreen * 0.8f);
-            ModelAttach.Show(o, mesh.ToMesh("Border" + name));
+            ModelAttach.Show(o, mesh.ToMesh("Border" + name)).CastShadows = false;
             // Half a unit above the ground: a building's corner over the edge of the map meets it and is refused.
             o.AddComponent<BoxCollider>();
         }

@@ -45,9 +45,11 @@ public static class MenuScreenBuilder
         menu.display = Display(root);
         menu.dynastyPanel = DynastyPanel(root, menu);
         menu.levelPanel = LevelPanelBuilder.Build(root, menu, previews);
+        PropEditorPanelBuilder.Build(root, menu);
         LoadPanelBuilder.Build(root, menu);
         menu.tips = Tips(root);
         menu.buttonAudio = Sound(root);
+        HelpCarouselBuilder.BuildInMenu(root, menu);
         return menu;
     }
 
@@ -104,7 +106,7 @@ public static class MenuScreenBuilder
         enter.OnClick.Add(menu.ButtonAudioPlay);
         enter.OnClick.Add(() => { if (menu.levelPanel is { } p) menu.EnterNextPanel(p); });
         menu.enterLLevelPanelButton = enter;
-        // The editor's and the help's buttons stand between these two when they come.
+        // The editor's and the help's buttons stand between these two (their own builders add them).
         var exit = MenuParts.Framed(ExitButton, panel, new Vector2(0.17f, 0.2f), new Vector2(0.31f, 0.27f), MenuInk.PaperTop, "退 出", 22, MenuInk.Ink);
         exit.OnClick.Add(menu.ButtonAudioPlay);
         menu.exitButton = exit;

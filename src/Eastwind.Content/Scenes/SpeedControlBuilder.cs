@@ -13,9 +13,10 @@ public static class SpeedControlBuilder
 {
     public static readonly string[] Captions = { "停", "1×", "2×", "4×" };
 
-    private static readonly Vector4 ButtonColour = new(0.08f, 0.09f, 0.12f, 0.78f);
-    private static readonly Vector4 PaperColour = new(0.95f, 0.92f, 0.84f, 1f);
-    private static readonly Vector4 SealColour = new(0.75f, 0.16f, 0.12f, 1f);
+    // In the battle screen's paper and ink.
+    private static readonly Vector4 ButtonColour = BattleInk.Card;
+    private static readonly Vector4 PaperColour = BattleInk.Ink;
+    private static readonly Vector4 SealColour = BattleInk.Seal;
 
     public static SpeedControl Build(SceneObject canvasObject, UI ui)
     {
@@ -26,8 +27,7 @@ public static class SpeedControlBuilder
         {
             float left = 0.25f * i;
             var o = Node("speed" + i, row, new Vector2(left + 0.01f, 0f), new Vector2(left + 0.24f, 1f));
-            o.AddComponent<Image>().Color = ButtonColour;
-            var button = o.AddComponent<Button>();
+            var button = BattleInk.Control<Button>(o, ButtonColour);
             button.OnClick.Add(ui.PlayButtonAudio);
             control.buttons[i] = button;
             ScreenLabels.Label(o, Captions[i], 16, PaperColour);

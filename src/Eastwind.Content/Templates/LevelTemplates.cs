@@ -15,6 +15,9 @@ public sealed class LevelTemplates
     public required SceneObject[] ScopeDiscs { get; init; }
     public required SceneObject Fire { get; init; }
 
+    /// <summary>What a land fire leaves on the ground.</summary>
+    public required SceneObject Scorch { get; init; }
+
     /// <summary>What a destroyed building leaves.</summary>
     public required SceneObject Wreck { get; init; }
 

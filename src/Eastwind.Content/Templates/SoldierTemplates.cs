@@ -46,7 +46,10 @@ public static class SoldierTemplates
         capsule.Height = height;
         capsule.Center = new Vector3(0f, height / 2f, 0f);
 
-        t.AddComponent<Animator>().Graph = graph;
+        var animator = t.AddComponent<Animator>();
+        animator.Graph = graph;
+        // Only the eye reads a soldier's pose; its strikes and arrows come from the clips' events, which go on.
+        animator.CullingMode = AnimatorCullingMode.CullPose;
         var soldier = t.AddComponent<Soldier>();
         soldier.materials = [.. ContentMaterials.Countries];
         return t;

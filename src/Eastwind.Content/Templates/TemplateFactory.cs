@@ -18,7 +18,8 @@ public static class TemplateFactory
         Arrow = Arrow(),
         Buildings = [Building("农田", 0), Building("伐木场", 1)],
         ScopeDiscs = [ScopeDisc(8), ScopeDisc(9), ScopeDisc(10)],
-        Fire = Fire(),
+        Fire = FireTemplate.Fire(),
+        Scorch = FireTemplate.Scorch(),
         Wreck = Effect("Wreck", EffectModels.Wreck, null, "Untagged"),
         Boom = Effect("Boom", EffectModels.Fire, ContentMaterials.Flame, "Untagged"),
     };
@@ -80,24 +81,6 @@ public static class TemplateFactory
         var t = SceneObject.CreateTemplate("Scope" + country);
         var disc = ModelAttach.Part(t, "Disc", BuildingModels.ScopeDisc, ContentMaterials.Scope(country), new Vector3(0, 0.04f, 0));
         disc.LocalScale = Vector3.One;
-        return t;
-    }
-
-    /// <summary>A fire lying flat on the ground: child 0 carries its flames and their emitter.</summary>
-    public static SceneObject Fire()
-    {
-        var t = SceneObject.CreateTemplate("Fire");
-        t.Tag = "Fire";
-        var flames = ModelAttach.Part(t, "Flames", EffectModels.Fire, ContentMaterials.Flame);
-        var emitter = flames.AddComponent<Engine.Rendering.ParticleEmitter>();
-        emitter.Material = ContentMaterials.Flame;
-        emitter.RateOverTime = 24f;
-        emitter.ShapeScale = new Vector3(2f, 0.2f, 2f);
-        emitter.StartLifetime = 1.2f;
-        emitter.StartSpeed = 1.6f;
-        emitter.StartSize = 0.6f;
-        emitter.StartColour = Palette.FlameCore;
-        emitter.EndColour = Palette.Ash.WithAlpha(0f);
         return t;
     }
 

@@ -12,6 +12,7 @@ public static class CommandLineParser
     public const string ProbeArgument = "--probe-display";
     public const int MaxWindowSide = 16384;
     public const int MaxFrameCap = 1000;
+    public const int MinShadowMap = 256, MaxShadowMap = 32768;
 
     private const string HelpHint = " Run with --help to see the options.";
 
@@ -46,10 +47,17 @@ public static class CommandLineParser
                 "--enemy-farmland" => Flag(inlineValue, name, () => o.EnemyFarmland = true),
                 "--autoplay" => Flag(inlineValue, name, () => o.AutoPlay = true),
                 "--no-ai" => Flag(inlineValue, name, () => o.NoAi = true),
+                "--continue" => Flag(inlineValue, name, () => o.Continue = true),
+                "--skill-duel" => Flag(inlineValue, name, () => o.SkillDuel = true),
+                "--stress-battle" => Flag(inlineValue, name, () => o.StressBattle = true),
+                "--stress-march" => Flag(inlineValue, name, () => o.StressMarch = true),
                 "--fullscreen" => Flag(inlineValue, name, () => o.Fullscreen = true),
                 "--no-vsync" => Flag(inlineValue, name, () => o.VSync = false),
                 "--msaa" => Flag(inlineValue, name, () => o.Msaa = true),
                 "--stats" => Flag(inlineValue, name, () => o.ShowStats = true),
+                "--no-shadows" => Flag(inlineValue, name, () => o.NoShadows = true),
+                "--shadow-size" => Value(args, ref i, inlineValue, name, $"texels of a side of the shadow map, {MinShadowMap} to {MaxShadowMap}", v => SetShadowSize(o, v)),
+                "--look" => Value(args, ref i, inlineValue, name, "a map point X,Z or X,Z,HEIGHT, e.g. --look 345,135,30", v => SetLook(o, v)),
                 "--scene" => Value(args, ref i, inlineValue, name, "a scene name, e.g. --scene Showcase", v => SetScene(o, v)),
                 "--level" => Value(args, ref i, inlineValue, name, "01 or Guide", v => SetLevel(o, v)),
                 "--country" => Value(args, ref i, inlineValue, name, "8, 9 or 10", v => SetCountry(o, v)),
@@ -156,6 +164,27 @@ public static class CommandLineParser
         return null;
     }
 
+    private static string? SetShadowSize(LaunchOptions o, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < MinShadowMap || n > MaxShadowMap)
+            return $"--shadow-size wants the texels of a side of the shadow map, {MinShadowMap} to {MaxShadowMap}, not '{v}'.";
+        o.ShadowMapSize = n;
+        return null;
+    }
+
+    private static string? SetLook(LaunchOptions o, string v)
+    {
+        var parts = v.Split(',');
+        var numbers = new float[3];
+        bool ok = parts.Length is 2 or 3;
+        for (int k = 0; ok && k < parts.Length; k++)
+            ok = float.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[k]) && float.IsFinite(numbers[k]);
+        if (!ok) return $"--look wants a map point X,Z or X,Z,HEIGHT such as 345,135,30, not '{v}'.";
+        if (parts.Length == 3 && numbers[2] <= 0f) return $"--look: the height must be above 0, not {parts[2]}.";
+        o.Look = new System.Numerics.Vector3(numbers[0], numbers[2], numbers[1]);
+        return null;
+    }
+
     private static string? SetFrameCap(LaunchOptions o, string v)
     {
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > MaxFrameCap)
@@ -171,11 +200,20 @@ public static class CommandLineParser
         if (o.Scene is not null && o.Level is not null) return ParseResult.Failure("Give either --scene or --level, not both.");
         if (o.EnemyFarmland && o.Level is null) return ParseResult.Failure("--enemy-farmland goes with --level: say which level to play, e.g. --level 01 --enemy-farmland.");
         if (o.EnemyTeam && o.Level is null) return ParseResult.Failure("--enemy-team goes with --level: say which level to play, e.g. --level 01 --enemy-team.");
+        if (o.Look is not null && o.Level is null) return ParseResult.Failure("--look goes with --level: say which level to play, e.g. --level 01 --look 345,135.");
+        if (o.SkillDuel && o.Level != "01") return ParseResult.Failure("--skill-duel goes with --level 01, where Guan Yu, Zhang Liao and Liu Bei are: e.g. --level 01 --skill-duel.");
         if (o.TestTeam && o.Level is null) return ParseResult.Failure("--test-team goes with --level: say which level to play, e.g. --level 01 --test-team.");
         if (o.AutoPlay && o.Level is null) return ParseResult.Failure("--autoplay goes with --level: say which level the computer plays, e.g. --level 01 --autoplay.");
         if (o.NoAi && o.Level is null) return ParseResult.Failure("--no-ai goes with --level: say which level to keep quiet, e.g. --level 01 --no-ai.");
         if (o.AutoPlay && o.NoAi) return ParseResult.Failure("--autoplay and --no-ai contradict each other: the computer cannot play every country and none.");
         if (o.AutoPlay && o.Level == "Guide") return ParseResult.Failure("The Guide level has no computer players: --autoplay plays level 01.");
+        if (o.Continue && o.Level is null) return ParseResult.Failure("--continue goes with --level: say which level to continue, e.g. --level 01 --continue.");
+        if (o.Continue && o.Level == "Guide") return ParseResult.Failure("The Guide level is never saved, so it cannot be continued.");
+        if (o.Continue && (o.TestTeam || o.EnemyTeam || o.EnemyFarmland || o.StressBattle || o.StressMarch))
+            return ParseResult.Failure("--continue brings back a saved battle as it was: it cannot go with the developers' teams, farmland or stress options.");
+        if ((o.StressBattle || o.StressMarch) && o.Level is null)
+            return ParseResult.Failure("--stress-battle and --stress-march go with --level: say which level to play, e.g. --level 01 --stress-battle.");
+        if (o.StressBattle && o.StressMarch) return ParseResult.Failure("Give either --stress-battle or --stress-march, not both.");
         if (o.Country is not null && o.Level is null) return ParseResult.Failure("--country goes with --level: say which level to play, e.g. --level 01 --country 8.");
         if (o.Level == "Guide")
         {

@@ -10,12 +10,17 @@ public static class HelpText
           --scene NAME        open one registered scene alone (e.g. Showcase, the renderer's test scene)
           --level 01|Guide    start a level as the main menu does (default: the start-up scene)
           --country 8|9|10    the player's country with --level (default 9; Guide is 9 only)
+          --continue          with --level: continue the level's saved game as that country, paused as it was saved
           --test-team         with --level: the player's first general leads a team at once (for developers)
           --enemy-team        with --level: an enemy team appears outside the player's gate and attacks it (for developers)
+          --look X,Z[,H]      with --level: the camera looks at map point X,Z first, from height H (for developers)
           --enemy-farmland    with --level: an enemy farmland stands outside the player's gate, to be razed (for developers)
           --autoplay          with --level: the computer plays the player's country too, no result is recorded;
                               headless, the run ends when a city falls and says which and on what day (for developers)
           --no-ai             with --level: the computer players stay off, for a quiet map (for developers)
+          --skill-duel        with --level 01: Guan Yu and Zhang Liao meet and fight outside Xiakou, Liu Bei recovers beside them (for developers)
+          --stress-battle     with --level: 100 teams of 30 stand in pairs across the map and fight (for developers)
+          --stress-march      with --level: the same 100 teams march across the map (for developers)
           --headless          no window: run the same scenes and frame loop without drawing
           --frames N          quit after N frames
           --screenshot PATH   write the last frame as PNG before quitting (with --frames)
@@ -26,7 +31,9 @@ public static class HelpText
           --fps N             frame-rate cap (default 144; 0: none beyond vertical sync)
           --no-vsync          do not wait for the display's refresh
           --msaa              smooth edges with 4x anti-aliasing (costly without a graphics card)
-          --stats             print frames per second and draw calls once a second
+          --stats             print frames per second, draw calls and the world's drawing time once a second
+          --no-shadows        draw the world without the sun's shadows (cheaper in software GL)
+          --shadow-size N     texels of a side of the shadow map, 256 to 32768 (default 2048)
           --help              show this text
 
         Keys: F11 or Alt+Enter fullscreen, F12 screenshot into the data folder's screenshots/.

@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     public string? Scene { get; set; }
     public string? Level { get; set; }
     public int? Country { get; set; }
+
+    /// <summary>With a level: continue its saved game instead of starting it anew, as the menu's "继续上次" does.</summary>
+    public bool Continue { get; set; }
     public bool Headless { get; set; }
 
     /// <summary>The player's first general leads a team as soon as the level runs.</summary>
@@ -19,6 +22,14 @@ public sealed class LaunchOptions
     /// <summary>The nearest enemy city sends a team at the player's first city as soon as the level runs.</summary>
     public bool EnemyTeam { get; set; }
 
+    /// <summary>The map point (x, z) the level's camera looks at first, and its height in y (0 keeps the level's).</summary>
+    public System.Numerics.Vector3? Look { get; set; }
+
+    /// <summary>Draws the world without the sun's shadows.</summary>
+    public bool NoShadows { get; set; }
+
+    /// <summary>Texels of a side of the sun's shadow map; unset, the renderer's default.</summary>
+    public int? ShadowMapSize { get; set; }
     /// <summary>An enemy farmland stands outside the player's first city as soon as the level runs.</summary>
     public bool EnemyFarmland { get; set; }
 
@@ -27,6 +38,15 @@ public sealed class LaunchOptions
 
     /// <summary>The computer players stay off: a quiet map.</summary>
     public bool NoAi { get; set; }
+
+    /// <summary>Guan Yu and Zhang Liao fight outside Xiakou and Liu Bei recovers beside them, for a look at the skills.</summary>
+    public bool SkillDuel { get; set; }
+
+    /// <summary>A hundred teams of thirty in pairs across the level, fighting (for measuring a big battle).</summary>
+    public bool StressBattle { get; set; }
+
+    /// <summary>The same hundred teams marching across the map instead.</summary>
+    public bool StressMarch { get; set; }
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? DataDirectory { get; set; }

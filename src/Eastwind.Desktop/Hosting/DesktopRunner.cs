@@ -32,6 +32,7 @@ public sealed class DesktopRunner : IDisposable
     private UiRenderer uiRenderer = null!;
     private GameFont font = null!;
     private FrameRateMeter meter = new();
+    private readonly WorldTimes worldTime = new();
 
     private DesktopRunner(LaunchOptions options, Stopwatch sinceStart)
     {
@@ -67,7 +68,8 @@ public sealed class DesktopRunner : IDisposable
         font = new GameFont(GameFont.DefaultPath, engine.Log);
         font.EnsureFor(window.Height);
         textures = new TextureCache();
-        renderer = new SceneRenderer(textures);
+        renderer = new SceneRenderer(textures) { ShadowsWanted = !options.NoShadows };
+        if (options.ShadowMapSize is { } shadowSize) renderer.ShadowMapSize = shadowSize;
         uiRenderer = new UiRenderer(font, textures);
         renderer.Ui = uiRenderer;
         var ui = engine.GetSystem<UiSystem>();
@@ -77,7 +79,8 @@ public sealed class DesktopRunner : IDisposable
         soundPlayer = new SoundPlayer(sounds);
 
         var touches = engine.GetSystem<TouchInput>();
-        int frame = 0;
+        int frame = 0, statFrames = 0;
+        long updateTicks = 0;
         bool screenshotWritten = true;
         while (!window.CloseRequested)
         {
@@ -86,7 +89,9 @@ public sealed class DesktopRunner : IDisposable
             engine.Screen.SetSize(window.Width, window.Height);
             font.EnsureFor(window.Height);
             input.Update(touches, ui);
+            long updateStart = Stopwatch.GetTimestamp();
             engine.Frame(Raylib.GetFrameTime());
+            updateTicks += Stopwatch.GetTimestamp() - updateStart;
             soundPlayer.Update(engine);
 
             renderer.Stats.Reset();
@@ -104,8 +109,19 @@ public sealed class DesktopRunner : IDisposable
             screenshotKeys.HideFromRaylib();
             Raylib.EndDrawing();
 
+            statFrames++;
+            if (options.ShowStats) worldTime.Add(renderer.Stats.WorldMilliseconds, renderer.Stats.ShadowMilliseconds, renderer.Stats.GatherMilliseconds);
             if (options.ShowStats && meter.Tick(Raylib.GetTime(), out double fps))
-                Console.WriteLine($"fps {fps:0.0}, draw calls {renderer.Stats.DrawCalls} ({renderer.Stats.UiDrawCalls} for the interface), triangles {renderer.Stats.Triangles}, culled {renderer.Stats.Culled}");
+            {
+                // The game's own share of a frame (everything but drawing), averaged over the second.
+                double update = updateTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, statFrames);
+                ref var s = ref renderer.Stats;
+                Console.WriteLine($"fps {fps:0.0}, draw calls {s.DrawCalls} ({s.UiDrawCalls} for the interface, {s.ShadowDrawCalls} for shadows), triangles {s.Triangles}, culled {s.Culled}, game update {update:0.0} ms, "
+                    + $"world drawn in {worldTime.World:0.00} ms ({worldTime.Gather:0.00} ms choosing what to draw, {worldTime.Shadow:0.00} ms drawing shadows{(renderer.ShadowsOn ? "" : ", which are off")})");
+                worldTime.Reset();
+                updateTicks = 0;
+                statFrames = 0;
+            }
             if (last) break;
         }
         // However the run ends (the menu's exit, the window closed), the player's session at the service ends too.

@@ -3,6 +3,8 @@ using Eastwind.Desktop.CommandLine;
 using Eastwind.Desktop.Faults;
 using Eastwind.Desktop.Showcase;
 using Eastwind.Engine;
+using Eastwind.Engine.Storage;
+using Eastwind.Game.Persistence;
 using Eastwind.Game.World;
 
 namespace Eastwind.Desktop.Hosting;
@@ -65,18 +67,31 @@ public static class GameBoot
         {
             if (!scenes.IsRegistered(SceneNames.MainMenu) || !scenes.IsRegistered(level))
                 return $"Eastwind: the level '{level}' is not in this build yet. Scenes in this build: {string.Join(", ", SortedNames(engine))}.";
+            int country = options.Country ?? Countries.Liu;
+            if (options.Continue && !HasSavedGame(engine, level, country))
+                return $"Eastwind: there is no saved game of level {level} as country {country} in '{engine.Files.PersistentDirectory}' to continue.";
             // As the main menu does it: the menu with the player's choices first, the level loaded on top.
-            if (!LevelStarter.Start(engine, level, options.Country ?? Countries.Liu, computerPlayers: !options.NoAi, autoPlay: options.AutoPlay))
+            if (!LevelStarter.Start(engine, level, country, options.Continue, computerPlayers: !options.NoAi, autoPlay: options.AutoPlay))
                 return $"Eastwind: the level '{level}' could not be started; see the log above.";
             if (options.TestTeam) TestTeam.Request(engine);
             if (options.EnemyTeam) EnemyTeam.Request(engine);
+            if (options.Look is { } look) CameraLook.Request(engine, new System.Numerics.Vector2(look.X, look.Z), look.Y);
             if (options.EnemyFarmland) EnemyFarmland.Request(engine);
+            if (options.SkillDuel) SkillDuel.Request(engine);
+            if (options.StressBattle || options.StressMarch) StressBattle.Request(engine, march: options.StressMarch);
             // The computer's battle runs as it opens, as the developer teams' does.
             if (options.AutoPlay) BattleResume.Request(engine);
             return null;
         }
         scenes.LoadScene(SceneCatalog.StartScene);
         return null;
+    }
+
+    /// <summary>A save cut short while it moved its documents is finished first, as the menu does.</summary>
+    private static bool HasSavedGame(GameEngine engine, string level, int country)
+    {
+        SaveCommit.Recover(engine.Files);
+        return DataFiles.Exists(engine.Files.Persistent(SaveFiles.Name(SaveDocument.Roles, level, country)));
     }
 
     private static List<string> SortedNames(GameEngine engine)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Eastwind.Desktop.CommandLine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Game.Diagnostics;
+using Eastwind.Game.World;
 
 namespace Eastwind.Desktop.Hosting;
 
@@ -30,6 +31,8 @@ public static class HeadlessRunner
             if (engine.HasQuit) return Fail("Eastwind: the game quit before its first scene came up; see the log above.");
             return Fail($"Eastwind: '{options.Level ?? options.Scene ?? "the start scene"}' did not come up within {MaxLoadingFrames} frames; see the log above.");
         }
+        // A continued level is up once its saved state is back in it.
+        if (options.Continue && loading >= 0) loading += Restored(host);
         // An autoplay run lasts until the level ends, unless the frames asked for run out first.
         int frames = options.AutoPlay ? RunToTheEnd(host, options.Frames ?? int.MaxValue) : host.Run(options.Frames ?? int.MaxValue);
         var scenes = new List<string>();
@@ -45,6 +48,19 @@ public static class HeadlessRunner
     {
         int n = 0;
         for (; n < maxFrames && !host.Engine.HasQuit && !AutoplayEnd.Over(); n++) host.Frame();
+        return n;
+    }
+
+    private static int Restored(HeadlessHost host)
+    {
+        int n = 0;
+        host.Engine.MakeCurrent();
+        while (n < MaxLoadingFrames && GameManager.instance is { isLoad: true })
+        {
+            host.Frame();
+            n++;
+            host.Engine.MakeCurrent();
+        }
         return n;
     }
 

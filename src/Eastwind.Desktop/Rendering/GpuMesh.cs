@@ -27,6 +27,10 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public Mesh Source { get; }
     public int Version { get; private set; }
+    public int LayoutVersion { get; private set; }
+
+    /// <summary>Times the vertices were written into the card's buffers in place instead of uploading anew.</summary>
+    public int InPlaceUpdates { get; private set; }
     public int LastUsedFrame { get; set; }
     public int TriangleCount { get; private set; }
     public int SubMeshCount => subMeshes.Length;
@@ -34,17 +38,66 @@ public sealed unsafe class GpuMesh : IDisposable
     /// <summary>The raylib meshes of a sub-mesh (usually one).</summary>
     public List<Part> PartsOf(int subMesh) => subMeshes[subMesh];
 
-    /// <summary>Uploads again when the game changed the mesh.</summary>
+    /// <summary>
+    /// Follows the game's changes: vertices that only moved or changed colour (a banner in the wind) are written into
+    /// the existing buffers; a new layout is uploaded anew.
+    /// </summary>
     public void Refresh()
     {
         if (Version == Source.Version) return;
+        if (LayoutVersion == Source.LayoutVersion)
+        {
+            UpdateVertices();
+            return;
+        }
         Release();
         Upload();
+    }
+
+    private void UpdateVertices()
+    {
+        Version = Source.Version;
+        InPlaceUpdates++;
+        var positions = Source.Positions;
+        var normals = Source.Normals;
+        var colours = Source.Colours;
+        foreach (var list in subMeshes)
+            foreach (var part in list)
+            {
+                var order = part.Order;
+                int n = order.Length;
+                var floats = Scratch(ref floatScratch, n * 3);
+                for (int i = 0; i < n; i++) { var p = positions[order[i]]; floats[i * 3] = p.X; floats[i * 3 + 1] = p.Y; floats[i * 3 + 2] = p.Z; }
+                fixed (float* f = floats) Raylib.UpdateMeshBuffer(part.Mesh, VertexBuffer, f, n * 3 * sizeof(float), 0);
+                for (int i = 0; i < n; i++) { var v = normals[order[i]]; floats[i * 3] = v.X; floats[i * 3 + 1] = v.Y; floats[i * 3 + 2] = v.Z; }
+                fixed (float* f = floats) Raylib.UpdateMeshBuffer(part.Mesh, NormalBuffer, f, n * 3 * sizeof(float), 0);
+                if (colours.Length == 0 || part.Mesh.VboId[ColourBuffer] == 0) continue;
+                var bytes = Scratch(ref byteScratch, n * 4);
+                for (int i = 0; i < n; i++)
+                {
+                    var (r, g, b, a) = colours[order[i]].ToBytes();
+                    bytes[i * 4] = r; bytes[i * 4 + 1] = g; bytes[i * 4 + 2] = b; bytes[i * 4 + 3] = a;
+                }
+                fixed (byte* c = bytes) Raylib.UpdateMeshBuffer(part.Mesh, ColourBuffer, c, n * 4, 0);
+            }
+    }
+
+    // raylib's buffer slots of an uploaded mesh.
+    private const int VertexBuffer = 0, NormalBuffer = 2, ColourBuffer = 3;
+
+    private static float[] floatScratch = [];
+    private static byte[] byteScratch = [];
+
+    private static T[] Scratch<T>(ref T[] buffer, int size)
+    {
+        if (buffer.Length < size) buffer = new T[Math.Max(size, buffer.Length * 2)];
+        return buffer;
     }
 
     private void Upload()
     {
         Version = Source.Version;
+        LayoutVersion = Source.LayoutVersion;
         TriangleCount = 0;
         var subs = Source.SubMeshes;
         subMeshes = new List<Part>[subs.Count];
@@ -117,7 +170,7 @@ public sealed unsafe class GpuMesh : IDisposable
         Raylib.UploadMesh(ref mesh, false);
         FreeCpu(ref mesh);
         TriangleCount += tris.Count / 3;
-        return new Part(mesh, tris.Count / 3);
+        return new Part(mesh, tris.Count / 3, order.ToArray());
     }
 
     private static void FreeCpu(ref RlMesh mesh)
@@ -143,9 +196,12 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose() => Release();
 
-    public sealed class Part(RlMesh mesh, int triangles)
+    public sealed class Part(RlMesh mesh, int triangles, int[] order)
     {
         public RlMesh Mesh = mesh;
         public int Triangles { get; } = triangles;
+
+        /// <summary>The game mesh's vertex behind each of this part's vertices.</summary>
+        public int[] Order { get; } = order;
     }
 }

@@ -42,7 +42,7 @@ public sealed unsafe class InstanceBatches
                 var map = &material.Maps[(int)MaterialMapIndex.Albedo];
                 map->Color = ToColor(b.Look.Rgba);
                 map->Texture = b.Texture;
-                shader.SetSurface(b.Look.Unlit, b.Look.Water ? 0.12f : 0f);
+                shader.SetSurface(b.Look.Unlit, b.Look.Water ? 0.12f : 0f, b.Look.Ground);
                 if (b.Look.TwoSided) Rlgl.DisableBackfaceCulling();
                 Raylib.DrawMeshInstanced(b.Part.Mesh, material, b.Transforms, b.Count);
                 if (b.Look.TwoSided) Rlgl.EnableBackfaceCulling();
@@ -54,6 +54,23 @@ public sealed unsafe class InstanceBatches
         }
         stats.DrawCalls += calls;
         return calls;
+    }
+
+    /// <summary>Draws every batch's depth only, with <paramref name="material"/>'s shader; returns the draw calls made.</summary>
+    public int DrawDepth(ref Material material, ref FrameStats stats)
+    {
+        for (int i = 0; i < used.Count; i++)
+        {
+            var b = used[i];
+            if (b.Look.TwoSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMeshInstanced(b.Part.Mesh, material, b.Transforms, b.Count);
+            if (b.Look.TwoSided) Rlgl.EnableBackfaceCulling();
+            stats.Triangles += b.Part.Triangles * b.Count;
+            stats.ShadowInstances += b.Count;
+        }
+        stats.DrawCalls += used.Count;
+        stats.ShadowDrawCalls += used.Count;
+        return used.Count;
     }
 
     /// <summary>Empties the batches for the next camera or frame, keeping their buffers.</summary>

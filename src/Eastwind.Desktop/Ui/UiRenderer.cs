@@ -164,9 +164,15 @@ public sealed class UiRenderer
     private uint TextureOf(Graphic g, out bool plain)
     {
         plain = false;
-        if (g is RawImage raw && raw.Texture is GameTexture texture)
+        var made = g switch
         {
-            var t = textures.Get(texture);
+            RawImage { Texture: GameTexture own } => own,
+            Eastwind.Engine.Ui.Image { Sprite.Texture: { } picture } => picture,
+            _ => null,
+        };
+        if (made is not null)
+        {
+            var t = textures.Get(made);
             if (t.Id != 0 && t.Id != textures.White.Id) return t.Id;
         }
         // Pictures by name have no pixels in this build yet: they show their colour.

@@ -1,4 +1,5 @@
 using Eastwind.Engine.Hosting;
+using Eastwind.Engine.Rendering;
 
 namespace Eastwind.Engine.Animation;
 
@@ -27,16 +28,25 @@ public sealed class AnimationSystem : EngineSystem
         holes++;
     }
 
+    /// <summary>Controllers that skipped their pose in the last step, out of the camera's sight.</summary>
+    public int CulledLastStep { get; private set; }
+
     protected internal override void OnAnimate(float deltaTime, float unscaledDeltaTime)
     {
         Compact();
+        var camera = Engine.FindSystem<RenderWorld>()?.MainCamera;
+        var view = camera is null ? default : new CameraView(camera);
+        int culled = 0;
         for (int i = 0; i < animators.Count; i++)
         {
             var a = animators[i];
             if (a is null) continue;
-            try { a.Step(deltaTime, unscaledDeltaTime); }
+            bool posed = a.CullingMode == AnimatorCullingMode.AlwaysAnimate || view.Sees(a.SceneObject.Position, a.CullRadius);
+            if (!posed) culled++;
+            try { a.Step(deltaTime, unscaledDeltaTime, posed); }
             catch (Exception e) { Engine.Log.Exception(e, a.ToString()); }
         }
+        CulledLastStep = culled;
     }
 
     private void Compact()

@@ -19,11 +19,16 @@ public sealed class Animator : Component
     private double time;
     private bool fresh;
     private bool curvesDone;
+    // Steps whose curves were skipped off screen: the pose is due as soon as the object is seen again.
+    private bool poseStale;
+    // The transitions that wait on parameters alone were found closed, and neither the parameters nor the state have
+    // changed since: only those with an exit time can open now.
+    private bool settled;
     private int entries;
     [NotCopied] private Dictionary<string, AnimationEventHandler[]>? handlers;
     [NotCopied] private object?[]?[]? bindings;
     [NotCopied] private bool[]? bound;
-    [NotCopied] internal int systemIndex = -1;
+    internal int systemIndex = -1;
 
     public AnimatorGraph? Graph
     {
@@ -40,6 +45,12 @@ public sealed class Animator : Component
     }
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Scaled;
+
+    /// <summary>Whether the pose is skipped while the main camera cannot see the object.</summary>
+    public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
+
+    /// <summary>The room the posed model takes about its object, for the camera's test.</summary>
+    public float CullRadius { get; set; } = 3f;
 
     /// <summary>Multiplies the pace of every state.</summary>
     public float Speed { get; set; } = 1f;
@@ -67,6 +78,16 @@ public sealed class Animator : Component
     public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
     public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
 
+    /// <summary>
+    /// A parameter's id in the current graph, for the setters that take one: a step that sets the same parameters
+    /// every frame looks each name up once. -1 when the graph lacks it; ids change with the graph.
+    /// </summary>
+    public int ParameterId(string name) => graph?.IndexOf(name) ?? -1;
+
+    public void SetBool(int id, bool value) => Set(id, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public void SetInteger(int id, int value) => Set(id, AnimatorParameterType.Int, value);
+    public void SetFloat(int id, float value) => Set(id, AnimatorParameterType.Float, float.IsNaN(value) ? 0f : value);
+
     public bool GetBool(string name) => Get(name) != 0f;
     public int GetInteger(string name) => (int)Get(name);
     public float GetFloat(string name) => Get(name);
@@ -77,7 +98,19 @@ public sealed class Animator : Component
         if (graph is null) return;
         int i = graph.IndexOf(name);
         if (i < 0 || graph.Parameters[i].Type != type) return;
-        EnsureValues()[i] = value;
+        var v = EnsureValues();
+        if (v[i] == value) return;
+        v[i] = value;
+        settled = false;
+    }
+
+    private void Set(int id, AnimatorParameterType type, float value)
+    {
+        if (graph is null || (uint)id >= (uint)graph.Parameters.Count || graph.Parameters[id].Type != type) return;
+        var v = EnsureValues();
+        if (v[id] == value) return;
+        v[id] = value;
+        settled = false;
     }
 
     private float Get(string name)
@@ -109,6 +142,7 @@ public sealed class Animator : Component
         var ps = graph.Parameters;
         if (values is null || values.Length != ps.Count) values = new float[ps.Count];
         for (int i = 0; i < ps.Count; i++) values[i] = ps[i].DefaultValue;
+        settled = false;
         if (bound is not null) Array.Clear(bound);
         Enter(graph.DefaultState);
     }
@@ -126,6 +160,7 @@ public sealed class Animator : Component
     private void Enter(AnimatorState? next)
     {
         state = next;
+        settled = false;
         time = 0;
         fresh = true;
         curvesDone = false;
@@ -189,7 +224,10 @@ public sealed class Animator : Component
 
     // ---------------- stepping ----------------
 
-    internal void Step(float deltaTime, float unscaledDeltaTime)
+    internal void Step(float deltaTime, float unscaledDeltaTime) => Step(deltaTime, unscaledDeltaTime, posed: true);
+
+    /// <summary>One step; without <paramref name="posed"/> the clips' curves wait until a posed step.</summary>
+    internal void Step(float deltaTime, float unscaledDeltaTime, bool posed)
     {
         if (graph is null) return;
         if (state is null || values is null) { Restart(); if (state is null) return; }
@@ -219,14 +257,21 @@ public sealed class Animator : Component
             var taken = TransitionAtPoint(s, cursor, q);
             if (taken is not null)
             {
-                if (!ApplyCurves(s, q, true, entry)) return;
+                if (posed && !ApplyCurves(s, q, true, entry)) return;
                 taken.ConsumeTriggers(graph, values!);
                 Enter(taken.Destination);
                 return;
             }
             cursor = q;
         }
-        ApplyCurves(s, n1, wasFresh || s.Loop || n0 < 1.0, entry);
+        if (!posed)
+        {
+            poseStale = true;
+            return;
+        }
+        bool due = wasFresh || s.Loop || n0 < 1.0 || poseStale;
+        poseStale = false;
+        ApplyCurves(s, n1, due, entry);
     }
 
     // Instant transitions, and exit times already passed on clips that hold their last pose.
@@ -235,10 +280,12 @@ public sealed class Animator : Component
         var s = state!;
         var v = values!;
         double n = time / s.Length;
+        bool waitOnly = settled;
         var any = graph!.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
+            if (waitOnly && !t.HasExitTime) continue;
             if (!t.CanTransitionToSelf && ReferenceEquals(t.Destination, s)) continue;
             if (t.HasExitTime && n < t.ExitTime) continue;
             if (!t.ConditionsHold(v)) continue;
@@ -250,12 +297,14 @@ public sealed class Animator : Component
         for (int i = 0; i < own.Count; i++)
         {
             var t = own[i];
+            if (waitOnly && !t.HasExitTime) continue;
             if (t.HasExitTime && (s.Loop || n < t.ExitTime)) continue;
             if (!t.ConditionsHold(v)) continue;
             t.ConsumeTriggers(graph, v);
             Enter(t.Destination);
             return;
         }
+        settled = true;
     }
 
     // The earliest exit point in (from, to] of the state's exit-time transitions.
@@ -391,6 +440,9 @@ public sealed class Animator : Component
     }
 
     // ---------------- lifecycle ----------------
+
+    // A copy of a running controller is not in the system yet, whatever place the original had.
+    protected internal override void OnCopied(Component original) => systemIndex = -1;
 
     protected internal override void OnEnabled()
     {

@@ -27,6 +27,8 @@ public sealed class NavAgent : Component
     internal int WrittenTransformVersion = -1;
     internal bool NeedsPlacement;
     internal Vector2 Heading = new(0f, 1f);
+    // The last move had to slide or stop: the plan's sight line no longer holds.
+    internal bool Blocked;
     internal int CornerIndex;
     internal bool PathActive;
     internal Vector3 PathDestination;
@@ -170,6 +172,24 @@ public sealed class NavAgent : Component
         return true;
     }
 
+    [NotCopied] private NavLayer? layer;
+
+    /// <summary>The layer of its mask and class on the surface, kept while both stay the same.</summary>
+    internal NavLayer LayerOn(NavSurface surface)
+    {
+        var l = layer;
+        if (l is not null && ReferenceEquals(l.Surface, surface) && l.Mask == surface.ReduceMask(areaMask) && l.RadiusClass == radiusClass) return l;
+        return layer = surface.Layer(areaMask, radiusClass);
+    }
+
+    /// <summary>Takes the heading from the object's forward, when it has one on the ground plane.</summary>
+    internal void TakeHeading(Vector3 forward)
+    {
+        var h = new Vector2(forward.X, forward.Z);
+        float l = h.Length();
+        if (l > 1e-4f) Heading = h / l;
+    }
+
     internal NavigationWorld? World => SceneObject?.Engine?.Navigation;
 
     internal void ClearPath()
@@ -200,6 +220,8 @@ public sealed class NavAgent : Component
         RequestQueued = false;
         NeedsPlacement = true;
         SimPosition = SceneObject.Position;
+        TakeHeading(SceneObject.Forward);
+        Blocked = false;
         WrittenTransformVersion = SceneObject.TransformVersion;
         World?.Crowd.Add(this);
     }

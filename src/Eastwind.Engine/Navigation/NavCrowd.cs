@@ -17,6 +17,8 @@ internal sealed class NavCrowd
     public const float ShortcutInterval = 0.5f;
     public const int ProjectionRings = 4;
     public const float ShortHop = 8f;
+    /// <summary>A destination within this of the one last checked keeps the plan: only the path's end moves.</summary>
+    public const float ReplanTolerance = 1f;
 
     private readonly List<NavAgent> agents = new();
     private readonly PathRequestQueue queue = new();
@@ -29,6 +31,8 @@ internal sealed class NavCrowd
     private Vector2[] preferred = Array.Empty<Vector2>();
     private Vector2[] chosen = Array.Empty<Vector2>();
     private float[] radii = Array.Empty<float>();
+    private int[] priorities = Array.Empty<int>();
+    private bool[] stopped = Array.Empty<bool>();
     private readonly OrcaLine[] lines = new OrcaLine[MaxNeighbours];
     private readonly OrcaLine[] scratch = new OrcaLine[MaxNeighbours];
     private readonly int[] found = new int[MaxNeighbours];
@@ -109,8 +113,9 @@ internal sealed class NavCrowd
         var so = a.SceneObject;
         if (so.TransformVersion != a.WrittenTransformVersion)
         {
-            // The game moved the object: the agent goes with it.
+            // The game moved or turned the object: the agent goes with it.
             a.SimPosition = so.Position;
+            a.TakeHeading(so.Forward);
             a.WrittenTransformVersion = so.TransformVersion;
             a.NeedsPlacement = true;
             if (a.PathActive && a.HasDestinationValue) a.DestinationDirty = true;
@@ -130,8 +135,9 @@ internal sealed class NavCrowd
 
     private void Plan(NavAgent a, NavSurface surface, NavigationStats stats)
     {
-        var layer = surface.Layer(a.AreaMask, a.RadiusClass);
+        var layer = a.LayerOn(surface);
         var dest = Project(layer, surface, a.DestinationValue);
+        if (TryKeep(a, layer, surface, dest)) { stats.Kept++; return; }
         var pos = a.SimPosition;
         float far = Vector2.Distance(new Vector2(pos.X, pos.Z), new Vector2(dest.X, dest.Z));
         bool near = far < ShortHop;
@@ -169,10 +175,33 @@ internal sealed class NavCrowd
         c.Clear();
         c.Add(pos);
         c.Add(new Vector3(dest.X, surface.Heights[to], dest.Z));
+        a.Blocked = false;
         a.CornerIndex = 1;
         a.PathActive = true;
         a.PathDestination = dest;
         a.LastStatus = PathStatus.Reached;
+        return true;
+    }
+
+    // A destination that moves a little every frame (a formation slot, a target in reach) keeps its plan: the end of
+    // the path follows it, and sight lines are checked again only once it has drifted beyond the tolerance from where
+    // they were last checked, or when the agent ran into something on the way.
+    private static bool TryKeep(NavAgent a, NavLayer layer, NavSurface surface, Vector3 dest)
+    {
+        var c = a.Corners!;
+        // An agent that reached the end of its plan keeps the plan too: a slot moving at walking pace is reached
+        // every frame, and that is no reason to look again.
+        bool arrived = !a.PathActive && c.Count >= 2 && a.CornerIndex == c.Count - 1;
+        if (!(a.PathActive || arrived) || c.Count < 2 || a.Blocked || a.LastStatus != PathStatus.Reached) return false;
+        var old = a.PathDestination;
+        float dx = dest.X - old.X, dz = dest.Z - old.Z;
+        if (dx * dx + dz * dz > ReplanTolerance * ReplanTolerance) return false;
+        int to = surface.CellAt(dest.X, dest.Z);
+        if (to < 0 || layer.Passable[to] == 0) return false;
+        int end = surface.CellAt(c[^1].X, c[^1].Z);
+        if (end < 0 || layer.Components[end] != layer.Components[to]) return false;
+        c[^1] = new Vector3(dest.X, surface.Heights[to], dest.Z);
+        a.PathActive = true;
         return true;
     }
 
@@ -193,6 +222,7 @@ internal sealed class NavCrowd
         if (!LineOfSight.Clear(layer, surface.GridX(prev.X), surface.GridZ(prev.Z), surface.GridX(dest.X), surface.GridZ(dest.Z))) return false;
         c[^1] = new Vector3(dest.X, surface.Heights[to], dest.Z);
         a.PathDestination = dest;
+        a.Blocked = false;
         return true;
     }
 
@@ -208,6 +238,7 @@ internal sealed class NavCrowd
             return;
         }
         c.AddRange(corners);
+        a.Blocked = false;
         a.CornerIndex = Math.Min(1, c.Count - 1);
         a.PathActive = true;
         a.PathDestination = a.RequestTarget;
@@ -225,6 +256,8 @@ internal sealed class NavCrowd
         preferred = new Vector2[size];
         chosen = new Vector2[size];
         radii = new float[size];
+        priorities = new int[size];
+        stopped = new bool[size];
     }
 
     private void Prepare(int i, NavAgent a, NavSurface surface, float dt)
@@ -234,6 +267,8 @@ internal sealed class NavCrowd
         velocities[i] = new Vector2(a.VelocityValue.X, a.VelocityValue.Z);
         var scale = a.SceneObject.LossyScale;
         radii[i] = a.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        priorities[i] = a.AvoidancePriority;
+        stopped[i] = a.IsStopped;
         preferred[i] = Preferred(a, surface, dt);
     }
 
@@ -285,17 +320,18 @@ internal sealed class NavCrowd
         int count = grid.Nearest(i, positions, NeighbourRange, found, foundDistances);
         int lineCount = 0;
         float invHorizon = 1f / TimeHorizon, invStep = 1f / dt;
-        int priority = a.AvoidancePriority;
+        int priority = priorities[i];
         for (int k = 0; k < count; k++)
         {
             int j = found[k];
-            var other = agents[j];
+            int otherPriority = priorities[j];
             // A less important neighbour gives way entirely.
-            if (other.AvoidancePriority > priority) continue;
-            float share = other.IsStopped || other.AvoidancePriority < priority ? 1f : 0.5f;
+            if (otherPriority > priority) continue;
+            bool otherStopped = stopped[j];
+            float share = otherStopped || otherPriority < priority ? 1f : 0.5f;
             var rel = positions[j] - positions[i];
-            if (rel.LengthSquared() < 1e-10f) rel = TieBreak(a.Id, other.Id);
-            var otherVel = other.IsStopped ? Vector2.Zero : velocities[j];
+            if (rel.LengthSquared() < 1e-10f) rel = TieBreak(a.Id, agents[j].Id);
+            var otherVel = otherStopped ? Vector2.Zero : velocities[j];
             lines[lineCount++] = OrcaSolver.LineFor(rel, velocities[i] - otherVel, velocities[i], r + radii[j], invHorizon, invStep, share);
         }
         if (lineCount == 0) return pref;
@@ -322,10 +358,7 @@ internal sealed class NavCrowd
             return;
         }
         var so = a.SceneObject;
-        var forward = so.Forward;
-        var heading = new Vector2(forward.X, forward.Z);
-        float hl = heading.Length();
-        heading = hl > 1e-4f ? heading / hl : a.Heading;
+        var heading = a.Heading;
         var desired = v / len;
         heading = TurnTowards(heading, desired, a.AngularSpeed * dt * (MathF.PI / 180f));
         a.Heading = heading;
@@ -343,17 +376,21 @@ internal sealed class NavCrowd
             if (step.X != 0f && surface.IsAllowed(alongX, mask)) next = alongX;
             else if (step.Y != 0f && surface.IsAllowed(alongZ, mask)) next = alongZ;
             else next = pos;
+            // The way it planned runs into something: look again next time the destination is set.
+            a.Blocked = true;
+            if (a.HasDestinationValue) a.DestinationDirty = true;
         }
         next.Y = surface.HeightAt(next);
         float yaw = MathF.Atan2(heading.X, heading.Y);
-        so.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         a.VelocityValue = new Vector3((next.X - pos.X) / dt, 0f, (next.Z - pos.Z) / dt);
         // Turning on the spot writes no position: a standing unit's position stays exactly as it was.
         if (next.X != pos.X || next.Z != pos.Z)
         {
-            so.Position = next;
+            so.SetPositionAndRotation(next, rotation);
             a.SimPosition = next;
         }
+        else so.Rotation = rotation;
         a.WrittenTransformVersion = so.TransformVersion;
     }
 

@@ -65,8 +65,22 @@ public sealed class NavSurface
 
     /// <summary>Background build for a scene's loading progress; the layers of <paramref name="masks"/> are made as well.</summary>
     public static NavSurfaceBuild BuildInBackground(NavMapDescription map, IReadOnlyList<int>? masks = null,
-        IReadOnlyList<NavRadiusClass>? classes = null, NavigationWorld? installInto = null) =>
-        new(map, masks, classes, installInto);
+        IReadOnlyList<NavRadiusClass>? classes = null, NavigationWorld? installInto = null)
+    {
+        var classList = classes ?? [NavRadiusClass.Small, NavRadiusClass.Large];
+        var layers = new List<(int, NavRadiusClass)>();
+        foreach (int mask in masks ?? Array.Empty<int>())
+            foreach (var c in classList) layers.Add((mask, c));
+        return new(map, layers, installInto);
+    }
+
+    /// <summary>Background build with the layers of each pair of mask and class (a kind of unit walks one class only).</summary>
+    public static NavSurfaceBuild BuildInBackground(NavMapDescription map, IReadOnlyList<(int Mask, NavRadiusClass Class)> layers,
+        NavigationWorld? installInto = null)
+    {
+        ArgumentNullException.ThrowIfNull(layers);
+        return new(map, layers, installInto);
+    }
 
     // ---------------- cells ----------------
 
@@ -154,6 +168,12 @@ public sealed class NavSurface
             layers[key] = built;
         }
         return built;
+    }
+
+    /// <summary>Layers made so far, by the loading work or on first use.</summary>
+    public int LayerCount
+    {
+        get { lock (layerLock) return layers.Count; }
     }
 
     internal bool HasLayer(int mask, NavRadiusClass radiusClass)

@@ -14,22 +14,20 @@ public sealed class NavSurfaceBuild : ILoadWork
     private int stepsDone;
     private bool finished;
 
-    internal NavSurfaceBuild(NavMapDescription map, IReadOnlyList<int>? masks, IReadOnlyList<NavRadiusClass>? classes, NavigationWorld? world)
+    internal NavSurfaceBuild(NavMapDescription map, IReadOnlyList<(int Mask, NavRadiusClass Class)> layers, NavigationWorld? world)
     {
         installInto = world;
-        var maskList = masks?.ToArray() ?? Array.Empty<int>();
-        var classList = classes?.ToArray() ?? [NavRadiusClass.Small, NavRadiusClass.Large];
-        totalSteps = 1 + maskList.Length * classList.Length;
+        var layerList = layers.ToArray();
+        totalSteps = 1 + layerList.Length;
         task = Task.Run(() =>
         {
             var surface = NavSurface.Build(map);
             Interlocked.Increment(ref stepsDone);
-            foreach (int mask in maskList)
-                foreach (var c in classList)
-                {
-                    surface.Prepare(mask, c);
-                    Interlocked.Increment(ref stepsDone);
-                }
+            foreach (var (mask, c) in layerList)
+            {
+                surface.Prepare(mask, c);
+                Interlocked.Increment(ref stepsDone);
+            }
             Surface = surface;
         });
     }

@@ -12,6 +12,9 @@ public sealed class NavigationStats
     public int Expansions { get; internal set; }
 
     public int Reuses { get; internal set; }
+
+    /// <summary>Destinations that moved within the tolerance: the plan stood and only its end moved.</summary>
+    public int Kept { get; internal set; }
     public int Straight { get; internal set; }
     public int Snaps { get; internal set; }
     public int QueueLength { get; internal set; }
@@ -19,6 +22,6 @@ public sealed class NavigationStats
     internal void BeginFrame(int agents)
     {
         Agents = agents;
-        Searches = Expansions = Reuses = Straight = Snaps = 0;
+        Searches = Expansions = Reuses = Kept = Straight = Snaps = 0;
     }
 }

@@ -58,6 +58,12 @@ public sealed class Mesh : ISharedAsset
     /// <summary>Grows with every change.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Grows when the vertices or triangles themselves change (a new set of data, a clear, colours where there were
+    /// none); not when vertices only move or change colour, so the desktop can update its buffers in place.
+    /// </summary>
+    public int LayoutVersion { get; private set; }
+
     public int GetIndex(int i) => IndexFormat == IndexFormat.UInt16 ? indices16[i] : indices32[i];
 
     /// <summary>
@@ -108,6 +114,7 @@ public sealed class Mesh : ISharedAsset
         else RecalculateNormals();
         RecalculateBounds();
         Version++;
+        LayoutVersion++;
     }
 
     public void SetData(ReadOnlySpan<Vector3> newPositions, ReadOnlySpan<int> newIndices) =>
@@ -119,6 +126,7 @@ public sealed class Mesh : ISharedAsset
         if (newColours.Length != VertexCount || VertexCount == 0) return false;
         Ensure(ref colours, VertexCount);
         newColours.CopyTo(colours);
+        if (!hasColours) LayoutVersion++;
         hasColours = true;
         Version++;
         return true;
@@ -143,6 +151,7 @@ public sealed class Mesh : ISharedAsset
         subMeshes.Clear();
         BoundsMin = BoundsMax = Vector3.Zero;
         Version++;
+        LayoutVersion++;
     }
 
     /// <summary>Area-weighted vertex normals from the triangles (shared vertices come out smooth).</summary>

@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Component
 {
     public Mesh? Mesh { get; set; }
 
+    // Its place in the render world's list while enabled.
+    internal int renderIndex = -1;
+
     /// <summary>The materials drawn, one per sub-mesh; the last one repeats for extra sub-meshes.</summary>
     public List<Material> Materials { get; set; } = new();
 
@@ -50,6 +53,8 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Drawn this frame: enabled, active and with a mesh.</summary>
     public bool IsVisible => IsActiveAndEnabled && Mesh is not null;
+
+    protected internal override void OnCopied(Component original) => renderIndex = -1;
 
     protected internal override void OnEnabled() => Engine.Rendering.Add(this);
     protected internal override void OnDisabled() => Engine.Rendering.Remove(this);

@@ -9,7 +9,10 @@ namespace Eastwind.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
-    private readonly List<MeshRenderer> renderers = new();
+    // Renderers come and go by the hundred in a battle (arrows, fallen soldiers): each knows its place, and a removal
+    // leaves a hole that is closed up before the list is read, so neither costs a search through thousands.
+    private readonly List<MeshRenderer?> renderers = new();
+    private int rendererHoles;
     private readonly List<Camera> cameras = new();
     private readonly List<PathLine> lines = new();
     private readonly List<ParticleEmitter> emitters = new();
@@ -18,7 +21,14 @@ public sealed class RenderWorld : EngineSystem
     private GameRandom? effectSeeds;
     private int effectSeedsFrom;
 
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<MeshRenderer> Renderers
+    {
+        get
+        {
+            CompactRenderers();
+            return renderers!;
+        }
+    }
 
     /// <summary>Enabled cameras in the order they were enabled; see <see cref="CamerasInDepthOrder"/> for drawing.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -58,8 +68,38 @@ public sealed class RenderWorld : EngineSystem
         return effectSeeds.NextUInt() | 1u;
     }
 
-    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(MeshRenderer r)
+    {
+        int at = r.renderIndex;
+        if (at >= 0 && at < renderers.Count && ReferenceEquals(renderers[at], r)) return;
+        if (rendererHoles > renderers.Count / 2) CompactRenderers();
+        r.renderIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.renderIndex;
+        if (i < 0 || i >= renderers.Count || !ReferenceEquals(renderers[i], r)) return;
+        renderers[i] = null;
+        r.renderIndex = -1;
+        rendererHoles++;
+    }
+
+    private void CompactRenderers()
+    {
+        if (rendererHoles == 0) return;
+        int w = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is null) continue;
+            r.renderIndex = w;
+            renderers[w++] = r;
+        }
+        renderers.RemoveRange(w, renderers.Count - w);
+        rendererHoles = 0;
+    }
     internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void Remove(Camera c) => cameras.Remove(c);
 

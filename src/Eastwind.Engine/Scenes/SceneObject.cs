@@ -20,6 +20,8 @@ public sealed class SceneObject
     private Vector3 localScale = Vector3.One;
 
     private bool worldDirty = true;
+    // The world position was set and stands as given until the object or a parent moves again.
+    private bool positionPinned;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -82,7 +84,20 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => children[index];
 
-    public int SiblingIndex => parent is null ? (scene?.RootIndexOf(this) ?? 0) : parent.children.IndexOf(this);
+    public int SiblingIndex
+    {
+        get
+        {
+            if (parent is null) return scene?.RootIndexOf(this) ?? 0;
+            // Asked every frame by objects that rarely move in the list: look where it was last time first.
+            var list = parent.children;
+            int hint = siblingHint;
+            if ((uint)hint < (uint)list.Count && ReferenceEquals(list[hint], this)) return hint;
+            return siblingHint = list.IndexOf(this);
+        }
+    }
+
+    private int siblingHint;
 
     internal bool IsLive => scene is not null && scene.IsActivated && !destroyed;
 
@@ -274,18 +289,21 @@ public sealed class SceneObject
     public bool IsChildOf(SceneObject other) => IsDescendantOf(other);
 
     /// <summary>Finds a child by name or a relative path ("operatePanel/资源1"), first match in child order, inactive ones included.</summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => string.IsNullOrEmpty(path) ? null : Find(path.AsSpan());
+
+    internal SceneObject? Find(ReadOnlySpan<char> path)
     {
-        if (string.IsNullOrEmpty(path)) return null;
+        if (path.IsEmpty) return null;
         SceneObject? current = this;
         int start = 0;
         while (current is not null && start <= path.Length)
         {
-            int slash = path.IndexOf('/', start);
+            int found = path[start..].IndexOf('/');
+            int slash = found < 0 ? -1 : start + found;
             int end = slash < 0 ? path.Length : slash;
             if (end > start)
             {
-                var segment = path.AsSpan(start, end - start);
+                var segment = path[start..end];
                 SceneObject? next = null;
                 foreach (var c in current.children)
                 {
@@ -306,22 +324,39 @@ public sealed class SceneObject
 
     // ---------------- transform ----------------
 
+    // Setting a value the transform already has moves nothing: no version bump, no world recomputation.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRotation) return;
+            localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -335,11 +370,10 @@ public sealed class SceneObject
         get { EnsureWorld(); return worldPosition; }
         set
         {
+            if (HasPosition(value)) return;
             localPosition = parent is null ? value : parent.InverseTransformPoint(value);
             MarkDirty();
-            EnsureWorld();
-            // A position that was set reads back exactly (saved games re-link by exact positions).
-            worldPosition = value;
+            PinPosition(value);
         }
     }
 
@@ -348,10 +382,21 @@ public sealed class SceneObject
         get { EnsureWorld(); return worldRotation; }
         set
         {
-            var q = Quaternion.Normalize(value);
-            localRotation = parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+            var local = LocalFromWorld(Quaternion.Normalize(value));
+            if (local == localRotation) return;
+            localRotation = local;
             MarkDirty();
         }
+    }
+
+    private Quaternion LocalFromWorld(Quaternion q) =>
+        parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+
+    // A position that was set reads back exactly (saved games re-link by exact positions).
+    private void PinPosition(Vector3 value)
+    {
+        worldPosition = value;
+        positionPinned = true;
     }
 
     public Vector3 EulerAngles
@@ -375,11 +420,19 @@ public sealed class SceneObject
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Both at once, as setting the rotation and then the position would, with one change to the transform.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        var localRot = LocalFromWorld(Quaternion.Normalize(rotation));
+        if (localRot == localRotation && HasPosition(position)) return;
+        localRotation = localRot;
+        localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        MarkDirty();
+        PinPosition(position);
     }
+
+    // Whether the world position is known and already this value.
+    private bool HasPosition(Vector3 value) => (positionPinned || !worldDirty) && worldPosition == value;
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -441,11 +494,19 @@ public sealed class SceneObject
 
     private void MarkDirty()
     {
-        TransformVersion++;
+        // One count per change is enough for the systems that only ask whether anything moved.
         if (scene is not null) scene.Engine.transformChanges++;
+        MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
+        TransformVersion++;
+        positionPinned = false;
         if (worldDirty) return;
         worldDirty = true;
-        foreach (var c in children) c.MarkDirty();
+        var list = children;
+        for (int i = 0; i < list.Count; i++) list[i].MarkSubtreeDirty();
     }
 
     /// <summary>Counts changes to this object's own transform; lets systems skip work for objects that did not move.</summary>
@@ -454,10 +515,10 @@ public sealed class SceneObject
     private void EnsureWorld()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localPosition, localRotation, localScale);
         if (parent is null)
         {
-            worldPosition = localPosition;
+            if (!positionPinned) worldPosition = localPosition;
             worldRotation = localRotation;
             worldScale = localScale;
             worldMatrix = local;
@@ -466,11 +527,22 @@ public sealed class SceneObject
         {
             parent.EnsureWorld();
             worldMatrix = local * parent.worldMatrix;
-            worldPosition = new Vector3(worldMatrix.M41, worldMatrix.M42, worldMatrix.M43);
+            if (!positionPinned) worldPosition = new Vector3(worldMatrix.M41, worldMatrix.M42, worldMatrix.M43);
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             worldScale = parent.worldScale * localScale;
         }
         worldDirty = false;
+    }
+
+    // Scale, then rotation, then translation, written out: the same values as multiplying the three matrices.
+    private static Matrix4x4 LocalMatrix(Vector3 p, Quaternion q, Vector3 s)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
+        return m;
     }
 
     // ---------------- lifetime ----------------

@@ -115,15 +115,17 @@ public sealed class DataFiles
     }
 
     /// <summary>Writes the text to a temporary name beside its file; <see cref="StagedFile.Commit"/> moves it into place.</summary>
-    public static StagedFile Stage(string path, string text)
+    public static StagedFile Stage(string path, string text) => Stage(path, Utf8.GetBytes(text));
+
+    /// <summary>Writes UTF-8 bytes to a temporary name beside its file; <see cref="StagedFile.Commit"/> moves it into place.</summary>
+    public static StagedFile Stage(string path, ReadOnlySpan<byte> utf8)
     {
         var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
         var temp = TemporaryName.For(path);
         using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
-            var bytes = Utf8.GetBytes(text);
-            stream.Write(bytes);
+            stream.Write(utf8);
             stream.Flush(flushToDisk: true);
         }
         return new StagedFile(temp, path);

@@ -4,6 +4,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.Buildings;
+using Eastwind.Game.Skills.Generals;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -15,7 +16,7 @@ namespace Eastwind.Game.BattleUi;
 /// The overhead display: a health bar over every city, general, soldier and building, the names of cities and
 /// generals, and the "+" numbers of recovery. It lives in the world; child 0 holds the bars, child 1 the names.
 /// </summary>
-public sealed class HUD : Component, IBuildingOverhead
+public sealed class HUD : Component, IBuildingOverhead, ISkillOverhead
 {
     public const int BarsChild = 0;
     public const int NamesChild = 1;
@@ -47,11 +48,13 @@ public sealed class HUD : Component, IBuildingOverhead
         if (!Singleton.Claim(Instance, this)) return;
         soldierMade = NewHealthBars;
         Building.Overhead = this;
+        PassiveSkill.Overhead = this;
     }
 
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(Building.Overhead, this)) Building.Overhead = null;
+        if (ReferenceEquals(PassiveSkill.Overhead, this)) PassiveSkill.Overhead = null;
         Singleton.Release(Instance, this);
     }
 

@@ -149,7 +149,7 @@ public sealed partial class UI
         }
         SetBuildingPanel(true);
         CityPanel(false, NoRoles, city!);
-        SetPanelFlag(FightRolesPanelFlag, false);
+        SetFightRolesPanel(false);
     }
 
     private void SetBuildingPanel(bool open)

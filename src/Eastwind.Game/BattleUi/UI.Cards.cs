@@ -4,6 +4,7 @@ using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Ui;
+using Eastwind.Game.Skills;
 using Eastwind.Game.World;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
@@ -16,10 +17,6 @@ public sealed partial class UI
     public static readonly string[] TroopNames = { "步兵", "弓兵", "骑兵", "弓骑兵" };
     private static readonly float[] TroopCardHeights = { 0.7f, 0.5f, 0.5f, 0.3f };
 
-    /// <summary>The troop types' skill pictures and explanations for the troop card; the troop skills fill them.</summary>
-    public Sprite?[] troopSkillIcons = new Sprite?[4];
-    public string[] troopSkillExplain = { "", "", "", "" };
-
     /// <summary>The troops' pictures, by country − 8 then troop type.</summary>
     public Sprite?[][] soldiersSprite = { new Sprite?[4], new Sprite?[4], new Sprite?[4] };
 
@@ -31,7 +28,8 @@ public sealed partial class UI
     {
         if (rolePanel is null || !Component.Exists(role)) return;
         rolePanel.SetActive(true);
-        ShowPicture(rolePanel.Find("icon"), role.mySprite.Length > 0 ? role.mySprite[0] : null);
+        int type = (int)role.roleType;
+        ShowPicture(rolePanel.Find("icon"), (uint)type < (uint)role.mySprite.Length ? role.mySprite[type] : null);
         SetText(rolePanel.Find("name"), role.SceneObject.Name);
         SetText(ChildOf(rolePanel.Find("skill"), 0), role.roleSkillIntro);
         var fight = role.roleFight;
@@ -119,8 +117,9 @@ public sealed partial class UI
                 SetText(ChildOf(ChildOf(costs, k), 0), Number(manager.soldierCost[soldierType][k] * 100));
         }
         var skill = soldierInfoPanel.Find("skill");
-        ShowPicture(ChildOf(skill, 0), troopSkillIcons[soldierType]);
-        SetText(ChildOf(skill, 1), troopSkillExplain[soldierType]);
+        var skills = Skill.instance;
+        ShowPicture(ChildOf(skill, 0), skills is not null && soldierType < skills.skillIcons.Length ? skills.skillIcons[soldierType] : null);
+        SetText(ChildOf(skill, 1), skills is not null && soldierType < skills.skillExplain.Length ? skills.skillExplain[soldierType] ?? "" : "");
         troopCardTask?.Stop();
         troopCardTask = StartTask(CloseTroopCardOnRelease());
     }

@@ -30,7 +30,7 @@ public sealed partial class UI
             cityPanel?.SetActive(false);
             return;
         }
-        SetPanelFlag("fightRolesPanel", false);
+        SetFightRolesPanel(false);
         SetPanelFlag("buildingPanel", false);
         soldierPanel?.SetActive(false);
         this.city = city;

@@ -26,7 +26,7 @@ public sealed partial class UI
 
     public bool IsResultShown => billingPanel is { ActiveSelf: true };
 
-    /// <summary>Closes the panel the player has open (the city's, then a general's card); false when none is.</summary>
+    /// <summary>Closes the panel the player has open (the city's, then a general's card, then the generals' strip); false when none is.</summary>
     public bool CloseOpenPanel()
     {
         if (cityPanel is { ActiveSelf: true })
@@ -38,6 +38,11 @@ public sealed partial class UI
         if (rolePanel is { ActiveSelf: true })
         {
             rolePanel.SetActive(false);
+            return true;
+        }
+        if (IsFightRolesPanelShown)
+        {
+            FightRolesPanelButtonClick();
             return true;
         }
         return false;
@@ -58,7 +63,8 @@ public sealed partial class UI
         Engine.Time.TimeScale = 0f;
         ShowPanel("settingPanel", settingPanel, true);
         CityPanel(false, NoRoles, city!);
-        SetPanelFlag("fightRolesPanel", false);
+        FoldAllSkillButtons();
+        SetFightRolesPanel(false);
         SetPanelFlag("buildingPanel", false);
     }
 

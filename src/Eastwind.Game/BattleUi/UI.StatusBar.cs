@@ -67,6 +67,7 @@ public sealed partial class UI
         DisplayResourceInfo();
         DisplayDateInfo();
         FollowPause();
+        WatchFightRoles();
     }
 
     private void FillRow(int row, TextLabel?[] labels)

@@ -7,6 +7,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi.BrindleTools;
 using Eastwind.Game.Buildings;
+using Eastwind.Game.Skills;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
@@ -63,6 +64,7 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         BalanceResource.Screen = this;
         Select.Feedback = this;
         Building.Screen = this;
+        Skill.Screen = this;
         WireScopeToggle();
     }
 
@@ -74,6 +76,7 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         if (ReferenceEquals(BalanceResource.Screen, this)) BalanceResource.Screen = null;
         if (ReferenceEquals(Select.Feedback, this)) Select.Feedback = null;
         if (ReferenceEquals(Building.Screen, this)) Building.Screen = null;
+        if (ReferenceEquals(Skill.Screen, this)) Skill.Screen = null;
         Singleton.Release(Instance, this);
     }
 
@@ -133,11 +136,6 @@ public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchang
         source.SceneObject.Position = at;
         source.Play();
     }
-
-    // The fighting-generals panel and its skill button come with the troop skills.
-    public void DisplaySkillButton(Role role) { }
-
-    public void CloseSkillButton(Role role) { }
 
     // ---------------- panels ----------------
 

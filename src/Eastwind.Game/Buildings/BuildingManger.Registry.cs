@@ -33,6 +33,7 @@ public sealed partial class BuildingManger
         b.listStamp = ++stamps;
         list.Add(b);
         grids[b.country - Countries.First].Add(b);
+        Registered.Invoke(b);
     }
 
     /// <summary>Takes a building out of the registry.</summary>

@@ -1,7 +1,5 @@
 using Eastwind.Engine.Events;
-using Eastwind.Engine.Json;
 using Eastwind.Engine.Scenes;
-using Eastwind.Engine.Storage;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Economy;
@@ -104,17 +102,12 @@ public sealed class ResourceManager : Component
         }
     }
 
-    /// <summary>"/{level}{country}resource.json" for the running level and the player's country.</summary>
-    public static string FileName(string level, int country) => $"/{level}{country}resource.json";
-
-    /// <summary>Fills the record and writes it; false, with a log line, when the file cannot be written.</summary>
-    public bool Save()
+    /// <summary>Fills the record: the three stocks element by element, the day, the exchange's cooldown.</summary>
+    public ResourceData Save()
     {
-        var gm = GameManager.instance;
-        if (gm is null) return false;
-        data.resource_C = (int[])resource_C.Clone();
-        data.resource_L = (int[])resource_L.Clone();
-        data.resource_S = (int[])resource_S.Clone();
+        CopyInto(resource_C, data.resource_C = Four(data.resource_C));
+        CopyInto(resource_L, data.resource_L = Four(data.resource_L));
+        CopyInto(resource_S, data.resource_S = Four(data.resource_S));
         data.lastDay = lastDay;
         var exchange = BalanceResource.instance;
         if (exchange is not null)
@@ -122,31 +115,12 @@ public sealed class ResourceManager : Component
             data.balanceResource_CDCurrent = exchange.CDCurrent;
             data.balanceResource_lastDay = exchange.lastDay;
         }
-        string path = Engine.Files.Persistent(FileName(gm.GetLevelSceneName(), gm.playerCountry));
-        try
-        {
-            DataFiles.WriteAllText(path, JsonDocs.Write(data));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Error($"ResourceManager: could not write {path}: {e.Message}");
-            return false;
-        }
+        return data;
     }
 
-    /// <summary>Reads the record and copies it into the live arrays; false, leaving everything as it was, when the file is missing or bad.</summary>
-    public bool Load()
+    /// <summary>Takes the record read and copies it into the live arrays, which every spender holds.</summary>
+    public void Load(ResourceData read)
     {
-        var gm = GameManager.instance;
-        if (gm is null) return false;
-        string path = Engine.Files.Persistent(FileName(gm.GetLevelSceneName(), gm.playerCountry));
-        if (!DataFiles.TryReadAllText(path, out var text, log: Engine.Log)) return false;
-        if (!JsonDocs.TryRead<ResourceData>(text, out var read, out var error) || read is null)
-        {
-            Engine.Log.Error($"ResourceManager: {path} is not a resource record: {error}");
-            return false;
-        }
         data = read;
         CopyInto(read.resource_C, resource_C);
         CopyInto(read.resource_L, resource_L);
@@ -160,7 +134,6 @@ public sealed class ResourceManager : Component
             exchange.CDCheck(true);
         }
         Restored.Invoke(read);
-        return true;
     }
 
     private static void CopyInto(int[]? from, int[] to)

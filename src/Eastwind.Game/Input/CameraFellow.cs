@@ -229,6 +229,8 @@ public sealed class CameraFellow : Component, ICameraFlight
     // wheel turn never leaves the next tap marked as camera work.
     private void WheelAndKeys(TouchInput touches)
     {
+        // Not while an overlay has the keys (the help pages turn on the arrows).
+        if (KeyFocus.IsTaken) return;
         if (touches.Scroll != 0f) ZoomBy(touches.Scroll * wheelPixels);
         var dir = touches.PanDirection;
         // The view moves the way the pan points: the map slides the other way, as under a finger.

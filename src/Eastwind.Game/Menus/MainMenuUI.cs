@@ -81,7 +81,7 @@ public sealed partial class MainMenuUI : Component
     protected override void OnFrame()
     {
         if (turntable is not null) turntable.Rotate(Vector3.UnitY, TurntableSpeed * Engine.Time.DeltaTime, worldSpace: true);
-        if (Engine.Input.WasKeyPressed("Escape")) Back();
+        if (Engine.Input.WasKeyPressed("Escape") && !KeyFocus.IsTaken) Back();
     }
 
     // Waits for the start-up scene to go, then opens the view out from a point to its normal width.
@@ -118,13 +118,22 @@ public sealed partial class MainMenuUI : Component
         button.Parent?.SetActive(false);
     }
 
-    // Esc: a list that is open closes, else the level panel goes back to the dynasty panel; nothing while loading.
+    // Esc: a list that is open closes, else the editor or the level panel goes back to the dynasty panel; nothing while
+    // loading.
     private void Back()
     {
         if (IsLoading) return;
         if (choiceCountry is { IsExpanded: true })
         {
             choiceCountry.Hide();
+            return;
+        }
+        if (propEditorPanel is { ActiveInHierarchy: true })
+        {
+            ButtonAudioPlay();
+            dynastyPanel?.SetActive(true);
+            display?.SetActive(true);
+            propEditorPanel.SetActive(false);
             return;
         }
         if (levelPanel is { ActiveInHierarchy: true } && comeback is not null)
@@ -140,8 +149,10 @@ public sealed partial class MainMenuUI : Component
     public void Tips(string tipsText)
     {
         if (tips is null) return;
-        tips.SceneObject.SetActive(false);
-        tips.SceneObject.SetActive(true);
+        // The line that appears is the node carrying the appearance, which may hold the label below its backing.
+        var line = tips.SceneObject.GetComponentInParent<MenuTipFade>()?.SceneObject ?? tips.SceneObject;
+        line.SetActive(false);
+        line.SetActive(true);
         tips.Text = tipsText;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Eastwind.Engine.Json;
 using Eastwind.Engine.Storage;
+using Eastwind.Game.Persistence;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Menus;
@@ -10,15 +11,19 @@ public static class SavedGame
 {
     private const int MaxDateBytes = 1024;
 
-    public static string RolesFile(string level, int country) =>
-        string.Create(CultureInfo.InvariantCulture, $"/{level}{country}roles.json");
+    public static string RolesFile(string level, int country) => SaveFiles.Name(SaveDocument.Roles, level, country);
 
-    public static string DateFile(string level, int country) =>
-        string.Create(CultureInfo.InvariantCulture, $"/{level}{country}date.json");
+    public static string DateFile(string level, int country) => SaveFiles.Name(SaveDocument.Date, level, country);
 
-    /// <summary>A saved game can be continued exactly when its generals' file is there.</summary>
-    public static bool Exists(DataFiles files, string level, int country) =>
-        DataFiles.Exists(files.Persistent(RolesFile(level, country)));
+    /// <summary>
+    /// A saved game can be continued exactly when its generals' file is there. A save cut short while it moved its
+    /// documents into place is finished first, so the menu never offers half of one.
+    /// </summary>
+    public static bool Exists(DataFiles files, string level, int country)
+    {
+        SaveCommit.Recover(files);
+        return DataFiles.Exists(files.Persistent(RolesFile(level, country)));
+    }
 
     /// <summary>"208年7月12日" from the saved calendar; "" when there is none or it is damaged.</summary>
     public static string DateText(DataFiles files, string level, int country)

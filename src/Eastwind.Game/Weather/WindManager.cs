@@ -127,6 +127,28 @@ public sealed class WindManager : Component
             if (Exists(flags[i])) flags[i].ExternalAcceleration = vector3;
     }
 
+    /// <summary>Fills the record from the wind.</summary>
+    public WindData Save()
+    {
+        data.wind = (int)wind;
+        data.lastDay = lastDay;
+        data.lastWind = (int)lastWind;
+        return data;
+    }
+
+    /// <summary>Takes the record read: the wind, blown into the banners and shown, then the day and the last wind.</summary>
+    public void Load(WindData read)
+    {
+        data = read;
+        wind = ToWind(read.wind);
+        UpdataFlag(true);
+        Blown.Invoke(this);
+        lastDay = read.lastDay;
+        lastWind = ToWind(read.lastWind);
+    }
+
+    private static Wind ToWind(int w) => (uint)w < 4u ? (Wind)w : Wind.E;
+
     /// <summary>The wind's name as the status bar shows it.</summary>
     public static string WindName(Wind wind) => wind switch
     {

@@ -61,6 +61,26 @@ public sealed class Date : Component
         if (month >= 13) month = 1;
     }
 
+    /// <summary>Fills the record from the calendar.</summary>
+    public DateData Save()
+    {
+        data.year = year;
+        data.month = month;
+        data.day = day;
+        data.time = time;
+        return data;
+    }
+
+    /// <summary>Takes the record read as its own and sets the calendar from it.</summary>
+    public void Load(DateData read)
+    {
+        data = read;
+        year = read.year;
+        month = read.month;
+        day = read.day;
+        time = read.time;
+    }
+
     /// <summary>Days since the level's begin date, counted with 30-day months: the score of a won level.</summary>
     public int ElapsedDays() => (year - beginYear) * 360 + (month - beginMonth) * 30 + day;
 }

@@ -45,11 +45,16 @@ public sealed class GameManager : Component
     protected override void OnDestroyed() => Singleton.Release(Instance, this);
 
     /// <summary>Fills the relations from the player's side: 9 and 10 are allies, both against 8.</summary>
-    public void InitCountry()
+    public void InitCountry() => Relations(playerCountry, enemyCountrys, friendlyCountrys);
+
+    /// <summary>The enemies and friends of a player of <paramref name="player"/>, into the two lists (cleared first).</summary>
+    public static void Relations(int player, List<int> enemyCountrys, List<int> friendlyCountrys)
     {
+        ArgumentNullException.ThrowIfNull(enemyCountrys);
+        ArgumentNullException.ThrowIfNull(friendlyCountrys);
         enemyCountrys.Clear();
         friendlyCountrys.Clear();
-        switch (playerCountry)
+        switch (player)
         {
             case Countries.Cao:
                 enemyCountrys.Add(Countries.Liu);

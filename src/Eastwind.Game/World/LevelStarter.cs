@@ -12,11 +12,12 @@ public static class LevelStarter
 {
     /// <summary>
     /// Loads "MainMenu", then plays <paramref name="level"/> as <paramref name="country"/> ("Guide" is always played
-    /// as 9 without computer play). <paramref name="computerPlayers"/> false keeps the computer countries still;
+    /// as 9 without computer play), anew or, with <paramref name="continued"/>, from its saved game as the menu's
+    /// "继续上次" does. <paramref name="computerPlayers"/> false keeps the computer countries still;
     /// <paramref name="autoPlay"/> lets the computer play the player's country too. Returns false, with a log line,
     /// when the level or the menu does not exist.
     /// </summary>
-    public static bool Start(GameEngine engine, string level, int country, bool computerPlayers = true, bool autoPlay = false)
+    public static bool Start(GameEngine engine, string level, int country, bool continued = false, bool computerPlayers = true, bool autoPlay = false)
     {
         var scenes = engine.Scenes;
         if (!scenes.IsRegistered(SceneNames.MainMenu) || !scenes.IsRegistered(level))
@@ -42,11 +43,11 @@ public static class LevelStarter
         engine.Scenes.KeepAcrossScenes(manager!.SceneObject);
         scenes.LoadScene(SceneNames.MainMenu);
         bool ai = !guide && computerPlayers;
-        manager.StartTask(PlayOnceMenuIsUp(manager, level, guide ? Countries.Liu : country, ai, ai && autoPlay));
+        manager.StartTask(PlayOnceMenuIsUp(manager, level, guide ? Countries.Liu : country, ai, ai && autoPlay, continued));
         return true;
     }
 
-    private static IEnumerator<Wait> PlayOnceMenuIsUp(GameManager manager, string level, int country, bool aiMode, bool autoPlay)
+    private static IEnumerator<Wait> PlayOnceMenuIsUp(GameManager manager, string level, int country, bool aiMode, bool autoPlay, bool continued)
     {
         var scenes = manager.Engine.Scenes;
         do yield return Wait.NextFrame;
@@ -55,6 +56,7 @@ public static class LevelStarter
         manager.aiMode = aiMode;
         manager.autoPlay = autoPlay;
         manager.InitCountry();
-        manager.Play(level);
+        if (continued) manager.KeepGoing(level);
+        else manager.Play(level);
     }
 }

@@ -40,12 +40,36 @@ public class CommandLineParserTests
         Assert.Equal(country, o.Country);
     }
 
+    [Theory]
+    [InlineData("345,135.5", 345f, 135.5f, 0f)]
+    [InlineData("-4,20,30", -4f, 20f, 30f)]
+    public void A_look_is_a_map_point_and_an_optional_height(string value, float x, float z, float height)
+    {
+        var o = Ok("--level", "01", "--look", value, "--no-shadows");
+        Assert.Equal(new System.Numerics.Vector3(x, height, z), o.Look);
+        Assert.True(o.NoShadows);
+    }
+
     [Fact]
     public void The_developers_scaffolding_comes_with_a_level()
     {
         var o = Ok("--level", "01", "--test-team", "--enemy-team", "--enemy-farmland");
         Assert.True(o.TestTeam && o.EnemyTeam && o.EnemyFarmland);
         Assert.False(Ok("--level", "01").EnemyFarmland);
+        Assert.True(Ok("--level", "01", "--stress-battle").StressBattle);
+        Assert.True(Ok("--level", "01", "--skill-duel").SkillDuel);
+        var march = Ok("--stress-march", "--level", "01");
+        Assert.True(march.StressMarch && !march.StressBattle);
+    }
+
+    [Fact]
+    public void A_level_is_continued_as_a_country_the_way_the_menu_continues_it()
+    {
+        var o = Ok("--continue", "--level", "01", "--country", "10");
+        Assert.True(o.Continue);
+        Assert.Equal(("01", 10), (o.Level, o.Country));
+        Assert.Equal(9, Ok("--level", "01", "--continue").Country);
+        Assert.False(Ok("--level", "01").Continue);
     }
 
     [Fact]
@@ -82,12 +106,24 @@ public class CommandLineParserTests
     [InlineData(new[] { "--level", "Guide", "--country", "8" }, "country 9 only")]
     [InlineData(new[] { "--country", "8" }, "--country goes with --level")]
     [InlineData(new[] { "--enemy-team" }, "--enemy-team goes with --level")]
+    [InlineData(new[] { "--look", "1,2" }, "--look goes with --level")]
+    [InlineData(new[] { "--level", "01", "--look", "1" }, "X,Z or X,Z,HEIGHT such as")]
+    [InlineData(new[] { "--level", "01", "--look", "1,2,3,4" }, "X,Z or X,Z,HEIGHT such as")]
+    [InlineData(new[] { "--level", "01", "--look", "1,NaN" }, "X,Z or X,Z,HEIGHT such as")]
+    [InlineData(new[] { "--level", "01", "--look", "1,2,0" }, "height must be above 0")]
     [InlineData(new[] { "--enemy-farmland" }, "--enemy-farmland goes with --level")]
     [InlineData(new[] { "--autoplay" }, "--autoplay goes with --level")]
     [InlineData(new[] { "--no-ai", "--headless" }, "--no-ai goes with --level")]
     [InlineData(new[] { "--level", "01", "--autoplay", "--no-ai" }, "contradict")]
     [InlineData(new[] { "--level", "Guide", "--autoplay" }, "no computer players")]
+    [InlineData(new[] { "--level", "Guide", "--skill-duel" }, "--skill-duel goes with --level 01")]
+    [InlineData(new[] { "--stress-battle" }, "go with --level")]
+    [InlineData(new[] { "--level", "01", "--stress-battle", "--stress-march" }, "not both")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
+    [InlineData(new[] { "--continue" }, "--continue goes with --level")]
+    [InlineData(new[] { "--level", "Guide", "--continue" }, "cannot be continued")]
+    [InlineData(new[] { "--level", "01", "--continue", "--test-team" }, "cannot go with the developers'")]
+    [InlineData(new[] { "--continue=yes", "--level", "01" }, "--continue takes no value")]
     [InlineData(new[] { "--window", "1280" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "x720" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window", "1280x-5" }, "WIDTHxHEIGHT")]
@@ -117,7 +153,7 @@ public class CommandLineParserTests
     public void Help_wins_over_everything_else_and_lists_every_option()
     {
         Assert.True(Ok("--scene", "X", "--level", "01", "--help").ShowHelp);
-        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--autoplay", "--no-ai" })
+        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--look", "--no-shadows", "--continue", "--autoplay", "--no-ai" })
             Assert.Contains(option, HelpText.Usage);
     }
 }

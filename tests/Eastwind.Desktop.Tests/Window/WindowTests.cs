@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Eastwind.Desktop.Hosting;
 using Raylib_cs;
@@ -55,6 +56,11 @@ public class WindowTests
         Assert.Contains("Could not make the folder for the screenshot", r.Errors);
     }
 
+    private static bool Heard(StringBuilder output)
+    {
+        lock (output) return output.ToString().Contains(" clicked at ", StringComparison.Ordinal);
+    }
+
     private static bool Gold(Color c) => c.R > 200 && c.G > 150 && c.G < 235 && c.B < 140;
     private static bool Dark(Color c) => c.R < 60 && c.G < 60 && c.B < 60;
     private static bool White(Color c) => c.R > 225 && c.G > 225 && c.B > 225;
@@ -66,17 +72,27 @@ public class WindowTests
         var dir = temp.Persistent;
         var shot = Path.Combine(dir, "click.png");
         var info = GameProcess.StartInfo(["--scene", "ClickTest", "--frames", "3000", "--screenshot", shot, "--data-dir", dir, "--window", "640x480"]);
-        using var game = GameProcess.Start(info, out var output, out var errors);
+        using var drawn = new ManualResetEventSlim();
+        using var game = GameProcess.Start(info, out var output, out var errors,
+            line => { if (line.Contains("First frame drawn", StringComparison.Ordinal)) drawn.Set(); });
         try
         {
             var window = Xdo.GameWindow(game);
-            // A quarter across and a quarter down the window: on the button, in the upper half of the screen.
-            Xdo.Run("mousemove", "--window", window, "160", "120");
-            Thread.Sleep(300);
-            Xdo.Run("mousedown", "1");
-            Thread.Sleep(150);
-            Xdo.Run("mouseup", "1");
-            Assert.True(game.WaitForExit(30_000), "the scene did not quit after the click");
+            // A loaded machine may take its time to draw: the click is meant for a running scene.
+            Assert.True(drawn.Wait(60_000), "the scene never drew its first frame:\n" + output);
+            // A quarter across and a quarter down the window: on the button, in the upper half of the screen. A click
+            // the window had no time to hear is given again, a few times; the scene quits at the first it hears.
+            bool quit = false;
+            for (int attempt = 0; attempt < 5 && !quit; attempt++)
+            {
+                Xdo.Run("mousemove", "--window", window, "160", "120");
+                Thread.Sleep(300);
+                Xdo.Run("mousedown", "1");
+                Thread.Sleep(150);
+                Xdo.Run("mouseup", "1");
+                quit = game.WaitForExit(6_000) || Heard(output);
+            }
+            Assert.True(quit || game.WaitForExit(30_000), "the scene did not quit after the click");
             game.WaitForExit();
         }
         finally

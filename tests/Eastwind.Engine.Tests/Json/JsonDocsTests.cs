@@ -64,4 +64,41 @@ public class JsonDocsTests
         Assert.NotNull(error);
         Assert.ThrowsAny<JsonException>(() => JsonDocs.Read<RoleRecord>(text));
     }
+
+    public class PointRecord
+    {
+        public System.Numerics.Vector3 pos;
+        public string? name;
+        public List<System.Numerics.Vector3> way = new();
+    }
+
+    [Fact]
+    public void Points_are_written_with_lower_case_axes_and_a_missing_string_as_empty()
+    {
+        var text = JsonDocs.Write(new PointRecord { pos = new(1.5f, -2f, 0.25f), way = { new(3f, 0f, 4f) } });
+        Assert.Equal("{\"pos\":{\"x\":1.5,\"y\":-2,\"z\":0.25},\"name\":\"\",\"way\":[{\"x\":3,\"y\":0,\"z\":4}]}", text);
+        var back = JsonDocs.Read<PointRecord>(text);
+        Assert.Equal(new System.Numerics.Vector3(1.5f, -2f, 0.25f), back.pos);
+        Assert.Equal("", back.name);
+        // Files written before the points were lower case still read.
+        Assert.Equal(new System.Numerics.Vector3(7f, 8f, 9f), JsonDocs.Read<PointRecord>("{\"pos\":{\"X\":7,\"Y\":8,\"Z\":9}}").pos);
+        Assert.Equal(new System.Numerics.Vector3(0f, 8f, 0f), JsonDocs.Read<PointRecord>("{\"pos\":{\"y\":8}}").pos);
+        Assert.False(JsonDocs.TryRead<PointRecord>("{\"pos\":[1,2,3]}", out _, out _));
+        Assert.False(JsonDocs.TryRead<PointRecord>("{\"name\":5}", out _, out _));
+    }
+
+    [Fact]
+    public void Every_float_reads_back_to_the_same_bits()
+    {
+        var random = new Random(5);
+        for (int i = 0; i < 20_000; i++)
+        {
+            float f = BitConverter.Int32BitsToSingle(random.Next(int.MinValue, int.MaxValue));
+            if (!float.IsFinite(f)) continue;
+            var back = JsonDocs.Read<PointRecord>(JsonDocs.Write(new PointRecord { pos = new(f, f / 3f, -f) })).pos;
+            Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits(back.X));
+            Assert.Equal(BitConverter.SingleToInt32Bits(f / 3f), BitConverter.SingleToInt32Bits(back.Y));
+            Assert.Equal(BitConverter.SingleToInt32Bits(-f), BitConverter.SingleToInt32Bits(back.Z));
+        }
+    }
 }

@@ -51,4 +51,55 @@ public class TransformTests
         AssertNear(new Vector3(2, 2, 2), child.LossyScale);
         AssertNear(new Vector3(0, 0, 1), child.InverseTransformPoint(child.Position) + new Vector3(0, 0, 1));
     }
+
+    [Fact]
+    public void Setting_a_value_the_transform_has_is_no_change_and_position_and_rotation_together_match_one_after_the_other()
+    {
+        var holder = new SceneObject("holder") { Position = new Vector3(3f, 0f, -2f), Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f) };
+        var a = new SceneObject("a", holder);
+        var b = new SceneObject("b", holder);
+        var child = new SceneObject("child", a);
+        var p = new Vector3(10.123f, 0.5f, 7.777f);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.234f);
+
+        a.Rotation = q;
+        a.Position = p;
+        b.SetPositionAndRotation(p, q);
+        Assert.Equal(a.LocalPosition, b.LocalPosition);
+        Assert.Equal(a.LocalRotation, b.LocalRotation);
+        Assert.Equal(p, b.Position);
+        Assert.Equal(a.Rotation, b.Rotation);
+
+        int version = a.TransformVersion, childVersion = child.TransformVersion;
+        a.Position = p;
+        a.Rotation = a.Rotation;
+        a.LocalPosition = a.LocalPosition;
+        a.LocalScale = a.LocalScale;
+        a.SetPositionAndRotation(p, a.Rotation);
+        Assert.Equal(version, a.TransformVersion);
+        Assert.Equal(childVersion, child.TransformVersion);
+
+        // A parent's move still reaches a set position: it is no longer pinned where it was set.
+        holder.Position += new Vector3(1f, 0f, 0f);
+        AssertNear(p + new Vector3(1f, 0f, 0f), a.Position);
+        Assert.NotEqual(version, a.TransformVersion);
+    }
+
+    [Fact]
+    public void A_world_matrix_is_scale_then_rotation_then_translation_under_the_parents()
+    {
+        var rng = new Random(4);
+        float R() => (float)rng.NextDouble() * 4f - 2f;
+        for (int i = 0; i < 50; i++)
+        {
+            var parent = new SceneObject("p") { LocalPosition = new Vector3(R(), R(), R()), LocalRotation = Quaternion.Normalize(new Quaternion(R(), R(), R(), R())), LocalScale = new Vector3(R(), R(), R()) };
+            var child = new SceneObject("c", parent) { LocalPosition = new Vector3(R(), R(), R()), LocalRotation = Quaternion.Normalize(new Quaternion(R(), R(), R(), R())), LocalScale = new Vector3(R(), R(), R()) };
+            static Matrix4x4 Local(SceneObject o) => Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation) * Matrix4x4.CreateTranslation(o.LocalPosition);
+            var expected = Local(child) * Local(parent);
+            var actual = child.WorldMatrix;
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.Equal(expected[r, c], actual[r, c], 5);
+        }
+    }
 }

@@ -159,4 +159,25 @@ public class ImageTests : SandboxedTest
         image.SceneObject.AddComponent<Shift>();
         Assert.Equal(new Vector3(5, 0, 0), image.Mesh.QuadCenter(0));
     }
+
+    [Fact]
+    public void A_raw_image_shows_a_sprites_made_pixels_and_a_picture_by_name_shows_none()
+    {
+        var ui = new UiFixture(Sandbox);
+        var raw = ui.Node("portrait", size: new Vector2(64, 64)).SceneObject.AddComponent<RawImage>();
+        var made = new Eastwind.Engine.Rendering.Texture("portrait-关羽-2", 8, 8);
+        var portrait = new Sprite("portrait-关羽-2", made);
+        Assert.Same(made, portrait.Texture);
+        Assert.Equal(new UiRect(0, 0, 1, 1), portrait.Outer);
+
+        raw.Show(portrait);
+        Assert.Same(made, raw.Texture);
+        Assert.Equal("portrait-关羽-2", raw.TextureName);
+
+        raw.Show(new Sprite("skill1", "skill1"));
+        Assert.Null(raw.Texture);
+        Assert.Equal("skill1", raw.TextureName);
+        raw.Show(null);
+        Assert.Null(raw.Texture);
+    }
 }

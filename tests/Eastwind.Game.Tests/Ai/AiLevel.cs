@@ -25,7 +25,7 @@ public sealed class AiLevel : IDisposable
     {
         Host = sandbox.Host(frameStep, seed);
         SceneCatalog.RegisterAll(Engine);
-        Assert.True(LevelStarter.Start(Engine, level, country, computerPlayers, autoPlay));
+        Assert.True(LevelStarter.Start(Engine, level, country, computerPlayers: computerPlayers, autoPlay: autoPlay));
         BattleResume.Request(Engine);
         Assert.True(Host.RunUntil(Ready, LoadFrames), $"level {level} never came up");
         Host.Run(2);

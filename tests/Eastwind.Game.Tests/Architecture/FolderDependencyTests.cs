@@ -12,13 +12,16 @@ public class FolderDependencyTests
         ["Economy"] = ["World"],
         ["Units"] = ["World", "Economy"],
         ["Buildings"] = ["World", "Economy", "Units"],
-        ["Skills"] = ["World", "Economy", "Units", "Buildings"],
+        // Fires grow with the wind.
+        ["Skills"] = ["World", "Economy", "Units", "Buildings", "Weather"],
         ["Weather"] = ["World", "Units"],
         ["Ai"] = ["World", "Economy", "Units", "Buildings"],
-        ["Persistence"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Ai"],
+        // The camera's pose is one of the nine documents of a save.
+        ["Persistence"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Ai", "Input"],
         ["Input"] = ["World", "Economy", "Units", "Buildings"],
         ["BattleUi"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Input"],
-        ["Menus"] = ["World", "Persistence"],
+        // The menu's editor edits the generals' statistics table, which the units keep.
+        ["Menus"] = ["World", "Units", "Persistence"],
         // The state checksum of repeatable runs reads what the units, the stocks and the calendar hold.
         ["Diagnostics"] = ["World", "Economy", "Units"],
     };

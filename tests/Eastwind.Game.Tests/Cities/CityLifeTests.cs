@@ -16,6 +16,7 @@ public class CityLifeTests
         Assert.Equal(-10000, enemy.Hp);
         Assert.Equal(0f, w.Economy.World.Engine.Time.TimeScale);
         enemy.Hurt(10);
+        Assert.Equal(-10000, enemy.Hp);
         w.Frame(130); // two seconds of real time
         Assert.True(w.Screen.billingPanel!.ActiveSelf);
         Assert.Equal("胜利", w.Screen.resultsText!.Text);

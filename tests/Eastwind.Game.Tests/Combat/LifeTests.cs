@@ -76,6 +76,38 @@ public class LifeTests
     }
 
     [Fact]
+    public void After_a_fight_with_many_deaths_the_slot_markers_and_the_soldiers_in_the_ranks_match_the_living()
+    {
+        using var w = new CombatWorld();
+        var cao = w.General("曹操", Countries.Cao, Vector3.Zero);
+        var liu = w.General("刘备", Countries.Liu, new Vector3(0, 0, 6));
+        var teams = new[] { (General: cao, Soldiers: w.Team(cao, 12)), (General: liu, Soldiers: w.Team(liu, 12)) };
+        w.Frame(3);
+        cao.LockAttack(liu.SceneObject);
+        liu.LockAttack(cao.SceneObject);
+        // One from each side falls every tenth of a second; the fallen lie in their pool meanwhile.
+        for (int k = 0; k < 10; k++)
+        {
+            foreach (var (_, soldiers) in teams) soldiers[k].Hurt(soldiers[k].Hp);
+            w.Frame(6);
+        }
+        w.Frame(30);
+
+        foreach (var (general, soldiers) in teams)
+        {
+            var living = soldiers.Where(s => s.Hp > 0).ToList();
+            // No more markers than the team ever had places.
+            Assert.InRange(general.SceneObject.GetChild(Soldier.SlotMarkersChild).ChildCount, living.Count, soldiers.Count);
+            var inRanks = general.SceneObject.Parent!.Children.Select(c => c.GetComponent<Soldier>()).OfType<Soldier>().ToList();
+            Assert.Equal(living, inRanks);
+            Assert.Equal(living, general.Soldiers);
+            Assert.All(living, s => Assert.Same(general, s.leaderRoleFight));
+            Assert.All(soldiers.Where(s => s.Hp <= 0), s => Assert.Null(s.leaderRoleFight));
+        }
+        Assert.Contains(teams[0].Soldiers[9].SceneObject, teams[0].Soldiers[9].SceneObject.Parent!.Parent!.Children.SelectMany(p => p.Children));
+    }
+
+    [Fact]
     public void A_half_health_archer_marching_home_gives_back_the_cost_of_fifty_men()
     {
         using var w = new CombatWorld();

@@ -68,38 +68,25 @@ public class ResourceManagerTests
     }
 
     [Fact]
-    public void Save_and_load_copy_values_into_the_live_arrays_and_no_extra_day_is_added()
+    public void Save_copies_the_stocks_and_load_copies_them_back_into_the_live_arrays_with_no_extra_day()
     {
         using var w = new EconomyWorld(day: 12);
         var r = w.Resources;
         r.resource_L[2] = 321;
         r.resourceOutput_L[2] = 5;
-        Assert.True(r.Save());
-        var saved = File.ReadAllText(Path.Combine(w.World.PersistentDirectory, "019resource.json"));
-        Assert.DoesNotContain("\n", saved);
-        Assert.StartsWith("{\"resource_C\":[0,0,0,0],\"resource_L\":[0,0,321,0]", saved);
+        var saved = r.Save();
+        Assert.NotSame(r.resource_L, saved.resource_L);
+        Assert.Equal(12, saved.lastDay);
+        r.resource_L[2] = 7;
+        Assert.Equal(321, saved.resource_L[2]);
 
         var stock = r.resource_L;
-        stock[2] = 0;
         r.lastDay = 3;
-        Assert.True(r.Load());
+        r.Load(new ResourceData { resource_L = [0, 0, 321, 0], lastDay = 12 });
         Assert.Same(stock, r.resource_L);
         Assert.Equal(321, stock[2]);
         Assert.Equal(12, r.lastDay);
         w.World.Frame(2);
         Assert.Equal(321, stock[2]);
-    }
-
-    [Fact]
-    public void A_missing_or_broken_file_loads_nothing()
-    {
-        using var w = new EconomyWorld();
-        var r = w.Resources;
-        r.resource_L[0] = 8;
-        Assert.False(r.Load());
-        w.World.ExpectError("019resource.json is not a resource record");
-        File.WriteAllText(Path.Combine(w.World.PersistentDirectory, "019resource.json"), "{ not json");
-        Assert.False(r.Load());
-        Assert.Equal(8, r.resource_L[0]);
     }
 }

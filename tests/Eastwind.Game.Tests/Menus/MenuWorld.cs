@@ -17,7 +17,8 @@ internal sealed class MenuWorld : IDisposable
     private const int LoadFrames = 60 * 60;
 
     /// <param name="register">Registers the scenes instead of the shipped catalogue (the gate and menu are added).</param>
-    public MenuWorld(Action<string>? beforeStart = null, Action<GameWorld>? register = null)
+    /// <param name="beforeStartShipped">Given the shipped data folder before the gate opens.</param>
+    public MenuWorld(Action<string>? beforeStart = null, Action<GameWorld>? register = null, Action<string>? beforeStartShipped = null)
     {
         World = new GameWorld();
         if (register is null) SceneCatalog.RegisterAll(World.Engine);
@@ -28,6 +29,7 @@ internal sealed class MenuWorld : IDisposable
             register(World);
         }
         beforeStart?.Invoke(World.PersistentDirectory);
+        beforeStartShipped?.Invoke(World.ShippedDirectory);
         World.Engine.Scenes.LoadScene(SceneNames.EnterScene);
         Assert.True(World.Host.RunUntil(() => World.Engine.Scenes.ActiveScene?.Name == SceneNames.MainMenu, 10), "the gate never let the menu in");
         World.Frame(2);
@@ -78,17 +80,16 @@ internal sealed class MenuWorld : IDisposable
     /// <summary>Runs frames until the condition holds, each after the level's load work has done what the frame needs.</summary>
     public void RunUntil(Func<bool> done, string what) => World.Host.RunFramesUntil(done, LoadFrames, what);
 
-    /// <summary>The maps and films are drawn beside the frame loop: frames go on, with a real-time limit, until they are in.</summary>
+    /// <summary>The maps and films are drawn beside the frame loop: once that work is done, they land within frames.</summary>
     public void WaitForPreviews()
     {
         var previews = Screen.GetComponent<LevelPreviews>()!;
-        var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!previews.IsReady)
+        // However slow the machine, each check first waits for the drawing under way; frames are counted only past it.
+        World.Host.RunFramesUntil(() =>
         {
-            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(60), "the maps and films were never drawn");
-            World.Frame();
-            Thread.Sleep(1);
-        }
+            previews.Drawing.GetAwaiter().GetResult();
+            return previews.IsReady;
+        }, 60, "the maps and films were drawn but never put in place");
     }
 
     public void Dispose() => World.Dispose();

@@ -25,8 +25,12 @@ public sealed class RawImage : Graphic
         set { if (textureName == value) return; textureName = value; SetVerticesDirty(); }
     }
 
-    /// <summary>Shows a sprite's texture (the whole picture, as a raw image does).</summary>
-    public void Show(Sprite? sprite) => TextureName = sprite?.TextureName;
+    /// <summary>Shows a sprite's texture (the whole picture, as a raw image does), its made pixels when it has them.</summary>
+    public void Show(Sprite? sprite)
+    {
+        TextureName = sprite?.TextureName;
+        Texture = sprite?.Texture;
+    }
 
     public UiRect UvRect
     {

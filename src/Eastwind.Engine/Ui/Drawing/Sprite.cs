@@ -1,3 +1,4 @@
+using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Engine.Ui;
@@ -20,11 +21,17 @@ public sealed class Sprite : ISharedAsset
     /// <summary>A sprite that covers its whole texture.</summary>
     public Sprite(string name, string textureName) : this(name, textureName, new UiRect(0, 0, 1, 1)) { }
 
+    /// <summary>A sprite over the whole of a texture the game made itself (a portrait).</summary>
+    public Sprite(string name, Texture texture) : this(name, texture.Name, new UiRect(0, 0, 1, 1), texture.Width, texture.Height) => Texture = texture;
+
     public string Name { get; }
     public string TextureName { get; }
     public UiRect Outer { get; }
     public float PixelWidth { get; }
     public float PixelHeight { get; }
+
+    /// <summary>The pixels the game made for it, drawn in place of <see cref="TextureName"/>; null for a picture by name.</summary>
+    public Texture? Texture { get; }
 
     public override string ToString() => Name;
 }

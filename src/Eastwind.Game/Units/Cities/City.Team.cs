@@ -90,10 +90,17 @@ public partial class City
     }
 
     /// <summary>Makes the team's soldiers one every 0.1 s, each standing for 100 men, from the pool of the type when it can.</summary>
-    public IEnumerator<Wait> CreateSoldier(Role general)
+    public IEnumerator<Wait> CreateSoldier(Role general) => CreateSoldier(general, soldierType, soldierCount / 100);
+
+    /// <summary>A saved team that was still forming makes the soldiers it was missing.</summary>
+    public void FormMissingSoldiers(Role general, int type, int soldiers)
     {
-        int type = soldierType;
-        int count = soldierCount / 100;
+        if ((uint)type > 3u || !Component.Exists(general)) return;
+        StartTask(CreateSoldier(general, type, Math.Max(0, soldiers)));
+    }
+
+    private IEnumerator<Wait> CreateSoldier(Role general, int type, int count)
+    {
         var holder = general.SceneObject.Parent;
         for (int made = 0; made < count; made++)
         {

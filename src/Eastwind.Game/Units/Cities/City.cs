@@ -112,9 +112,11 @@ public partial class City : Component, IAttacked, ITriggerReceiver
 
     // ---------------- damage and the fall ----------------
 
-    /// <summary>Takes a hit unchanged. The hit that brings health to 0 or below starts the fall, once.</summary>
+    /// <summary>Takes a hit unchanged. The hit that brings health to 0 or below starts the fall, once; a fallen city stays at its mark.</summary>
     public void Hurt(int strength)
     {
+        // Blows of the same frame still land after the fall.
+        if (fallen) return;
         Hp -= strength;
         isRHp = false;
         displayHealthBars = true;
@@ -181,8 +183,25 @@ public partial class City : Component, IAttacked, ITriggerReceiver
         recovery = StartTask(RecoverHp());
     }
 
-    private IEnumerator<Wait> RecoverHp()
+    /// <summary>
+    /// Takes back a saved state. A recovery that was under way goes on where the day's gain was last given, a day
+    /// later: starting it afresh would give the gain at once, on every load.
+    /// </summary>
+    public void Restore(int hp, int strength, bool recovering, int hurtDay, int men, int support)
     {
+        Hp = hp;
+        Strength = strength;
+        lastHurtDay = hurtDay;
+        soldierCount = men;
+        supportCount = support;
+        recovery?.Stop();
+        isRHp = recovering;
+        if (recovering) recovery = StartTask(RecoverHp(waitFirst: true));
+    }
+
+    private IEnumerator<Wait> RecoverHp(bool waitFirst = false)
+    {
+        if (waitFirst) yield return Wait.Seconds(Math.Max(1, Date.instance?.exchangeRate ?? 1));
         while (isRHp)
         {
             if (Hp >= maxHp)

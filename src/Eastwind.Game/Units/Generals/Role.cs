@@ -2,9 +2,11 @@ using System.Numerics;
 using Eastwind.Engine.Events;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.World;
 using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Restoring;
 using Eastwind.Game.Units.Statistics;
 
 namespace Eastwind.Game.Units.Generals;
@@ -128,6 +130,21 @@ public sealed class Role : Component
             if (connect && Vector3.DistanceSquared(position, here) <= (float)scope * scope) return true;
         }
         return false;
+    }
+
+    /// <summary>Fills his live save record.</summary>
+    public RoleData Save()
+    {
+        roleData ??= new RoleData();
+        RoleRecord.Fill(this, roleData);
+        return roleData;
+    }
+
+    /// <summary>His restore from <paramref name="record"/>, which becomes his live record; run by the registry.</summary>
+    public IEnumerator<Wait> Load(RoleData record, IUnitRestore load)
+    {
+        roleData = record;
+        return RoleRestore.Run(this, record, load);
     }
 
     public void Hide()

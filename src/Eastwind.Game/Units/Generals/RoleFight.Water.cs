@@ -53,6 +53,18 @@ public partial class RoleFight
         isBoat = true;
         boat_maxHp = maxHp;
         boat_Hp = Hp;
+        TakeBoatForm(AttackDistance);
+        if (Soldiers.Count == 0) return;
+        for (int i = 0; i < Soldiers.Count; i++) Soldiers[i].Embarkation();
+        isEmbarkation = true;
+    }
+
+    /// <summary>
+    /// His boat: slower turns, a wider berth, the boat's speed and reach, the boat shown in place of his body. A saved
+    /// general afloat takes it again with the reach he will have back on landing.
+    /// </summary>
+    internal void TakeBoatForm(float reachAshore)
+    {
         if (agent is not null)
         {
             agent.AngularSpeed /= 3f;
@@ -61,16 +73,13 @@ public partial class RoleFight
         }
         if (capsule is not null) capsule.Radius = 1.5f;
         if (role?.halo is { } halo) halo.LocalScale *= 2f;
-        reachBeforeBoat = AttackDistance;
+        reachBeforeBoat = reachAshore;
         AttackDistance = BoatReach;
         SetChildActive(ArcherMarkChild, false);
         SetChildActive(BodyChild, false);
         SetChildActive(MeleeMarkChild, false);
         SetChildActive(MountChild, false);
         SetChildActive(BoatChild, true);
-        if (Soldiers.Count == 0) return;
-        for (int i = 0; i < Soldiers.Count; i++) Soldiers[i].Embarkation();
-        isEmbarkation = true;
     }
 
     private void Land()

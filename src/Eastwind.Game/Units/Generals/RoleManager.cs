@@ -1,4 +1,6 @@
+using Eastwind.Engine.Events;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Units.Restoring;
 
 namespace Eastwind.Game.Units.Generals;
 
@@ -15,6 +17,9 @@ public sealed class RoleManager : Component
     public List<RoleFight> fightRoles_C = new();
     public List<RoleFight> fightRoles_L = new();
     public List<RoleFight> fightRoles_S = new();
+
+    /// <summary>Told for each general as he is registered, for the level managers that follow every general.</summary>
+    public readonly HandlerList<Role> Registered = new();
 
     /// <summary>Indexed by country − 8. Ready from creation, so a general already fighting when the level opens is not lost.</summary>
     public List<List<RoleFight>> fightsRoles = new();
@@ -47,5 +52,41 @@ public sealed class RoleManager : Component
         if (roles.Contains(role)) return;
         roles.Add(role);
         roleDataList.roleDatas.Add(role.roleData);
+        Registered.Invoke(role);
+    }
+
+    /// <summary>Fills every general's live record; the document is the list of them in registration order.</summary>
+    public RoleDataList Save()
+    {
+        for (int i = 0; i < roles.Count; i++)
+            if (Exists(roles[i])) roles[i].Save();
+        return roleDataList;
+    }
+
+    /// <summary>
+    /// Takes the record read: each general with a record of his name takes it as his own and starts his restore.
+    /// Returns how many restores began.
+    /// </summary>
+    public int Load(RoleDataList read, IUnitRestore load)
+    {
+        int started = 0;
+        for (int i = 0; i < roles.Count; i++)
+        {
+            var role = roles[i];
+            if (!Exists(role)) continue;
+            for (int k = 0; k < read.roleDatas.Count; k++)
+            {
+                var d = read.roleDatas[k];
+                if (d is null || d.name != role.SceneObject.Name) continue;
+                StartTask(role.Load(d, load));
+                started++;
+                // A second record of his name would restore him twice over.
+                break;
+            }
+        }
+        // The document stays one record per general, in registration order, whoever the read one left out.
+        roleDataList = new RoleDataList();
+        for (int i = 0; i < roles.Count; i++) roleDataList.roleDatas.Add(roles[i].roleData);
+        return started;
     }
 }

@@ -1,4 +1,5 @@
 using Eastwind.Engine.Events;
+using System.Buffers;
 using System.Numerics;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Physics;
@@ -64,19 +65,28 @@ public sealed partial class Soldier : ITriggerReceiver
         Fell.Invoke(this);
         UnlockAttack();
         UnlockLeader();
+        // Lying in its pool it is nobody's soldier: it must not read its place there as a place in his ranks.
+        leader = null;
+        leaderRoleFight = null;
+        marker = null;
         if (body is not null) body.Enabled = false;
         var pool = ObjectPools.SoldierPool(Engine, (int)soldierType);
         if (pool is not null) SceneObject.SetParent(pool, keepWorldTransform: true);
 
         if (attackMyEnemies.Count > 0)
         {
-            var attackers = attackMyEnemies.ToArray();
-            foreach (var attacker in attackers)
+            // Each attacker leaves the list as it drops this target: go through a copy, lent so a death costs nothing.
+            int count = attackMyEnemies.Count;
+            var attackers = ArrayPool<Component>.Shared.Rent(count);
+            attackMyEnemies.CopyTo(attackers);
+            for (int i = 0; i < count; i++)
             {
-                if (attacker is not Soldier s) continue;
+                if (attackers[i] is not Soldier s) continue;
                 s.UnlockAttack();
                 if (!isDebacle) s.MatchTheEnemy();
             }
+            Array.Clear(attackers, 0, count);
+            ArrayPool<Component>.Shared.Return(attackers);
         }
         if (!isDebacle)
         {
@@ -84,6 +94,15 @@ public sealed partial class Soldier : ITriggerReceiver
             state = State.die;
         }
         StartTask(DieDelayEffect());
+    }
+
+    // Routing to its fall it still walks its own way and may reach a boat; lying, it only plays its fall.
+    private void FallenStep()
+    {
+        CloseEnemy();
+        UpdateState();
+        AnimatorControl();
+        Boat();
     }
 
     private IEnumerator<Wait> DieDelayEffect()
@@ -128,6 +147,30 @@ public sealed partial class Soldier : ITriggerReceiver
     {
         if (!IsActiveAndEnabled) return;
         StartTask(ComeBackCityTask(cityPos));
+    }
+
+    /// <summary>A soldier made again on its walk home: who it is before it is switched on, which then keeps all this.</summary>
+    public void RestoreWalkingBack(int country, SoldierType type, int typeMaxHp, int hp, Vector3 cityPos)
+    {
+        this.country = country;
+        isComeBackCity = true;
+        soldierType = type;
+        maxHp = typeMaxHp;
+        Hp = hp;
+        ownPos = cityPos;
+    }
+
+    /// <summary>Once switched on, it takes up its walk home at its troop's pace.</summary>
+    public void WalkBackAgain(float typeSpeed, Vector3 destination)
+    {
+        if (agent is not null)
+        {
+            agent.Speed = typeSpeed;
+            agent.Enabled = true;
+            agent.SetDestination(destination);
+        }
+        ResetLife();
+        ComeBackCity(ownPos);
     }
 
     private IEnumerator<Wait> ComeBackCityTask(Vector3 cityPos)

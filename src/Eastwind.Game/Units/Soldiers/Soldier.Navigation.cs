@@ -138,9 +138,10 @@ public sealed partial class Soldier
         FaceTarget();
         state = State.attack;
         var a = animator;
-        if (a is null) return;
-        var name = a.CurrentStateName;
-        if (name != "idle" && name != "ride_idle" && a.NormalizedTime >= 1f) state = State.idle;
+        var ids = clipIds ??= new SoldierClipIds();
+        if (a is null || !ids.For(a)) return;
+        var current = a.CurrentState;
+        if (current != ids.IdleState && current != ids.RideIdleState && a.NormalizedTime >= 1f) state = State.idle;
     }
 
     /// <summary>Turns to look at its target, level with the ground.</summary>
@@ -158,14 +159,15 @@ public sealed partial class Soldier
     public void AnimatorControl()
     {
         var a = animator;
-        if (a is null) return;
+        var ids = clipIds ??= new SoldierClipIds();
+        if (a is null || !ids.For(a)) return;
         int type = (int)soldierType;
         if (isBoat) type = IsMounted(soldierType) ? 3 : 1;
-        a.SetInteger("soldierType", type);
-        if (state == State.move) a.SetFloat("moveSpeed", agent?.Speed ?? 0f);
-        a.SetBool("idle", state == State.idle);
-        a.SetBool("move", state == State.move);
-        a.SetBool("attack", state == State.attack);
-        a.SetBool("die", state == State.die);
+        a.SetInteger(ids.SoldierType, type);
+        if (state == State.move) a.SetFloat(ids.MoveSpeed, agent?.Speed ?? 0f);
+        a.SetBool(ids.Idle, state == State.idle);
+        a.SetBool(ids.Move, state == State.move);
+        a.SetBool(ids.Attack, state == State.attack);
+        a.SetBool(ids.Die, state == State.die);
     }
 }

@@ -49,6 +49,18 @@ public sealed partial class Soldier
         if (isBoat && agent is not null) agent.Speed = BoatSpeed;
     }
 
+    /// <summary>A soldier saved aboard: out of sight in its general's boat, with his reach, at its saved spot.</summary>
+    public void RestoreAboard(Vector3 position)
+    {
+        SceneObject.LocalScale = Vector3.Zero;
+        if (body is not null) body.Enabled = false;
+        if (leaderRoleFight is not null) AttackDistance = leaderRoleFight.AttackDistance;
+        if (agent is not null) agent.AvoidancePriority = 50;
+        displayHealthBars = false;
+        closeHealthBars = true;
+        SceneObject.Position = position;
+    }
+
     private void GoAboard(RoleFight? general)
     {
         SceneObject.LocalScale = Vector3.Zero;

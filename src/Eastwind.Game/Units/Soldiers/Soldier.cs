@@ -84,6 +84,7 @@ public sealed partial class Soldier : Component
     private Collider? body;
     private MeshRenderer? bodyRenderer;
     private SceneObject? marker;
+    [NotCopied] private SoldierClipIds? clipIds;
     // Roads entered with its general and not yet left: only those are undone on leaving.
     internal int roadBoosts;
 
@@ -173,7 +174,10 @@ public sealed partial class Soldier : Component
 
     internal void FrameStep()
     {
-        if (leaderRoleFight is null) return;
+        // A fallen soldier has left its general: it keeps no place in his formation, only its flight and its fall play.
+        if (fallen) { FallenStep(); return; }
+        // One made again on its walk home has no general, but walks on all the same.
+        if (leaderRoleFight is null && !isComeBackCity) return;
         Navigation();
         CloseEnemy();
         UpdateState();

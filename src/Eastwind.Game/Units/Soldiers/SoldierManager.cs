@@ -1,5 +1,8 @@
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Tasks;
+using Eastwind.Game.World;
 using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Restoring;
 
 namespace Eastwind.Game.Units.Soldiers;
 
@@ -33,6 +36,10 @@ public sealed class SoldierManager : Component
     /// <summary>By troop type: the cost of one man in the four resources.</summary>
     public List<int[]> soldierCost = new();
 
+    public SoldierDataList soldierDataList = new();
+
+    [NotCopied] private static readonly Comparison<SoldierData> ByIndex = static (a, b) => a.index.CompareTo(b.index);
+
     protected override void OnCreated()
     {
         if (!Singleton.Claim(Instance, this)) return;
@@ -56,5 +63,46 @@ public sealed class SoldierManager : Component
         if ((uint)troopType >= (uint)soldierProp.Count) return fallback;
         var row = soldierProp[troopType];
         return row is not null && (uint)entry < (uint)row.Length ? row[entry] : fallback;
+    }
+
+    /// <summary>
+    /// Fills the record: the soldiers of every fighting general (countries 8, 9, 10 in turn) by their place in the
+    /// team, then those walking back to their cities from the four troop pools.
+    /// </summary>
+    public SoldierDataList Save()
+    {
+        var datas = soldierDataList.soldierDatas;
+        datas.Clear();
+        var fights = RoleManager.instance?.fightsRoles;
+        if (fights is not null)
+            for (int c = 0; c < fights.Count; c++)
+                for (int g = 0; g < fights[c].Count; g++)
+                {
+                    var general = fights[c][g];
+                    if (!Exists(general)) continue;
+                    string name = general.SceneObject.Name;
+                    for (int i = 0; i < general.Soldiers.Count; i++)
+                        if (Exists(general.Soldiers[i])) datas.Add(SoldierRecord.Led(general.Soldiers[i], name));
+                }
+        datas.Sort(ByIndex);
+        for (int t = 0; t < 4; t++)
+        {
+            var pool = ObjectPools.SoldierPool(Engine, t);
+            if (pool is null) continue;
+            for (int i = 0; i < pool.ChildCount; i++)
+            {
+                var o = pool.GetChild(i);
+                if (!o.ActiveSelf || o.GetComponent<Soldier>() is not { isComeBackCity: true } s) continue;
+                datas.Add(SoldierRecord.WalkingBack(s));
+            }
+        }
+        return soldierDataList;
+    }
+
+    /// <summary>Takes the record read and starts making its soldiers again; the load waits for its last stage.</summary>
+    public TaskHandle Load(SoldierDataList read, IUnitRestore load)
+    {
+        soldierDataList = read;
+        return StartTask(SoldierRestore.Run(this, new SoldierDataList { soldierDatas = new List<SoldierData>(read.soldierDatas) }, load));
     }
 }

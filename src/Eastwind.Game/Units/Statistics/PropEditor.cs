@@ -81,12 +81,16 @@ public sealed class PropEditor : Component
         }
     }
 
-    /// <summary>Forgets the edits: deletes the file and rebuilds the table from the scene values, as new rows.</summary>
-    public void RecoverDefault()
+    /// <summary>
+    /// Forgets the edits: deletes the file and rebuilds the table from the scene values, as new rows. False when the
+    /// file could not be deleted: the table is reset all the same, but the old edits come back at the next start.
+    /// </summary>
+    public bool RecoverDefault()
     {
-        DeleteNewProp();
+        bool deleted = DeleteNewProp();
         roleUnitPropList.roleUnitDatas.Clear();
         AddSceneRows();
+        return deleted;
     }
 
     public bool DeleteNewProp()

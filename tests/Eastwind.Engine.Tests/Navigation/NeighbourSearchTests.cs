@@ -1,0 +1,38 @@
+using System.Numerics;
+using Eastwind.Engine.Navigation;
+
+namespace Eastwind.Engine.Tests.Navigation;
+
+public sealed class NeighbourSearchTests
+{
+    [Theory]
+    [InlineData(1, 400, 20f)]   // sparse
+    [InlineData(2, 3000, 12f)]  // a dense fight: buckets of many agents each
+    [InlineData(3, 600, 3f)]    // crowded on a few cells, with coincident agents
+    public void The_trimmed_search_finds_the_same_nearest_neighbours_as_looking_at_everyone(int seed, int count, float spread)
+    {
+        var surface = NavSurface.Build(TestMaps.Ascii(Enumerable.Range(0, 80).Select(_ => new string('.', 80)).ToArray()));
+        var rng = new Random(seed);
+        var positions = new Vector2[count];
+        var radii = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            // Snapped to a tenth of a unit so that ties in distance happen.
+            positions[i] = new Vector2(20f + MathF.Round((float)rng.NextDouble() * spread * 10f) / 10f, 20f + MathF.Round((float)rng.NextDouble() * spread * 10f) / 10f);
+            radii[i] = i % 17 == 0 ? 0f : 0.3f;
+        }
+        var grid = new NeighbourGrid();
+        grid.Rebuild(surface, positions, radii);
+        var found = new int[NavCrowd.MaxNeighbours];
+        var distances = new float[NavCrowd.MaxNeighbours];
+        for (int i = 0; i < count; i++)
+        {
+            int n = grid.Nearest(i, positions, NavCrowd.NeighbourRange, found, distances);
+            var expected = Enumerable.Range(0, count)
+                .Where(j => j != i && radii[j] > 0f && Vector2.DistanceSquared(positions[i], positions[j]) <= NavCrowd.NeighbourRange * NavCrowd.NeighbourRange)
+                .OrderBy(j => Vector2.DistanceSquared(positions[i], positions[j])).ThenBy(j => j)
+                .Take(NavCrowd.MaxNeighbours).ToArray();
+            Assert.Equal(expected, found[..n]);
+        }
+    }
+}
