@@ -51,7 +51,7 @@ public static class Level01Tables
         Cities,
         Generals,
         [[5000, 4000, 5000, 4000], [3500, 3000, 3500, 3000], [4000, 3500, 4000, 3500]],
-        [2, 1, 1],
+        [150, 100, 120],
         EconomyTables.Troops,
         EconomyTables.Buildings,
         new Vector3(250, 60, 120),

@@ -43,8 +43,7 @@ public static class LevelSceneBuilder
         SceneryBuilder.Build(map, level.Map, grid);
 
         BuildPools();
-        var ai = new SceneObject(ScenePaths.Ai);
-        foreach (string suffix in new[] { "C", "L", "S" }) new SceneObject("CountryAI_" + suffix, ai);
+        new SceneObject(ScenePaths.Ai);
         new SceneObject(ScenePaths.Canvas);
         BuildCamera(level);
         BuildManagers(level);
@@ -56,6 +55,7 @@ public static class LevelSceneBuilder
         FieldWiring.Attach(scene);
         PlayWiring.Attach(scene, level, templates);
         SkillWiring.Attach(scene, templates);
+        AiWiring.Attach(scene, level);
         HudBuilder.Attach(scene);
         SaveWiring.Attach(scene, level);
         SpeechWiring.Attach(scene);

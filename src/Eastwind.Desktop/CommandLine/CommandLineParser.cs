@@ -45,6 +45,8 @@ public static class CommandLineParser
                 "--test-team" => Flag(inlineValue, name, () => o.TestTeam = true),
                 "--enemy-team" => Flag(inlineValue, name, () => o.EnemyTeam = true),
                 "--enemy-farmland" => Flag(inlineValue, name, () => o.EnemyFarmland = true),
+                "--autoplay" => Flag(inlineValue, name, () => o.AutoPlay = true),
+                "--no-ai" => Flag(inlineValue, name, () => o.NoAi = true),
                 "--continue" => Flag(inlineValue, name, () => o.Continue = true),
                 "--skill-duel" => Flag(inlineValue, name, () => o.SkillDuel = true),
                 "--stress-battle" => Flag(inlineValue, name, () => o.StressBattle = true),
@@ -201,6 +203,10 @@ public static class CommandLineParser
         if (o.Look is not null && o.Level is null) return ParseResult.Failure("--look goes with --level: say which level to play, e.g. --level 01 --look 345,135.");
         if (o.SkillDuel && o.Level != "01") return ParseResult.Failure("--skill-duel goes with --level 01, where Guan Yu, Zhang Liao and Liu Bei are: e.g. --level 01 --skill-duel.");
         if (o.TestTeam && o.Level is null) return ParseResult.Failure("--test-team goes with --level: say which level to play, e.g. --level 01 --test-team.");
+        if (o.AutoPlay && o.Level is null) return ParseResult.Failure("--autoplay goes with --level: say which level the computer plays, e.g. --level 01 --autoplay.");
+        if (o.NoAi && o.Level is null) return ParseResult.Failure("--no-ai goes with --level: say which level to keep quiet, e.g. --level 01 --no-ai.");
+        if (o.AutoPlay && o.NoAi) return ParseResult.Failure("--autoplay and --no-ai contradict each other: the computer cannot play every country and none.");
+        if (o.AutoPlay && o.Level == "Guide") return ParseResult.Failure("The Guide level has no computer players: --autoplay plays level 01.");
         if (o.Continue && o.Level is null) return ParseResult.Failure("--continue goes with --level: say which level to continue, e.g. --level 01 --continue.");
         if (o.Continue && o.Level == "Guide") return ParseResult.Failure("The Guide level is never saved, so it cannot be continued.");
         if (o.Continue && (o.TestTeam || o.EnemyTeam || o.EnemyFarmland || o.StressBattle || o.StressMarch))

@@ -15,6 +15,9 @@ public static class HelpText
           --enemy-team        with --level: an enemy team appears outside the player's gate and attacks it (for developers)
           --look X,Z[,H]      with --level: the camera looks at map point X,Z first, from height H (for developers)
           --enemy-farmland    with --level: an enemy farmland stands outside the player's gate, to be razed (for developers)
+          --autoplay          with --level: the computer plays the player's country too, no result is recorded;
+                              headless, the run ends when a city falls and says which and on what day (for developers)
+          --no-ai             with --level: the computer players stay off, for a quiet map (for developers)
           --skill-duel        with --level 01: Guan Yu and Zhang Liao meet and fight outside Xiakou, Liu Bei recovers beside them (for developers)
           --stress-battle     with --level: 100 teams of 30 stand in pairs across the map and fight (for developers)
           --stress-march      with --level: the same 100 teams march across the map (for developers)

@@ -33,6 +33,12 @@ public sealed class LaunchOptions
     /// <summary>An enemy farmland stands outside the player's first city as soon as the level runs.</summary>
     public bool EnemyFarmland { get; set; }
 
+    /// <summary>The computer plays the player's country too; no result is recorded, and a headless run ends when a city falls.</summary>
+    public bool AutoPlay { get; set; }
+
+    /// <summary>The computer players stay off: a quiet map.</summary>
+    public bool NoAi { get; set; }
+
     /// <summary>Guan Yu and Zhang Liao fight outside Xiakou and Liu Bei recovers beside them, for a look at the skills.</summary>
     public bool SkillDuel { get; set; }
 

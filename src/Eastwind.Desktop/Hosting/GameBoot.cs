@@ -72,7 +72,7 @@ public static class GameBoot
             if (options.Continue && !HasSavedGame(engine, level, country))
                 return $"Eastwind: there is no saved game of level {level} as country {country} in '{engine.Files.PersistentDirectory}' to continue.";
             // As the main menu does it: the menu with the player's choices first, the level loaded on top.
-            if (!LevelStarter.Start(engine, level, country, options.Continue))
+            if (!LevelStarter.Start(engine, level, country, options.Continue, computerPlayers: !options.NoAi, autoPlay: options.AutoPlay))
                 return $"Eastwind: the level '{level}' could not be started; see the log above.";
             if (options.TestTeam) TestTeam.Request(engine);
             if (options.EnemyTeam) EnemyTeam.Request(engine);
@@ -80,6 +80,8 @@ public static class GameBoot
             if (options.EnemyFarmland) EnemyFarmland.Request(engine);
             if (options.SkillDuel) SkillDuel.Request(engine);
             if (options.StressBattle || options.StressMarch) StressBattle.Request(engine, march: options.StressMarch);
+            // The computer's battle runs as it opens, as the developer teams' does.
+            if (options.AutoPlay) BattleResume.Request(engine);
             return null;
         }
         scenes.LoadScene(SceneCatalog.StartScene);

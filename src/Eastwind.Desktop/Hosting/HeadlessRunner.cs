@@ -33,13 +33,22 @@ public static class HeadlessRunner
         }
         // A continued level is up once its saved state is back in it.
         if (options.Continue && loading >= 0) loading += Restored(host);
-        int frames = host.Run(options.Frames ?? int.MaxValue);
+        // An autoplay run lasts until the level ends, unless the frames asked for run out first.
+        int frames = options.AutoPlay ? RunToTheEnd(host, options.Frames ?? int.MaxValue) : host.Run(options.Frames ?? int.MaxValue);
         var scenes = new List<string>();
         for (int i = 0; i < engine.Scenes.SceneCount; i++) scenes.Add(engine.Scenes.GetSceneAt(i).Name);
         string shown = scenes.Count == 0 ? "no scene" : string.Join(" + ", scenes);
         Console.WriteLine($"Eastwind (headless): {frames} frames of {shown} after {loading} frames of loading, in {clock.Elapsed.TotalSeconds:0.00} s.");
         Console.WriteLine(StateChecksum.Of(engine).Describe());
+        if (options.AutoPlay) Console.WriteLine(AutoplayEnd.Describe());
         return 0;
+    }
+
+    private static int RunToTheEnd(HeadlessHost host, int maxFrames)
+    {
+        int n = 0;
+        for (; n < maxFrames && !host.Engine.HasQuit && !AutoplayEnd.Over(); n++) host.Frame();
+        return n;
     }
 
     private static int Restored(HeadlessHost host)

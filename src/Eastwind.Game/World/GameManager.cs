@@ -21,6 +21,8 @@ public sealed class GameManager : Component
     public List<int> enemyCountrys = new();
     public List<int> friendlyCountrys = new();
     public bool aiMode = true;
+    /// <summary>A developer's run: the computer plays the player's country too, and no result is recorded.</summary>
+    public bool autoPlay;
     public bool isLoad;
     public bool isComeBackMainMenu;
 
@@ -169,6 +171,8 @@ public sealed class GameManager : Component
     /// <summary>Keeps the fewest days in which the player won this level as this country.</summary>
     public void RecordResult(int day)
     {
+        // The computer won it, not the player.
+        if (autoPlay) return;
         var level = GetLevelSceneName();
         if (level.Length == 0) return;
         ResultRecord.Record(Engine.Files.Persistent(ResultRecord.FileName(level, playerCountry)), day, Engine.Log);

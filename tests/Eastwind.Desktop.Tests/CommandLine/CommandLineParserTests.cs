@@ -73,6 +73,18 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void Autoplay_and_a_quiet_map_come_with_a_level_and_not_together()
+    {
+        var auto = Ok("--level", "01", "--autoplay", "--headless");
+        Assert.True(auto.AutoPlay);
+        Assert.False(auto.NoAi);
+        var quiet = Ok("--level", "01", "--no-ai");
+        Assert.True(quiet.NoAi);
+        Assert.False(quiet.AutoPlay);
+        Assert.False(Ok("--level", "01").AutoPlay || Ok("--level", "01").NoAi);
+    }
+
+    [Fact]
     public void No_arguments_mean_the_defaults()
     {
         var o = Ok();
@@ -100,6 +112,10 @@ public class CommandLineParserTests
     [InlineData(new[] { "--level", "01", "--look", "1,NaN" }, "X,Z or X,Z,HEIGHT such as")]
     [InlineData(new[] { "--level", "01", "--look", "1,2,0" }, "height must be above 0")]
     [InlineData(new[] { "--enemy-farmland" }, "--enemy-farmland goes with --level")]
+    [InlineData(new[] { "--autoplay" }, "--autoplay goes with --level")]
+    [InlineData(new[] { "--no-ai", "--headless" }, "--no-ai goes with --level")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--no-ai" }, "contradict")]
+    [InlineData(new[] { "--level", "Guide", "--autoplay" }, "no computer players")]
     [InlineData(new[] { "--level", "Guide", "--skill-duel" }, "--skill-duel goes with --level 01")]
     [InlineData(new[] { "--stress-battle" }, "go with --level")]
     [InlineData(new[] { "--level", "01", "--stress-battle", "--stress-march" }, "not both")]
@@ -137,7 +153,7 @@ public class CommandLineParserTests
     public void Help_wins_over_everything_else_and_lists_every_option()
     {
         Assert.True(Ok("--scene", "X", "--level", "01", "--help").ShowHelp);
-        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--look", "--no-shadows", "--continue" })
+        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--look", "--no-shadows", "--continue", "--autoplay", "--no-ai" })
             Assert.Contains(option, HelpText.Usage);
     }
 }

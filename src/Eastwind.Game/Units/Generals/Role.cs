@@ -79,7 +79,7 @@ public sealed class Role : Component
     protected override void OnCreated()
     {
         country = SceneObject.Layer;
-        isAI = GameManager.instance is not { } gm || country != gm.playerCountry;
+        isAI = GameManager.instance is not { } gm || country != gm.playerCountry || gm.autoPlay;
         roleType = (RoleType)Engine.Random.Range(0, 2);
         city = SceneObject.Parent?.Parent?.Parent?.GetComponent<City>();
         roleData.name = SceneObject.Name;

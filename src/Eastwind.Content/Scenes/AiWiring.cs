@@ -1,0 +1,36 @@
+using Eastwind.Content.Data;
+using Eastwind.Engine.Scenes;
+using Eastwind.Game.Ai;
+using Eastwind.Game.Units.Cities;
+
+namespace Eastwind.Content.Scenes;
+
+/// <summary>
+/// Puts the computer players on a built level: under "AI" one country player per country (8, 9, 10, on their
+/// layers, each with its level's appetite for war), and on every city its computer side and its under-attack tip.
+/// </summary>
+public static class AiWiring
+{
+    public static readonly string[] CountryNodes = ["CountryAI_C", "CountryAI_L", "CountryAI_S"];
+
+    public static void Attach(Scene scene, LevelRecord level)
+    {
+        var ai = scene.FindRoot(ScenePaths.Ai) ?? new SceneObject(ScenePaths.Ai);
+        for (int i = 0; i < CountryNodes.Length; i++)
+        {
+            var node = ai.Find(CountryNodes[i]) ?? new SceneObject(CountryNodes[i], ai);
+            node.Layer = 8 + i;
+            var player = node.GetComponent<CountryAI>() ?? node.AddComponent<CountryAI>();
+            player.desire = i < level.Desire.Length ? level.Desire[i] : 0;
+        }
+
+        var citys = scene.FindRoot(ScenePaths.Map)?.Find(ScenePaths.Citys);
+        if (citys is null) return;
+        foreach (var o in citys.Children)
+        {
+            if (o.GetComponent<City>() is null) continue;
+            if (o.GetComponent<CityAI>() is null) o.AddComponent<CityAI>();
+            if (o.GetComponent<CityAttackTip>() is null) o.AddComponent<CityAttackTip>();
+        }
+    }
+}
