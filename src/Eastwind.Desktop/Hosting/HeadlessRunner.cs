@@ -18,6 +18,7 @@ public static class HeadlessRunner
 
     public static int Run(LaunchOptions options)
     {
+        if (options.AutoPlay && (options.Days is not null || options.Soak is not null)) return BattleRunner.RunFromCommandLine(options);
         var engine = GameBoot.CreateEngine(options, 1280, 720);
         if (GameBoot.PrepareDataDirectory(engine) is { } dirError) return Fail(dirError);
         GameBoot.RegisterScenes(engine);
