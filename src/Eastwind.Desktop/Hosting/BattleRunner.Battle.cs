@@ -20,7 +20,7 @@ public sealed partial class BattleRunner
         results.Add(result);
         // Each battle of a soak plays as a run of its own seed would.
         engine.Random.Reseed(seed);
-        if (!LevelStarter.Start(engine, Level, Country, autoPlay: true))
+        if (!StartLevel(continued: false))
         {
             verdict.Fail(ExitCodes.StartFailed, $"level {Level} could not be started");
             return;
@@ -96,6 +96,17 @@ public sealed partial class BattleRunner
         result.Checksum = checksum.ToString();
         output.WriteLine(checksum.Describe());
         output.WriteLine(Inv($"battle of seed {seed}: {result.Outcome}{(result.FallenCity is null ? "" : $" ({result.FallenCity})")} on day {played}."));
+    }
+
+    // From the menu as its buttons do; the command line's way would load the menu again under a load it starts.
+    private bool StartLevel(bool continued)
+    {
+        if (!MenuUp() || GameManager.instance is not { } gm) return LevelStarter.Start(engine, Level, Country, continued, autoPlay: true);
+        gm.playerCountry = Country;
+        gm.aiMode = true;
+        gm.autoPlay = true;
+        gm.InitCountry();
+        return (continued ? gm.KeepGoing(Level) : gm.Play(Level)) is not null;
     }
 
     // A day of its own for each seed, clear of the first and the last.
@@ -175,7 +186,7 @@ public sealed partial class BattleRunner
         GameManager.instance!.ComeBackMainMenu();
         if (!Await(MenuUp, "the return to the menu")) return false;
         checker.Loading = true;
-        if (!LevelStarter.Start(engine, Level, Country, continued: true, autoPlay: true))
+        if (!StartLevel(continued: true))
         {
             verdict.Fail(ExitCodes.RestoreDiffers, "the saved battle could not be continued");
             return false;
