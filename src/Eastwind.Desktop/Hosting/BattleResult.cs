@@ -19,6 +19,9 @@ public sealed class BattleResult
     public string? Checksum { get; set; }
     public int? SavedOnDay { get; set; }
     public string? Restore { get; set; }
+    /// <summary>Managed memory after a full collection once the level is up, and once the battle is over.</summary>
+    public double StartMb { get; set; }
+    public double EndMb { get; set; }
     public List<double> MemoryPerDayMb { get; } = new();
 
     public override string ToString()
@@ -28,6 +31,7 @@ public sealed class BattleResult
         return string.Create(c,
             $"seed {Seed}: {Outcome}{(FallenCity is null ? "" : $" ({FallenCity})")} on day {Days} ({Date ?? "no calendar"}), {Frames} frames, "
             + $"frame ms mean {MeanMs:0.00} p99 {P99Ms:0.00} max {MaxMs:0.0}, {BytesPerFrame:0} B allocated per frame, "
+            + $"memory after a full collection {StartMb:0.0} MB at the start, {EndMb:0.0} MB at the end, "
             + $"saved and continued {(SavedOnDay is { } d ? $"on day {d}: {Restore}" : "never")}, "
             + $"checksum day 30 {ChecksumAtDay30 ?? "-"}, at the end {Checksum ?? "-"}; MB per day: {memory}");
     }

@@ -27,6 +27,7 @@ public sealed partial class BattleRunner
         }
         BattleResume.Request(engine);
         if (!Await(LevelUp, $"level {Level} coming up")) return;
+        result.StartMb = Mb(CollectedBytes());
         BattleUp?.Invoke(engine);
 
         engine.MakeCurrent();
@@ -92,6 +93,7 @@ public sealed partial class BattleRunner
         result.P99Ms = times.P99;
         result.MaxMs = times.Max;
         result.BytesPerFrame = times.Count == 0 ? 0 : (double)allocated / times.Count;
+        result.EndMb = Mb(CollectedBytes());
         var checksum = StateChecksum.Of(engine);
         result.Checksum = checksum.ToString();
         output.WriteLine(checksum.Describe());

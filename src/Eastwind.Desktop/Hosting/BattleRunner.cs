@@ -133,7 +133,7 @@ public sealed partial class BattleRunner
         foreach (var r in results) output.WriteLine("  " + r);
         if (menuMemoryMb.Count > 0)
             output.WriteLine(Inv($"  memory after a full collection at the menu after each battle: {string.Join(" ", menuMemoryMb.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture)))} MB"));
-        output.WriteLine(Inv($"  memory after a full collection: {Mb(startBytes):0.0} MB at the start, {Mb(endBytes):0.0} MB at the end"));
+        output.WriteLine(Inv($"  memory after a full collection: {Mb(startBytes):0.0} MB before the first battle, {results.FirstOrDefault()?.StartMb ?? 0:0.0} MB once it was up, {Mb(endBytes):0.0} MB at the end"));
         lock (logGate) output.WriteLine($"  warnings {warnings}, errors {errors}{(firstError is null ? "" : $" (first: {firstError})")}");
         output.WriteLine("result: " + verdict);
     }
