@@ -33,7 +33,7 @@ public sealed partial class BattleRunner
         engine.MakeCurrent();
         int startDay = Date.instance!.ElapsedDays();
         int played = 0;
-        int saveDay = Battles > 1 ? SaveDay(seed, Days) : -1;
+        int saveDay = options.Soak is not null ? SaveDay(seed, Days) : -1;
         var times = new FrameTimes(Days * 1300);
         long allocated = 0;
         int dayFrames = 0;

@@ -1,0 +1,84 @@
+using System.Runtime.CompilerServices;
+using Eastwind.Content.Scenes;
+using Eastwind.Engine;
+using Eastwind.Engine.Hosting;
+using Eastwind.Game.Diagnostics;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.World;
+using Eastwind.TestSupport.Sandbox;
+
+namespace Eastwind.Game.Tests.Diagnostics;
+
+/// <summary>Level 01 played and left for the menu ten times in one engine: nothing of an old level may stay reachable.</summary>
+public sealed class MenuReturnTests : IDisposable
+{
+    private const int WaitFrames = 60 * 90;
+    private readonly TestSandbox sandbox = new();
+    private readonly HeadlessHost host;
+
+    public MenuReturnTests()
+    {
+        host = sandbox.Host(seed: 3);
+        SceneCatalog.RegisterAll(Engine);
+    }
+
+    private GameEngine Engine => host.Engine;
+
+    [Fact]
+    public void After_ten_returns_to_the_menu_the_first_level_is_gone_and_the_menu_holds_what_it_held()
+    {
+        Assert.True(LevelStarter.Start(Engine, SceneNames.Level01, Countries.Liu, autoPlay: true));
+        var first = PlayAWhileAndLeave(firstTime: true);
+        var counts = LeakCounts.Of(Engine);
+        for (int i = 1; i < 10; i++)
+        {
+            Engine.MakeCurrent();
+            Assert.NotNull(GameManager.instance!.Play(SceneNames.Level01));
+            PlayAWhileAndLeave(firstTime: false);
+        }
+        Collect();
+        Assert.False(first.IsAlive, "the first level's root is still reachable after ten returns to the menu");
+        var now = LeakCounts.Of(Engine);
+        Assert.True(now == counts, "the menu holds more than after the first return: " + now.Differences(counts));
+    }
+
+    // Plays a few in-game days and returns; the weak reference is to the level's first root, made here so no local keeps it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference PlayAWhileAndLeave(bool firstTime)
+    {
+        if (firstTime) BattleResume.Request(Engine);
+        Assert.True(host.RunUntil(LevelUp, WaitFrames), "level 01 never came up");
+        var root = new WeakReference(Engine.Scenes.GetSceneByName(SceneNames.Level01)!.Roots[0]);
+        host.Run(600);
+        Engine.MakeCurrent();
+        GameManager.instance!.ComeBackMainMenu();
+        Assert.True(host.RunUntil(MenuUp, WaitFrames), "the menu never came back");
+        host.Run(120);
+        return root;
+    }
+
+    private bool LevelUp()
+    {
+        Engine.MakeCurrent();
+        var scenes = Engine.Scenes;
+        return !scenes.IsLoading && scenes.GetSceneByName(SceneNames.Level01) is { IsActivated: true }
+            && scenes.GetSceneByName(SceneNames.MainMenu) is null && CityManager.instance is { citys.Count: > 0 };
+    }
+
+    private bool MenuUp()
+    {
+        var scenes = Engine.Scenes;
+        return !scenes.IsLoading && scenes.SceneCount == 1 && scenes.ActiveScene?.Name == SceneNames.MainMenu;
+    }
+
+    private static void Collect()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+    }
+
+    public void Dispose() => sandbox.Dispose();
+}
