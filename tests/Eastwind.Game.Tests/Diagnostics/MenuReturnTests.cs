@@ -25,28 +25,28 @@ public sealed class MenuReturnTests : IDisposable
     private GameEngine Engine => host.Engine;
 
     [Fact]
-    public void After_ten_returns_to_the_menu_the_first_level_is_gone_and_the_menu_holds_what_it_held()
+    public void After_ten_returns_to_the_menu_no_level_is_reachable_and_the_menu_holds_what_it_held()
     {
         Assert.True(LevelStarter.Start(Engine, SceneNames.Level01, Countries.Liu, autoPlay: true));
         var first = PlayAWhileAndLeave(firstTime: true);
         var counts = LeakCounts.Of(Engine);
-        for (int i = 1; i < 10; i++)
-        {
-            Engine.MakeCurrent();
-            Assert.NotNull(GameManager.instance!.Play(SceneNames.Level01));
-            PlayAWhileAndLeave(firstTime: false);
-        }
+        WeakReference last = first;
+        for (int i = 1; i < 10; i++) last = PlayAWhileAndLeave(firstTime: false);
         Collect();
-        Assert.False(first.IsAlive, "the first level's root is still reachable after ten returns to the menu");
+        if (first.IsAlive) Assert.Fail("the first level is still reachable after ten returns to the menu: " + HolderFinder.PathTo(this, first.Target!));
+        if (last.IsAlive) Assert.Fail("the last level is still reachable from the menu: " + HolderFinder.PathTo(this, last.Target!));
         var now = LeakCounts.Of(Engine);
         Assert.True(now == counts, "the menu holds more than after the first return: " + now.Differences(counts));
     }
 
-    // Plays a few in-game days and returns; the weak reference is to the level's first root, made here so no local keeps it.
+    // Starts the level from the menu (the first time it is on its way), plays a few in-game days and returns. The
+    // load and the level's root are only touched in here, so no local of the test keeps them.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private WeakReference PlayAWhileAndLeave(bool firstTime)
     {
+        Engine.MakeCurrent();
         if (firstTime) BattleResume.Request(Engine);
+        else Assert.NotNull(GameManager.instance!.Play(SceneNames.Level01));
         Assert.True(host.RunUntil(LevelUp, WaitFrames), "level 01 never came up");
         var root = new WeakReference(Engine.Scenes.GetSceneByName(SceneNames.Level01)!.Roots[0]);
         host.Run(600);
