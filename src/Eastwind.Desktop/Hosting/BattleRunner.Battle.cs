@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Eastwind.Content.Previews;
 using Eastwind.Content.Scenes;
 using Eastwind.Engine;
 using Eastwind.Game.BattleUi;
@@ -218,6 +219,10 @@ public sealed partial class BattleRunner
         GameManager.instance?.ComeBackMainMenu();
         if (!Await(MenuUp, "the return to the menu")) return;
         host.Run(MenuSettleFrames);
+        // The menu draws its level previews beside the frame loop; their buffers and tasks are not what a battle left.
+        engine.MakeCurrent();
+        engine.FindFirst<LevelPreviews>()?.Drawing.Wait(TimeSpan.FromMinutes(2));
+        host.Run(2);
         long bytes = CollectedBytes();
         var counts = LeakCounts.Of(engine);
         menuMemoryMb.Add(Mb(bytes));
