@@ -25,6 +25,8 @@ public static class HeadlessRunner
         if (GameBoot.OpenFirstScenes(engine, options) is { } sceneError) return Fail(sceneError);
 
         var host = new HeadlessHost(engine);
+        // Before each frame is after the last one: the watch sees every frame's end.
+        if (InvariantWatch.For(engine, options.CheckInvariantsEvery) is { } watch) host.BeforeFrame += _ => watch.AfterFrame();
         var clock = Stopwatch.StartNew();
         int loading = host.RunUntilLoaded(options.Level, MaxLoadingFrames);
         if (loading < 0)

@@ -3,6 +3,7 @@ using Eastwind.Content.Scenes;
 using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
 using Eastwind.Game.Diagnostics;
+using Eastwind.Game.Persistence;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.World;
 using Eastwind.TestSupport.Sandbox;
@@ -37,6 +38,38 @@ public sealed class MenuReturnTests : IDisposable
         if (last.IsAlive) Assert.Fail("the last level is still reachable from the menu: " + HolderFinder.PathTo(this, last.Target!));
         var now = LeakCounts.Of(Engine);
         Assert.True(now == counts, "the menu holds more than after the first return: " + now.Differences(counts));
+    }
+
+    [Fact]
+    public void A_battle_saved_left_and_continued_holds_nothing_of_the_battle_it_was_saved_from()
+    {
+        Assert.True(LevelStarter.Start(Engine, SceneNames.Level01, Countries.Liu, autoPlay: true));
+        var saved = SaveAndLeave();
+        Engine.MakeCurrent();
+        Assert.NotNull(GameManager.instance!.KeepGoing(SceneNames.Level01));
+        Assert.True(host.RunUntil(() => LevelUp() && GameManager.instance is { isLoad: false }, WaitFrames), "the saved battle never came back");
+        host.Run(60);
+        Collect();
+        if (saved.IsAlive) Assert.Fail("the battle that was saved is still reachable from the continued one: " + HolderFinder.PathTo(this, saved.Target!));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference SaveAndLeave()
+    {
+        BattleResume.Request(Engine);
+        Assert.True(host.RunUntil(LevelUp, WaitFrames), "level 01 never came up");
+        var root = new WeakReference(Engine.Scenes.GetSceneByName(SceneNames.Level01)!.Roots[0]);
+        host.Run(300);
+        Engine.MakeCurrent();
+        bool? saved = null;
+        var saves = SaveAndLoad.instance!;
+        saves.SaveEnded.Add(ok => saved = ok);
+        saves.SaveButtonClickEvent();
+        Assert.True(host.RunUntil(() => saved is not null, WaitFrames) && saved == true, "the save failed");
+        GameManager.instance!.ComeBackMainMenu();
+        Assert.True(host.RunUntil(MenuUp, WaitFrames), "the menu never came back");
+        host.Run(2);
+        return root;
     }
 
     // Starts the level from the menu (the first time it is on its way), plays a few in-game days and returns. The
