@@ -36,6 +36,7 @@ public sealed class MenuReturnTests : IDisposable
         Collect();
         if (first.IsAlive) Assert.Fail("the first level is still reachable after ten returns to the menu: " + HolderFinder.PathTo(this, first.Target!));
         if (last.IsAlive) Assert.Fail("the last level is still reachable from the menu: " + HolderFinder.PathTo(this, last.Target!));
+        Assert.Null(Engine.Navigation.Surface);
         var now = LeakCounts.Of(Engine);
         Assert.True(now == counts, "the menu holds more than after the first return: " + now.Differences(counts));
     }
