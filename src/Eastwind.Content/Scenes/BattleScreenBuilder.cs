@@ -41,6 +41,7 @@ public static class BattleScreenBuilder
         SpeedControlBuilder.Build(canvasObject, ui);
         // Last, so that the help draws over the whole battle screen; the settings open it.
         StatusBarBuilder.AddHelpButton(ui, HelpCarouselBuilder.Build(canvasObject));
+        KeyListBuilder.Build(canvasObject, ui);
         return ui;
     }
 
