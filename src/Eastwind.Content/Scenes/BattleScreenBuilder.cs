@@ -24,6 +24,8 @@ public static class BattleScreenBuilder
     /// <summary>The city panel's top part, its head; the steps below share the rest.</summary>
     public const float HeadingBottom = 0.8f;
 
+    public const string SettingsButtonName = "设置按钮";
+
     public static UI Build(SceneObject canvasObject)
     {
         var canvas = canvasObject.GetComponent<Canvas>() ?? canvasObject.AddComponent<Canvas>();
@@ -42,6 +44,9 @@ public static class BattleScreenBuilder
         // Last, so that the help draws over the whole battle screen; the settings open it.
         StatusBarBuilder.AddHelpButton(ui, HelpCarouselBuilder.Build(canvasObject));
         KeyListBuilder.Build(canvasObject, ui);
+        // Over everything, the help included; the settings panel opens it.
+        var settings = SettingsScreenBuilder.Build(canvasObject);
+        if (ui.settingPanel is { } panel) StatusBarBuilder.AddSettingButton(panel, SettingsButtonName, "设 置", ui, settings.Open);
         return ui;
     }
 

@@ -61,7 +61,7 @@ public sealed class KeyList : Component
         var numbers = new StringBuilder();
         foreach (var a in KeyActions.All)
         {
-            if (a.Name.StartsWith("General", StringComparison.Ordinal) && a.Name.Length == "General".Length + 1)
+            if (KeyActions.IsGeneral(a.Name))
             {
                 if (numbers.Length > 0) numbers.Append(' ');
                 numbers.Append(Shown(keys.Key(a.Name)));

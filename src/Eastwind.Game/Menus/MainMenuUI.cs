@@ -50,6 +50,8 @@ public sealed partial class MainMenuUI : Component
     public Sprite[] playAndPause = new Sprite[2];
     public SceneObject? propEditorPanel;
     public Button? enterPropEditorPanelButton;
+    /// <summary>The settings screen its button on the dynasty panel opens.</summary>
+    public SettingsUI? settings;
 
     /// <summary>The poem table, one entry per line of verse to be written while a level loads.</summary>
     public List<string> poems = new();
@@ -108,6 +110,7 @@ public sealed partial class MainMenuUI : Component
                 if (sibling != panel && sibling.Name.EndsWith("Panel", StringComparison.Ordinal)) sibling.SetActive(false);
         display?.SetActive(false);
         panel.SetActive(true);
+        if (panel == levelPanel) ShowLastChoice();
     }
 
     /// <summary>Back to the dynasty panel and the title; the panel holding <paramref name="button"/> goes.</summary>

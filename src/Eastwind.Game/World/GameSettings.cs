@@ -88,21 +88,56 @@ public sealed class GameSettings
     /// </summary>
     public void Change(Action<SettingsDocument> edit)
     {
-        var before = saved.Copy();
-        var next = saved.Copy();
+        // The edit sees the values in force, the command line's included, so a step goes on from what is shown.
+        var next = Effective();
+        var seen = next.Copy();
         edit(next);
         var problems = new List<string>();
         SettingsLimits.Clamp(next, problems);
         next.version = SettingsDocument.CurrentVersion;
+        // A command-line value the edit left alone stays the run's only; the file keeps its own.
+        if (overrides.windowWidth is not null || overrides.windowHeight is not null)
+        {
+            if (next.windowWidth == seen.windowWidth && next.windowHeight == seen.windowHeight) (next.windowWidth, next.windowHeight) = (saved.windowWidth, saved.windowHeight);
+            else overrides.windowWidth = overrides.windowHeight = null;
+        }
+        if (overrides.fullscreen is not null)
+        {
+            if (next.windowMode == seen.windowMode) next.windowMode = saved.windowMode;
+            else overrides.fullscreen = null;
+        }
+        if (overrides.frameCap is not null)
+        {
+            if (next.frameCap == seen.frameCap) next.frameCap = saved.frameCap;
+            else overrides.frameCap = null;
+        }
+        if (overrides.vsync is not null)
+        {
+            if (next.vsync == seen.vsync) next.vsync = saved.vsync;
+            else overrides.vsync = null;
+        }
+        if (overrides.antiAliasing is not null)
+        {
+            if (next.antiAliasing == seen.antiAliasing) next.antiAliasing = saved.antiAliasing;
+            else overrides.antiAliasing = null;
+        }
         saved = next;
-        if (next.windowWidth != before.windowWidth || next.windowHeight != before.windowHeight) overrides.windowWidth = overrides.windowHeight = null;
-        if (next.windowMode != before.windowMode) overrides.fullscreen = null;
-        if (next.frameCap != before.frameCap) overrides.frameCap = null;
-        if (next.vsync != before.vsync) overrides.vsync = null;
-        if (next.antiAliasing != before.antiAliasing) overrides.antiAliasing = null;
         ApplyToEngine();
         Write();
         Changed?.Invoke(this);
+    }
+
+    /// <summary>The values in force: the file's with the command line's laid over them.</summary>
+    public SettingsDocument Effective()
+    {
+        var d = Saved;
+        d.windowWidth = WindowWidth;
+        d.windowHeight = WindowHeight;
+        d.windowMode = Fullscreen ? SettingsDocument.Fullscreen : SettingsDocument.Windowed;
+        d.frameCap = FrameCap;
+        d.vsync = VSync;
+        d.antiAliasing = AntiAliasing;
+        return d;
     }
 
     /// <summary>Every setting and binding back to its default (the menu's last choices stay).</summary>
@@ -141,13 +176,17 @@ public sealed class GameSettings
         var path = engine.Files.Persistent(FileName);
         var doc = new SettingsDocument();
         var problems = new List<string>();
-        switch (DataFiles.Read(path, out var text, SettingsLimits.MaxBytes, log))
+        // The one line about the file is this class's own.
+        switch (DataFiles.Read(path, out var text, SettingsLimits.MaxBytes))
         {
             case FileRead.Read:
                 if (JsonDocs.TryRead<SettingsDocument>(text, out var read, out var error)) doc = read;
                 else log.Warning($"The settings file {FileName} is damaged ({error}); the defaults are used.");
                 break;
             case FileRead.Missing:
+                break;
+            case FileRead.Damaged:
+                log.Warning($"The settings file {FileName} is no settings file (too large, or not a regular file); the defaults are used.");
                 break;
             default:
                 log.Warning($"The settings file {FileName} cannot be read; the defaults are used.");
