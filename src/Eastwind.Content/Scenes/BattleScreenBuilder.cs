@@ -25,6 +25,7 @@ public static class BattleScreenBuilder
     public const float HeadingBottom = 0.8f;
 
     public const string SettingsButtonName = "设置按钮";
+    public const string OverlayCanvasObject = "OverlayCanvas";
 
     public static UI Build(SceneObject canvasObject)
     {
@@ -43,9 +44,12 @@ public static class BattleScreenBuilder
         SpeedControlBuilder.Build(canvasObject, ui);
         // Last, so that the help draws over the whole battle screen; the settings open it.
         StatusBarBuilder.AddHelpButton(ui, HelpCarouselBuilder.Build(canvasObject));
-        KeyListBuilder.Build(canvasObject, ui);
-        // Over everything, the help included; the settings panel opens it.
-        var settings = SettingsScreenBuilder.Build(canvasObject);
+        // The key list and the settings screen lie over the whole battle screen, whatever is added to it later.
+        var overlays = new SceneObject(OverlayCanvasObject);
+        overlays.AddComponent<RectNode>();
+        overlays.AddComponent<Canvas>().SortOrder = canvas.SortOrder + 10;
+        KeyListBuilder.Build(overlays, ui);
+        var settings = SettingsScreenBuilder.Build(overlays);
         if (ui.settingPanel is { } panel) StatusBarBuilder.AddSettingButton(panel, SettingsButtonName, "设 置", ui, settings.Open);
         return ui;
     }

@@ -13,7 +13,7 @@ public static class KeyListBuilder
 
     public static KeyList Build(SceneObject canvasObject, UI ui)
     {
-        var hotkeys = canvasObject.AddComponent<GeneralKeys>();
+        var hotkeys = ui.SceneObject.AddComponent<GeneralKeys>();
         hotkeys.ui = ui;
 
         var holder = Node("keyListHolder", canvasObject, Vector2.Zero, Vector2.One);

@@ -36,6 +36,7 @@ public sealed class DesktopRunner : IDisposable
     private FrameRateMeter meter = new();
     private readonly WorldTimes worldTime = new();
     private GameSettings settings = null!;
+    private readonly List<KeyboardKey> queuedKeys = new();
     private bool settingsChanged;
 
     private DesktopRunner(LaunchOptions options, Stopwatch sinceStart)
@@ -93,7 +94,8 @@ public sealed class DesktopRunner : IDisposable
         bool screenshotWritten = true;
         while (!window.CloseRequested)
         {
-            if (GameWindow.FullscreenKeyPressed())
+            bool screenshotKey = screenshotKeys.TakePress(queuedKeys);
+            if (GameWindow.FullscreenKeyPressed(queuedKeys))
             {
                 bool full = !window.IsFullscreen;
                 settings.Change(d => d.windowMode = full ? SettingsDocument.Fullscreen : SettingsDocument.Windowed);
@@ -103,11 +105,10 @@ public sealed class DesktopRunner : IDisposable
                 settingsChanged = false;
                 window.Follow(settings);
             }
-            bool screenshotKey = screenshotKeys.TakePress();
             engine.Screen.SetSize(window.Width, window.Height);
             font.EnsureFor(TextHeight());
             input.EdgePanning = settings.EdgePans(window.IsFullscreen);
-            input.Update(touches, ui);
+            input.Update(touches, ui, queuedKeys);
             long updateStart = Stopwatch.GetTimestamp();
             engine.Frame(Raylib.GetFrameTime());
             updateTicks += Stopwatch.GetTimestamp() - updateStart;

@@ -19,7 +19,8 @@ public sealed class DesktopInput
     /// <summary>Whether the pointer at the window's edge pans the view this frame.</summary>
     public bool EdgePanning { get; set; }
 
-    public void Update(TouchInput touches, UiSystem ui)
+    /// <param name="queued">the keys raylib queued as pressed since the last frame, caught even when already released</param>
+    public void Update(TouchInput touches, UiSystem ui, IReadOnlyList<KeyboardKey>? queued = null)
     {
         var pointer = Raylib.GetMousePosition();
         int height = Raylib.GetScreenHeight();
@@ -45,7 +46,15 @@ public sealed class DesktopInput
         {
             var (key, name) = map[i];
             if (Raylib.IsKeyDown(key)) held.Add(name);
-            if (Raylib.IsKeyPressed(key) && !(alt && name == "Enter")) touches.PressKey(name);
+            if ((Raylib.IsKeyPressed(key) || Queued(queued, key)) && !(alt && name == "Enter")) touches.PressKey(name);
         }
+    }
+
+    private static bool Queued(IReadOnlyList<KeyboardKey>? queued, KeyboardKey key)
+    {
+        if (queued is null) return false;
+        for (int i = 0; i < queued.Count; i++)
+            if (queued[i] == key) return true;
+        return false;
     }
 }

@@ -87,10 +87,19 @@ public sealed class GameWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>F11 or Alt+Enter this frame: the player asks for the other window mode.</summary>
-    public static bool FullscreenKeyPressed()
+    /// <param name="queued">the keys raylib queued as pressed since the last frame, so a tap quicker than a frame counts</param>
+    public static bool FullscreenKeyPressed(IReadOnlyList<KeyboardKey> queued)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        return Pressed(KeyboardKey.F11, queued) || (alt && Pressed(KeyboardKey.Enter, queued));
+    }
+
+    private static bool Pressed(KeyboardKey key, IReadOnlyList<KeyboardKey> queued)
+    {
+        if (Raylib.IsKeyPressed(key)) return true;
+        for (int i = 0; i < queued.Count; i++)
+            if (queued[i] == key) return true;
+        return false;
     }
 
     // Borderless fullscreen: no video-mode change, so switching is quick and the desktop is left as it was.

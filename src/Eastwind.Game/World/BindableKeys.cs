@@ -11,9 +11,9 @@ public static class BindableKeys
     /// <summary>Keys that keep their work whatever the bindings say, with what they do, for the key list.</summary>
     public static readonly IReadOnlyList<(string Key, string Label)> Fixed =
     [
-        ("↑ ↓ ← →", "移动镜头"),
+        ("方向键", "移动镜头"),
         ("滚轮", "推近 / 拉远镜头"),
-        ("小键盘 + −", "加快 / 放慢"),
+        ("小键盘 + -", "加快 / 放慢"),
         ("F11 / Alt+Enter", "全屏 / 窗口"),
         ("F12", "截图"),
     ];
@@ -28,7 +28,7 @@ public static class BindableKeys
         "Space" => "空格",
         "Escape" => "Esc",
         "Equals" => "=",
-        "Minus" => "−",
+        "Minus" => "-",
         "Backspace" => "退格",
         "Control" => "Ctrl",
         _ => key,

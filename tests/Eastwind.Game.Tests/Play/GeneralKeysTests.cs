@@ -107,7 +107,7 @@ public class GeneralKeysTests
         Key(level, "F2");
         Assert.Same(level.General.SceneObject, Select.firstSelected);
 
-        var list = level.World.Engine.Find("/Canvas/keyListHolder")!.GetComponent<KeyList>()!;
+        var list = level.World.Engine.Find("/" + BattleScreenBuilder.OverlayCanvasObject + "/keyListHolder")!.GetComponent<KeyList>()!;
         Key(level, "F1");
         Assert.True(list.IsShown);
         var lines = KeyList.Lines(keys);
