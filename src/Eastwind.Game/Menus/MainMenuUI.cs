@@ -83,7 +83,8 @@ public sealed partial class MainMenuUI : Component
     protected override void OnFrame()
     {
         if (turntable is not null) turntable.Rotate(Vector3.UnitY, TurntableSpeed * Engine.Time.DeltaTime, worldSpace: true);
-        if (Engine.Input.WasKeyPressed("Escape") && !KeyFocus.IsTaken) Back();
+        var keys = Engine.Input;
+        if (keys.KeysPressed.Count > 0 && !KeyFocus.IsTaken && GameSettings.Of(Engine).Keys.WasPressed(keys, KeyActions.Back)) Back();
     }
 
     // Waits for the start-up scene to go, then opens the view out from a point to its normal width.

@@ -77,7 +77,8 @@ public sealed class SettingsUI : Component
         if (keys.KeysPressed.Count == 0) return;
         if (waitingFor is not { } action)
         {
-            if (keys.WasKeyPressed("Escape")) Close();
+            // Esc always closes it, so a way back bound to an odd key can still be found here.
+            if (keys.WasKeyPressed("Escape") || GameSettings.Of(Engine).Keys.WasPressed(keys, KeyActions.Back)) Close();
             return;
         }
         // Esc stops the wait, except for the action that Esc itself serves.

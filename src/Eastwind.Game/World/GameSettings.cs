@@ -38,9 +38,6 @@ public sealed class GameSettings
         return settings;
     }
 
-    /// <summary>The settings of the engine stepping on this thread; null without one.</summary>
-    public static GameSettings? Current => GameEngine.Current is { } e ? Of(e) : null;
-
     public KeyBindings Keys { get; } = new();
 
     /// <summary>Raised after any setting changed, bindings included.</summary>
