@@ -147,7 +147,16 @@ public sealed class DesktopRunner : IDisposable
         // However the run ends (the menu's exit, the window closed), the player's session at the service ends too.
         engine.MakeCurrent();
         AntiAddiction.instance?.LogOut();
+        KeepResizedWindow();
         return screenshotWritten ? ExitCodes.Ok : ExitCodes.ScreenshotFailed;
+    }
+
+    // A window the player dragged to another size opens at that size next time, unless the command line sized this one.
+    private void KeepResizedWindow()
+    {
+        if (window.IsFullscreen || settings.WindowSizeFromCommandLine || !window.WasResizedByPlayer) return;
+        int w = window.Width, h = window.Height;
+        settings.Change(d => { d.windowWidth = w; d.windowHeight = h; });
     }
 
     // The text's atlas is sized for the height the interface is drawn as, the player's scale included.

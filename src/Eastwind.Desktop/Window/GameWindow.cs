@@ -21,6 +21,11 @@ public sealed class GameWindow : IDisposable
     public int Height => Raylib.GetScreenHeight();
     public bool IsFullscreen { get; private set; }
 
+    /// <summary>The window is windowed at a size the game did not give it: the player dragged its edges.</summary>
+    public bool WasResizedByPlayer => open && !IsFullscreen && (Width, Height) != givenSize;
+
+    private (int W, int H) givenSize;
+
     /// <summary>Only call after the display probe said a window can be opened.</summary>
     public void Open(GameSettings settings)
     {
@@ -79,6 +84,7 @@ public sealed class GameWindow : IDisposable
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
         var (w, h) = WindowSize.Choose(width, height, screenW, screenH);
         if (w != Width || h != Height) Raylib.SetWindowSize(w, h);
+        givenSize = (w, h);
         var corner = Raylib.GetMonitorPosition(monitor);
         if (WindowPlacement.TopLeft((int)corner.X, (int)corner.Y, screenW, screenH, w, h) is { } at)
             Raylib.SetWindowPosition(at.X, at.Y);

@@ -49,6 +49,9 @@ public sealed class GameSettings
     /// <summary>The last write failed: the settings hold for this run only.</summary>
     public bool Unsaved { get; private set; }
 
+    /// <summary>The command line sized the window for this run.</summary>
+    public bool WindowSizeFromCommandLine => overrides.windowWidth is not null || overrides.windowHeight is not null;
+
     public int WindowWidth => overrides.windowWidth ?? saved.windowWidth;
     public int WindowHeight => overrides.windowHeight ?? saved.windowHeight;
     public bool Fullscreen => overrides.fullscreen ?? saved.windowMode == SettingsDocument.Fullscreen;
