@@ -45,9 +45,7 @@ public static class BattleScreenBuilder
         // Last, so that the help draws over the whole battle screen; the settings open it.
         StatusBarBuilder.AddHelpButton(ui, HelpCarouselBuilder.Build(canvasObject));
         // The key list and the settings screen lie over the whole battle screen, whatever is added to it later.
-        var overlays = new SceneObject(OverlayCanvasObject);
-        overlays.AddComponent<RectNode>();
-        overlays.AddComponent<Canvas>().SortOrder = canvas.SortOrder + 10;
+        var overlays = SettingsScreenBuilder.OverlayCanvas(OverlayCanvasObject, canvas);
         KeyListBuilder.Build(overlays, ui);
         var settings = SettingsScreenBuilder.Build(overlays);
         if (ui.settingPanel is { } panel) StatusBarBuilder.AddSettingButton(panel, SettingsButtonName, "设 置", ui, settings.Open);

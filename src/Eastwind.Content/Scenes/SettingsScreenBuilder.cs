@@ -18,7 +18,7 @@ public static class SettingsScreenBuilder
     public const string DefaultsButton = "defaults";
     public const string TipObject = "tip";
 
-    /// <summary>The screen as the last child of <paramref name="root"/> (so it draws over the rest), hidden.</summary>
+    /// <summary>The screen as the last child of <paramref name="root"/>, hidden.</summary>
     public static SettingsUI Build(SceneObject root)
     {
         var o = MenuParts.Node(ScreenObject, root, Vector2.Zero, Vector2.One).SceneObject;
@@ -64,10 +64,27 @@ public static class SettingsScreenBuilder
         return ui;
     }
 
-    /// <summary>The menu's settings: the screen, and its button on the dynasty panel left of the exit.</summary>
+    /// <summary>
+    /// A canvas of its own over <paramref name="under"/>: the screen's rows hold text up to a quarter larger than the
+    /// window's own growth, so a large interface factor never leaves the way back unreadable.
+    /// </summary>
+    public static SceneObject OverlayCanvas(string name, Canvas under)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<RectNode>();
+        var canvas = o.AddComponent<Canvas>();
+        canvas.SortOrder = under.SortOrder + 10;
+        canvas.UserScaleLimit = TextScaleLimit;
+        return o;
+    }
+
+    public const float TextScaleLimit = 1.25f;
+    public const string MenuCanvasObject = "MenuSettingsCanvas";
+
+    /// <summary>The menu's settings: the screen over the menu, and its button on the dynasty panel left of the exit.</summary>
     public static SettingsUI BuildInMenu(SceneObject root, MainMenuUI menu)
     {
-        var screen = Build(root);
+        var screen = Build(OverlayCanvas(MenuCanvasObject, root.GetComponent<Canvas>()!));
         if (menu.dynastyPanel is { } dynasty)
         {
             var open = MenuParts.Framed(MenuButton, dynasty, new Vector2(0.13f, 0.2f), new Vector2(0.235f, 0.27f), MenuInk.PaperTop, "设 置", 20, MenuInk.Ink);

@@ -11,7 +11,10 @@ public sealed class Screen
     public const float MinUserScale = 0.75f, MaxUserScale = 2f;
 
     /// <summary>How much text and fixed-size details grow: with the screen's height against 720, times the player's own factor.</summary>
-    public float UiScale => Height / (float)ReferenceHeight * userScale;
+    public float UiScale => AutoScale * userScale;
+
+    /// <summary>The growth with the screen's height alone, against 720.</summary>
+    public float AutoScale => Height / (float)ReferenceHeight;
 
     /// <summary>The player's factor on top of the growth with the height, 0.75 to 2.</summary>
     public float UserScale
