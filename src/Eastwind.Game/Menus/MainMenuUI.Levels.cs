@@ -133,6 +133,7 @@ public sealed partial class MainMenuUI
             d.lastLevel = level;
             d.lastCountry = country;
         });
+        if (settings.TakeNotice() is { } unsaved) Tips(unsaved);
     }
 
     private int ChosenCountry => GameManager.instance?.playerCountry ?? Countries.Liu;
