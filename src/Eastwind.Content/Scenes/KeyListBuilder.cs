@@ -28,8 +28,7 @@ public static class KeyListBuilder
         list.leftKeys = Column(panel, "leftKeys", 0.33f, 0.48f, TextAnchor.UpperRight);
         list.rightActions = Column(panel, "rightActions", 0.52f, 0.81f, TextAnchor.UpperLeft);
         list.rightKeys = Column(panel, "rightKeys", 0.81f, 0.96f, TextAnchor.UpperRight);
-        var foot = Label(Node("foot", panel, new Vector2(0.05f, 0.01f), new Vector2(0.95f, 0.07f)), "按键可在 设置 中更改；再按 F1 或 Esc 关闭", 15, SoftInk);
-        foot.RaycastTarget = false;
+        list.foot = Label(Node("foot", panel, new Vector2(0.05f, 0.01f), new Vector2(0.95f, 0.07f)), "", 15, SoftInk);
         panel.SetActive(false);
         return list;
     }

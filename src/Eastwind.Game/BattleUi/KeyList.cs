@@ -14,6 +14,8 @@ public sealed class KeyList : Component
     public SceneObject? panel;
     /// <summary>Two columns, each an action label and its keys line by line.</summary>
     public TextLabel? leftActions, leftKeys, rightActions, rightKeys;
+    /// <summary>How to change and close the list, with the list's own key as bound now.</summary>
+    public TextLabel? foot;
     public UI? ui;
 
     public bool IsShown => panel is { ActiveSelf: true };
@@ -82,6 +84,13 @@ public sealed class KeyList : Component
         int half = (lines.Count + 1) / 2;
         SetColumn(leftActions, leftKeys, lines, 0, half);
         SetColumn(rightActions, rightKeys, lines, half, lines.Count);
+        if (foot is not null) foot.Text = FootText(keys);
+    }
+
+    public static string FootText(KeyBindings keys)
+    {
+        var own = keys.Key(KeyActions.Bindings);
+        return own.Length == 0 ? "按键可在「设置」中更改；按 Esc 关闭" : $"按键可在「设置」中更改；再按 {BindableKeys.Display(own)} 或 Esc 关闭";
     }
 
     private static void SetColumn(TextLabel? actions, TextLabel? keyLabel, List<(string Label, string Keys)> lines, int from, int to)

@@ -115,6 +115,7 @@ public class GeneralKeysTests
         Assert.Contains(lines, l => l.Keys.StartsWith("F2 2 3", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Keys == "M");
         Assert.Contains("P", list.leftActions!.Text + list.leftKeys!.Text + list.rightKeys!.Text);
+        Assert.Contains("F1", list.foot!.Text);
         // While it is open the battle's keys rest.
         Key(level, "P");
         Assert.NotEqual(0f, time.TimeScale);
