@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Eastwind.Engine.Json;
 using Eastwind.Game.World;
 using Eastwind.TestSupport.Sandbox;
@@ -54,5 +55,66 @@ public class SettingsWindowTests
         png = Png.Load(damaged);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.Contains("/settings.json", r.Output + r.Errors);
+    }
+
+    [WindowFact(tool: "xdotool")]
+    public void A_key_rebound_on_the_menus_settings_screen_and_a_step_are_saved_by_the_time_the_game_quits()
+    {
+        using var temp = new TempDataFolder();
+        var dir = temp.Persistent;
+        var file = Path.Combine(dir, "settings.json");
+        const int W = 1280, H = 720;
+        var info = GameProcess.StartInfo(["--frames", "100000", "--data-dir", dir, "--window", $"{W}x{H}"]);
+        using var game = GameProcess.Start(info, out var output, out var errors);
+        try
+        {
+            var window = Xdo.GameWindow(game);
+            var clock = Stopwatch.StartNew();
+            while (!output.ToString().Contains("Scene \"MainMenu\" loaded", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(100);
+            Thread.Sleep(1500);
+            // The dynasty panel's 设置, then the skill's key line (the fourth of the left key column), then E.
+            Click(window, 0.1825f * W, (1f - 0.235f) * H);
+            Click(window, 0.60125f * W, (1f - 0.653f) * H);
+            // A tap quicker than a frame still reaches the game.
+            Xdo.Run("key", "--window", window, "e");
+            WaitFor(() => File.Exists(file) && File.ReadAllText(file).Contains("\"Skill\": \"E\"", StringComparison.Ordinal), "the new key was never saved");
+            // The interface scale's right arrow, the third of eleven lines of the left column: the sheet covers the
+            // middle nine tenths of the window, its lines share 0.14-0.87 of its height, the arrow ends each line.
+            float line = 0.73f / 11f;
+            float sheetX = 0.03f + 0.44f * 0.93f, sheetY = 0.87f - 2.45f * line;
+            Click(window, (0.05f + 0.9f * sheetX) * W, (1f - (0.05f + 0.9f * sheetY)) * H);
+            WaitFor(() => JsonDocs.Read<SettingsDocument>(File.ReadAllText(file)).uiScale == 1.25f, "the step was never saved");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+        var kept = JsonDocs.Read<SettingsDocument>(File.ReadAllText(file));
+        Assert.Equal(("E", 1.25f), (kept.keys["Skill"], kept.uiScale));
+        // The command line's size was this run's only.
+        Assert.Equal((1280, 720), (kept.windowWidth, kept.windowHeight));
+        Assert.DoesNotContain("[Error]", output.ToString());
+        _ = errors;
+    }
+
+    private static void Click(string window, float x, float y)
+    {
+        Xdo.Run("mousemove", "--window", window, ((int)x).ToString(), ((int)y).ToString());
+        Thread.Sleep(150);
+        Xdo.Run("mousedown", "1");
+        Thread.Sleep(100);
+        Xdo.Run("mouseup", "1");
+        Thread.Sleep(400);
+    }
+
+    private static void WaitFor(Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), what);
+            Thread.Sleep(100);
+        }
     }
 }
