@@ -42,10 +42,10 @@ public static class BattleScreenBuilder
         BuildSounds(canvasObject, ui);
         StatusBarBuilder.Build(canvasObject, ui);
         SpeedControlBuilder.Build(canvasObject, ui);
-        // Last, so that the help draws over the whole battle screen; the settings open it.
-        StatusBarBuilder.AddHelpButton(ui, HelpCarouselBuilder.Build(canvasObject));
-        // The key list and the settings screen lie over the whole battle screen, whatever is added to it later.
+        // The help, the key list and the settings screen lie over the whole battle screen, whatever is added to it
+        // later (the strip's and the building panel's buttons are); the settings panel opens the help.
         var overlays = SettingsScreenBuilder.OverlayCanvas(OverlayCanvasObject, canvas);
+        StatusBarBuilder.AddHelpButton(ui, HelpCarouselBuilder.Build(overlays));
         KeyListBuilder.Build(overlays, ui);
         var settings = SettingsScreenBuilder.Build(overlays);
         if (ui.settingPanel is { } panel) StatusBarBuilder.AddSettingButton(panel, SettingsButtonName, "设 置", ui, settings.Open);
