@@ -44,9 +44,12 @@ public sealed partial class CountryAI : AI
         buildingPool = BuildingNode(Engine, country);
         SetRelations(gm);
         IsComputer = country != gm.playerCountry || gm.autoPlay;
-        // The building system and the building watch join these with the country's building and defence.
         StartTask(Bookkeeping());
-        if (IsComputer) StartTask(AttackPossible());
+        if (!IsComputer) return;
+        StartTask(AttackPossible());
+        StartTask(BuildingSystem());
+        StartTask(BuildingWatch());
+        WatchBuildingHits();
     }
 
     protected override void OnLateFrame() => decisionCount = 0;
