@@ -21,26 +21,32 @@ public sealed partial class CityAI
         while (true)
         {
             yield return Wait.Seconds(WatchStep);
-            var c = city;
-            if (c is null || c.HasFallen || countryAI is null) continue;
-            closeToMeEnemies.Clear();
-            var at = c.SceneObject.Position;
-            float reach = (float)scope * scope;
-            var enemies = countryAI.enemies;
-            for (int n = 0; n < enemies.Count; n++)
-            {
-                var field = Field(enemies[n]);
-                for (int i = 0; i < field.Count; i++)
-                {
-                    var rf = field[i];
-                    if (!CountryAI.Alive(rf) || rf.isBoat || closeToMeEnemies.Contains(rf)) continue;
-                    if (Vector3.DistanceSquared(rf.SceneObject.Position, at) > reach) continue;
-                    if (Vector3.DistanceSquared(CountryAI.Destination(rf), at) > reach) continue;
-                    closeToMeEnemies.Add(rf);
-                }
-            }
-            if (closeToMeEnemies.Count > 0) ProtectCity(closeToMeEnemies);
+            WatchCity();
         }
+    }
+
+    /// <summary>One look round the city: the enemy generals inside the watch who also aim inside it.</summary>
+    internal void WatchCity()
+    {
+        var c = city;
+        closeToMeEnemies.Clear();
+        if (c is null || c.HasFallen || countryAI is null) return;
+        var at = c.SceneObject.Position;
+        float reach = (float)scope * scope;
+        var enemies = countryAI.enemies;
+        for (int n = 0; n < enemies.Count; n++)
+        {
+            var field = Field(enemies[n]);
+            for (int i = 0; i < field.Count; i++)
+            {
+                var rf = field[i];
+                if (!CountryAI.Alive(rf) || rf.isBoat || closeToMeEnemies.Contains(rf)) continue;
+                if (Vector3.DistanceSquared(rf.SceneObject.Position, at) > reach) continue;
+                if (Vector3.DistanceSquared(CountryAI.Destination(rf), at) > reach) continue;
+                closeToMeEnemies.Add(rf);
+            }
+        }
+        if (closeToMeEnemies.Count > 0) ProtectCity(closeToMeEnemies);
     }
 
     /// <summary>

@@ -37,19 +37,25 @@ public sealed partial class CountryAI
         {
             if (!TakeDecisionSlot()) yield return Wait.NextFrame;
             yield return Wait.Seconds(WatchStep);
-            closeToBuildingEnemies.Clear();
-            for (int c = 0; c < enemies.Count; c++)
-            {
-                var field = Field(enemies[c]);
-                for (int i = 0; i < field.Count; i++)
-                {
-                    var rf = field[i];
-                    if (!Alive(rf) || rf.isBoat || closeToBuildingEnemies.Contains(rf)) continue;
-                    if (ClosesIn(rf)) closeToBuildingEnemies.Add(rf);
-                }
-            }
-            if (closeToBuildingEnemies.Count > 0) ProtectBuilding(closeToBuildingEnemies);
+            WatchBuildings();
         }
+    }
+
+    /// <summary>One look round the front line and the key buildings; the enemy generals closing in meet defenders.</summary>
+    internal void WatchBuildings()
+    {
+        closeToBuildingEnemies.Clear();
+        for (int c = 0; c < enemies.Count; c++)
+        {
+            var field = Field(enemies[c]);
+            for (int i = 0; i < field.Count; i++)
+            {
+                var rf = field[i];
+                if (!Alive(rf) || rf.isBoat || closeToBuildingEnemies.Contains(rf)) continue;
+                if (ClosesIn(rf)) closeToBuildingEnemies.Add(rf);
+            }
+        }
+        if (closeToBuildingEnemies.Count > 0) ProtectBuilding(closeToBuildingEnemies);
     }
 
     // Near a building of the front line and aiming near it, or at a key building: the walk is asked last, it costs.
