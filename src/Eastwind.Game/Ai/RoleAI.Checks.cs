@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
+using Eastwind.Engine.Timing;
 using Eastwind.Game.Buildings;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
@@ -199,10 +200,13 @@ public sealed partial class RoleAI
         else
         {
             yield return Wait.Seconds(FasterPatience);
-            if (rf.attackTarget == target && NavigationDistance(rf, target) - d > 2f && Engine.Random.Range(0, 100) > rf.impulseValue / 2)
+            if (rf.attackTarget == target && NavigationDistance(rf, target) - d > 2f && GivesUpTheChase(rf.impulseValue, Engine.Random))
                 GiveUp(rf, target);
         }
     }
+
+    /// <summary>Whether he lets an enemy as fast as he is run: the bolder, the longer he keeps on.</summary>
+    public static bool GivesUpTheChase(int impulse, GameRandom random) => random.Range(0, 100) > impulse / 2;
 
     private void GiveUp(RoleFight rf, SceneObject target)
     {

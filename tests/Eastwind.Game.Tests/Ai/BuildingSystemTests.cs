@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eastwind.Game.Ai;
+using Eastwind.Game.Economy;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.World;
 
@@ -38,6 +39,8 @@ public class BuildingSystemTests : IDisposable
     public void Short_of_money_it_keeps_trading_and_never_builds(string why, int[] stock)
     {
         world.SetStock(Countries.Cao, stock);
+        // No income either: the money stays short.
+        Array.Clear(ResourceManager.instance!.resourcesOutput[0]);
         int before = Buildings;
         var seen = new HashSet<string>();
         for (int s = 0; s < 40; s++)
