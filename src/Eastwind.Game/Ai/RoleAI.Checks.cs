@@ -162,48 +162,65 @@ public sealed partial class RoleAI
 
     /// <summary>
     /// Lets go of a general who runs from him and will not be caught; with nothing to do, goes home when spent, or back
-    /// to what he was sent for.
+    /// to what he was sent for. The seconds of patience he gives a runaway before <see cref="EndOfPatience"/>; 0 when
+    /// the check is over.
     /// </summary>
-    public IEnumerator<Wait> PursuitCheck()
+    public float PursuitCheck()
     {
+        chased = null;
         var rf = roleFight!;
         var target = rf.attackTarget;
         if (!SceneObject.Exists(target))
         {
             Unoccupied(rf);
-            yield break;
+            return 0f;
         }
-        if (target!.Tag != Tags.Role || rf.isClose) yield break;
-        var chased = target.GetComponent<RoleFight>();
-        if (target == mainTarget && chased is not { Enabled: true })
+        if (target!.Tag != Tags.Role || rf.isClose) return 0f;
+        var other = target.GetComponent<RoleFight>();
+        if (target == mainTarget && other is not { Enabled: true })
         {
             mainTarget = null;
             rf.UnlockAttack();
-            yield break;
+            return 0f;
         }
-        if (chased is null) yield break;
+        if (other is null) return 0f;
         var at = rf.SceneObject.Position;
-        if (Vector3.DistanceSquared(target.Position, at) <= (float)range * range) yield break;
-        float a = NavigationDistance(at, CountryAI.Destination(chased), false, true);
+        if (Vector3.DistanceSquared(target.Position, at) <= (float)range * range) return 0f;
+        float a = NavigationDistance(at, CountryAI.Destination(other), false, true);
         float d = NavigationDistance(rf, target);
-        if (a - d <= range + 4) yield break;
+        if (a - d <= range + 4) return 0f;
 
         float mine = Exists(rf.agent) ? rf.agent!.Speed : 0f;
-        float theirs = Exists(chased.agent) ? chased.agent!.Speed : 0f;
-        if (theirs < mine)
+        float theirs = Exists(other.agent) ? other.agent!.Speed : 0f;
+        chased = target;
+        chasedFrom = d;
+        chasedSlower = theirs < mine;
+        if (!chasedSlower) return FasterPatience;
+        // He catches up within a day: keep on.
+        float u = (a - d) / (mine - theirs);
+        if (u <= Math.Max(1, Date.instance?.exchangeRate ?? 1))
         {
-            float u = (a - d) / (mine - theirs);
-            if (u <= Math.Max(1, Date.instance?.exchangeRate ?? 1)) yield break;
-            yield return Wait.Seconds(SlowerPatience);
-            if (rf.attackTarget == target && NavigationDistance(rf, target) - d > 1f) GiveUp(rf, target);
+            chased = null;
+            return 0f;
         }
-        else
-        {
-            yield return Wait.Seconds(FasterPatience);
-            if (rf.attackTarget == target && NavigationDistance(rf, target) - d > 2f && GivesUpTheChase(rf.impulseValue, Engine.Random))
-                GiveUp(rf, target);
-        }
+        return SlowerPatience;
     }
+
+    /// <summary>After his patience: a runaway who is still his target and has gained on him is let go (a fast one by chance).</summary>
+    public void EndOfPatience()
+    {
+        var rf = roleFight!;
+        var target = chased;
+        chased = null;
+        if (target is null || rf.attackTarget != target || !SceneObject.Exists(target)) return;
+        float gained = NavigationDistance(rf, target) - chasedFrom;
+        if (chasedSlower ? gained > 1f : gained > 2f && GivesUpTheChase(rf.impulseValue, Engine.Random)) GiveUp(rf, target);
+    }
+
+    // The runaway of the last pursuit check, and how far he was on foot.
+    private SceneObject? chased;
+    private float chasedFrom;
+    private bool chasedSlower;
 
     /// <summary>Whether he lets an enemy as fast as he is run: the bolder, the longer he keeps on.</summary>
     public static bool GivesUpTheChase(int impulse, GameRandom random) => random.Range(0, 100) > impulse / 2;

@@ -145,8 +145,11 @@ public sealed partial class RoleAI : AI
             if (!TakeSlot()) yield return Wait.NextFrame;
             yield return Wait.Seconds(PursuitStep);
             if (!IsPlaying) yield break;
-            var pursuit = PursuitCheck();
-            while (pursuit.MoveNext()) yield return pursuit.Current;
+            float patience = PursuitCheck();
+            if (patience <= 0f) continue;
+            yield return Wait.Seconds(patience);
+            if (!IsPlaying) yield break;
+            EndOfPatience();
         }
     }
 

@@ -183,8 +183,7 @@ public class RoleAITests : IDisposable
     {
         var zhang = Zhang(soldiers: 2);
         world.InField("关羽", Countries.Liu, new Vector3(0, 0, enemyAt));
-        var pursuit = Will(zhang).PursuitCheck();
-        while (pursuit.MoveNext()) { }
+        Assert.Equal(0f, Will(zhang).PursuitCheck());
         Assert.Equal(home, zhang.isComeBack);
     }
 
