@@ -4,6 +4,7 @@ using Eastwind.Bench.Quick;
 using Eastwind.Content.Scenes;
 using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
+using Eastwind.Engine.Timing;
 using Eastwind.Game.Ai;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Statistics;
@@ -27,24 +28,25 @@ public static class AutoplayBattleFigures
     public static IEnumerable<Figure> Battle()
     {
         var times = new double[Frames * Rounds];
+        var tasks = new double[Frames * Rounds];
         var means = new double[Rounds];
         long bytes = 0;
         string notes = "";
         for (int round = 0; round < Rounds; round++)
         {
             var span = times.AsSpan(round * Frames, Frames);
-            bytes += Round(span, out notes);
+            bytes += Round(span, tasks.AsSpan(round * Frames, Frames), out notes);
             means[round] = Mean(span);
         }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"battle-autoplay-3000: {Rounds} runs of {Frames} frames, means {string.Join(" / ", means.Select(m => m.ToString("F2", inv)))} ms, median {Measure.Percentile(times, 50):F2} ms, max {times.Max():F1} ms{notes}"));
+            $"battle-autoplay-3000: {Rounds} runs of {Frames} frames, means {string.Join(" / ", means.Select(m => m.ToString("F2", inv)))} ms, median {Measure.Percentile(times, 50):F2} ms, max {times.Max():F1} ms, timed tasks (the computer players among them) {Mean(tasks):F2} ms a frame{notes}"));
         yield return new Figure("battle-autoplay-3000", Mean(times), "ms");
         yield return new Figure("battle-autoplay-3000-p99", Measure.Percentile(times, 99), "ms");
         yield return new Figure("battle-autoplay-3000-alloc", bytes / (double)(Frames * Rounds), "B");
     }
 
-    private static long Round(Span<double> times, out string notes)
+    private static long Round(Span<double> times, Span<double> tasks, out string notes)
     {
         Clear();
         var host = new HeadlessHost(new EngineOptions { Seed = Seed, PersistentDirectory = Path.Combine(Path.GetTempPath(), "eastwind-bench") });
@@ -64,6 +66,8 @@ public static class AutoplayBattleFigures
         }
         host.Run(Settle);
 
+        var profile = new FrameProfile();
+        engine.Profile = profile;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -72,7 +76,9 @@ public static class AutoplayBattleFigures
             long t0 = Stopwatch.GetTimestamp();
             host.Frame();
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            tasks[f] = profile.Milliseconds(FramePhase.Tasks);
         }
+        engine.Profile = null;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         int generals = 0, soldiers = 0, playing = 0;
