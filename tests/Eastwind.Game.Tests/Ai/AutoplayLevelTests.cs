@@ -26,10 +26,27 @@ public class AutoplayLevelTests
                     if (rf.Enabled && rf.GetComponent<RoleAI>() is not { IsPlaying: true }) everyonePlays = false;
         }
         Assert.True(everyonePlays, "a general in the field stood without his own will");
+        // The computer leads the player's generals too: none of them fends for himself.
+        Assert.All(RoleManager.instance!.roles, r => Assert.False(r.GetComponent<AutoAttack>()!.Enabled, r.SceneObject.Name));
         for (int c = 0; c < 3; c++)
         {
             int country = 8 + c;
             Assert.True(manager.BuildingCount(country) >= before[c] + 3, $"country {country} built {manager.BuildingCount(country) - before[c]}");
         }
+    }
+
+    [Fact]
+    public void Played_as_9_every_general_has_his_own_will_and_only_the_players_fend_for_themselves()
+    {
+        using var level = new AiLevel();
+        level.RunSeconds(1f);
+        var roles = RoleManager.instance!.roles;
+        Assert.NotEmpty(roles);
+        foreach (var role in roles)
+        {
+            Assert.NotNull(role.GetComponent<RoleAI>());
+            Assert.True(role.GetComponent<AutoAttack>()!.Enabled == (role.country == Countries.Liu), role.SceneObject.Name);
+        }
+        Assert.NotNull(level.Engine.Find("/" + AIEvenSystem.NodeName)?.GetComponent<AIEvenSystem>());
     }
 }
