@@ -21,7 +21,7 @@ public sealed partial class CityAI
         while (true)
         {
             yield return Wait.Seconds(WatchStep);
-            WatchCity();
+            if (Enabled) WatchCity();
         }
     }
 

@@ -186,7 +186,8 @@ public sealed partial class RoleAI
         if (other is null) return 0f;
         var at = rf.SceneObject.Position;
         if (Vector3.DistanceSquared(target.Position, at) <= (float)range * range) return 0f;
-        float a = NavigationDistance(at, CountryAI.Destination(other), false, true);
+        // Measured on his own ground, as the walk to the target is: the two compare.
+        float a = NavigationDistance(rf, CountryAI.Destination(other), true);
         float d = NavigationDistance(rf, target);
         if (a - d <= range + 4) return 0f;
 
