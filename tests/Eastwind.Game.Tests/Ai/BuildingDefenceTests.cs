@@ -59,6 +59,21 @@ public class BuildingDefenceTests : IDisposable
         Assert.True((zhang.attackTarget == guan.SceneObject) == answered, how);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(30f, false)]
+    public void At_a_key_building_only_who_aims_within_20_of_it_is_answered(float aimBeyond, bool answered)
+    {
+        // North of the city, off the line to 夏口: the thinnest layer's other building.
+        var key = world.Place(Countries.Cao, new Vector3(-60, 0, 25));
+        Assert.True(world.Field.Host.RunUntil(() => Cao.keyBuildings.Contains(key), 120), "the farmland never became a key building");
+        var xu = world.InField("徐晃", Countries.Cao, new Vector3(-70, 0, 45), soldiers: 1);
+        var guan = Enemy("关羽", new Vector3(-60, 0, 40), key.SceneObject.Position + new Vector3(0, 0, aimBeyond));
+        Cao.WatchBuildings();
+        Assert.Equal(answered, Cao.closeToBuildingEnemies.Contains(guan));
+        Assert.Equal(answered, xu.attackTarget == guan.SceneObject);
+    }
+
     [Fact]
     public void A_defender_already_on_him_is_enough()
     {
