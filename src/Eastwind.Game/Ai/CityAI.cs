@@ -9,8 +9,9 @@ using Eastwind.Game.World;
 namespace Eastwind.Game.Ai;
 
 /// <summary>
-/// A city's computer side, next to its <see cref="City"/>: it forms teams from the generals waiting inside, choosing
-/// the troop type and the number of men from the stock, and leads a team at the gate out towards its target. It is
+/// A city's computer side, next to its <see cref="City"/>: it watches the ground around the city and answers who comes
+/// for it, forms teams from the generals waiting inside, choosing the troop type and the number of men from the stock,
+/// and leads a team at the gate out towards its target. It is
 /// switched off on the player's cities (but for autoplay) and when the computer does not play.
 /// </summary>
 public sealed partial class CityAI : AI

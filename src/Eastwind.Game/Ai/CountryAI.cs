@@ -8,8 +8,8 @@ namespace Eastwind.Game.Ai;
 
 /// <summary>
 /// A country's computer player, one on each child of "AI" (8, 9, 10 in order). For a country the computer plays it
-/// goes to war every few days against the weaker enemy and sends teams until enough strength is on the way; for
-/// every country it keeps the front line (its buildings nearest to each enemy city) that the others aim at.
+/// goes to war every few days against the weaker enemy and sends teams until enough strength is on the way, builds out
+/// along its frontier, and defends its front line and outer buildings; for every country it keeps the front line (its buildings nearest to each enemy city) that the others aim at.
 /// </summary>
 public sealed partial class CountryAI : AI
 {
