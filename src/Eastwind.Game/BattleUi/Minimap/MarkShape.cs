@@ -8,6 +8,10 @@ public enum MarkShape : byte
     Frame,
     /// <summary>A line between two points.</summary>
     Line,
+    /// <summary>A round dot.</summary>
+    Dot,
+    /// <summary>A ring round a point.</summary>
+    Ring,
     /// <summary>A filled box whose half size is a share of the map, so it grows with the map.</summary>
     Patch,
 }

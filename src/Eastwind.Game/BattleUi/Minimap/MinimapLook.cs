@@ -16,8 +16,8 @@ public sealed class MinimapLook
 
     public float city = 4.5f;
     public float building = 1.6f;
-    public float general = 2.2f;
-    public float ring = 4.5f;
+    public float general = 2.6f;
+    public float ring = 5.5f;
     public float fireLeast = 1.6f;
     public float viewWidth = 1.2f;
     public float pulseFrom = 4f;

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Eastwind.Game.BattleUi.Minimap;
 
 /// <summary>
-/// One thing drawn over the map. <see cref="A"/> is a place on the map (0 to 1); <see cref="B"/> is the box's half
-/// size in pixels of a 720-pixel-high window, or a line's other end on the map, or a patch's half size as a share of the map. <see cref="Width"/> is an outline's or
-/// a line's width in the same pixels.
+/// One thing drawn over the map. <see cref="A"/> is a place on the map (0 to 1). <see cref="B"/> is a box's half size
+/// (a dot's or ring's radius in x) in pixels of a 720-pixel-high window, a line's other end on the map, or a patch's
+/// half size as a share of the map. <see cref="Width"/> is an outline's, a ring's or a line's width in those pixels.
 /// </summary>
 public struct MinimapMark
 {

@@ -21,6 +21,12 @@ public sealed class MinimapMarkList
     public void Frame(Vector2 at, Vector2 halfSize, float width, Vector4 colour) =>
         Add(new MinimapMark { A = at, B = halfSize, Width = width, Colour = colour, Shape = MarkShape.Frame });
 
+    public void Dot(Vector2 at, float radius, Vector4 colour) =>
+        Add(new MinimapMark { A = at, B = new Vector2(radius), Colour = colour, Shape = MarkShape.Dot });
+
+    public void Ring(Vector2 at, float radius, float width, Vector4 colour) =>
+        Add(new MinimapMark { A = at, B = new Vector2(radius), Width = width, Colour = colour, Shape = MarkShape.Ring });
+
     public void Line(Vector2 from, Vector2 to, float width, Vector4 colour) =>
         Add(new MinimapMark { A = from, B = to, Width = width, Colour = colour, Shape = MarkShape.Line });
 

@@ -46,6 +46,12 @@ public sealed class MinimapMarks : Graphic
                     Box(mesh, r, new Vector2(max.X - w, min.Y + w), new Vector2(max.X, max.Y - w), colour);
                     break;
                 }
+                case MarkShape.Dot:
+                    Dot(mesh, r, Local(r, m.A), m.B.X * scale, colour);
+                    break;
+                case MarkShape.Ring:
+                    Ring(mesh, r, Local(r, m.A), m.B.X * scale, MathF.Max(1f, m.Width * scale), colour);
+                    break;
                 case MarkShape.Patch:
                 {
                     var c = Local(r, m.A);
@@ -68,6 +74,47 @@ public sealed class MinimapMarks : Graphic
         max = Vector2.Min(max, r.Max);
         if (max.X <= min.X || max.Y <= min.Y) return;
         mesh.AddQuad(min, max, colour, Vector2.Zero, Vector2.Zero);
+    }
+
+    private const int DotSides = 8;
+    private const int RingSides = 16;
+
+    // Rim points on a circle, the same for every dot, so a refresh does no trigonometry.
+    private static readonly Vector2[] DotRim = Circle(DotSides);
+    private static readonly Vector2[] RingRim = Circle(RingSides);
+
+    private static Vector2[] Circle(int sides)
+    {
+        var points = new Vector2[sides];
+        for (int i = 0; i < sides; i++) points[i] = new Vector2(MathF.Cos(i * MathF.Tau / sides), MathF.Sin(i * MathF.Tau / sides));
+        return points;
+    }
+
+    private static void Dot(UiMesh mesh, UiRect r, Vector2 c, float radius, Vector4 colour)
+    {
+        if (radius <= 0f || !r.Contains(c)) return;
+        int centre = mesh.AddVertex(new Vector3(c, 0f), colour, Vector2.Zero);
+        for (int i = 0; i < DotSides; i++) mesh.AddVertex(new Vector3(c + DotRim[i] * radius, 0f), colour, Vector2.Zero);
+        for (int i = 0; i < DotSides; i++) mesh.AddTriangle(centre, centre + 1 + i, centre + 1 + (i + 1) % DotSides);
+    }
+
+    // A ring may reach over the map's edge (a pulse at a city by the border): it is drawn whole while its centre is on the map.
+    private static void Ring(UiMesh mesh, UiRect r, Vector2 c, float radius, float width, Vector4 colour)
+    {
+        if (radius <= 0f || !r.Contains(c)) return;
+        float inner = MathF.Max(0f, radius - width);
+        int first = mesh.VertexCount;
+        for (int i = 0; i < RingSides; i++)
+        {
+            mesh.AddVertex(new Vector3(c + RingRim[i] * inner, 0f), colour, Vector2.Zero);
+            mesh.AddVertex(new Vector3(c + RingRim[i] * radius, 0f), colour, Vector2.Zero);
+        }
+        for (int i = 0; i < RingSides; i++)
+        {
+            int a = first + 2 * i, b = first + 2 * ((i + 1) % RingSides);
+            mesh.AddTriangle(a, a + 1, b + 1);
+            mesh.AddTriangle(b + 1, b, a);
+        }
     }
 
     // The part of the line inside the map, as a band of the given width.

@@ -104,7 +104,6 @@ public sealed class MinimapScan
     {
         var lists = RoleManager.instance?.fightsRoles;
         if (lists is null) return;
-        var half = new Vector2(look.general);
         for (int c = 0; c < lists.Count && c < Countries.Count; c++)
         {
             var list = lists[c];
@@ -114,9 +113,9 @@ public sealed class MinimapScan
                 var fight = list[i];
                 if (!Component.Exists(fight) || !fight.SceneObject.ActiveInHierarchy) continue;
                 var at = area.ToUv(fight.SceneObject.Position);
-                marks.Fill(at, half + Vector2.One * 0.8f, look.ink);
-                marks.Fill(at, half, colour);
-                if (ReferenceEquals(fight.SceneObject, selected)) marks.Frame(at, new Vector2(look.ring), 1.2f, look.selected);
+                marks.Dot(at, look.general + 0.9f, look.ink);
+                marks.Dot(at, look.general, colour);
+                if (ReferenceEquals(fight.SceneObject, selected)) marks.Ring(at, look.ring, 1.4f, look.selected);
             }
         }
     }
@@ -128,7 +127,7 @@ public sealed class MinimapScan
             float age = pulses.Age(i, now);
             float size = look.pulseFrom + (look.pulseTo - look.pulseFrom) * age;
             var colour = look.pulse with { W = look.pulse.W * (1f - age) };
-            marks.Frame(area.ToUv(pulses.At(i)), new Vector2(size), look.pulseWidth, colour);
+            marks.Ring(area.ToUv(pulses.At(i)), size, look.pulseWidth, colour);
         }
     }
 

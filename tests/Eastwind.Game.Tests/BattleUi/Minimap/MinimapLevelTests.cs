@@ -40,12 +40,12 @@ public class MinimapLevelTests
         }
         var general = level.General.SceneObject;
         var liu = view.look.countries[Countries.Liu - Countries.First];
-        Assert.Equal(1, Count(view, m => m.Shape == MarkShape.Fill && m.Colour == liu && At(m, view, general.Position)));
-        Assert.Equal(0, Count(view, m => m.Shape == MarkShape.Frame && m.Colour == view.look.selected));
+        Assert.Equal(1, Count(view, m => m.Shape == MarkShape.Dot && m.Colour == liu && At(m, view, general.Position)));
+        Assert.Equal(0, Count(view, m => m.Shape == MarkShape.Ring && m.Colour == view.look.selected));
 
         Select.firstSelected = general;
         view.Refresh();
-        Assert.Equal(1, Count(view, m => m.Shape == MarkShape.Frame && m.Colour == view.look.selected && At(m, view, general.Position)));
+        Assert.Equal(1, Count(view, m => m.Shape == MarkShape.Ring && m.Colour == view.look.selected && At(m, view, general.Position)));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class MinimapLevelTests
         home.Hurt(1);
         Assert.Equal(3, view.Pulses.Count);
         view.Refresh();
-        Assert.Equal(3, Count(view, m => m.Shape == MarkShape.Frame && m.Colour.X == view.look.pulse.X && m.Colour.W > 0f));
+        Assert.Equal(3, Count(view, m => m.Shape == MarkShape.Ring && m.Colour.X == view.look.pulse.X && m.Colour.W > 0f));
 
         // Gone after their time, however the game's clock stands.
         level.RunSeconds(MinimapPulses.Seconds + 0.5f);
