@@ -60,8 +60,9 @@ public static class MinimapFigures
             for (int i = 0; i < 40; i++)
             {
                 var f = new SceneObject("fire" + i, fires) { Position = new Vector3(20f + 11f * i, 0f, 60f + 7f * (i % 30)) };
-                f.AddComponent<ParticleEmitter>().ShapeScale = new Vector3(3f + i % 5, 3f + i % 4, 0f);
+                var flames = f.AddComponent<ParticleEmitter>();
                 f.AddComponent<Fire>().Enabled = false;
+                flames.ShapeScale = new Vector3(3f + i % 5, 3f + i % 4, 0f);
             }
 
             var canvas = new SceneObject("Canvas");

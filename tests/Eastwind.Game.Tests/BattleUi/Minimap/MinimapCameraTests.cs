@@ -2,10 +2,12 @@ using System.Numerics;
 using Eastwind.Content.Maps;
 using Eastwind.Content.Scenes;
 using Eastwind.Engine.Physics;
+using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi.Minimap;
 using Eastwind.Game.Input;
+using Eastwind.Game.Skills;
 using Eastwind.Game.Tests.Input;
 using Eastwind.Game.World;
 
@@ -114,6 +116,35 @@ public class MinimapCameraTests
             Assert.Equal(corners[k].X, s.X, 1);
             Assert.Equal(corners[k].Y, s.Y, 1);
         }
+    }
+
+    [Fact]
+    public void A_burning_fire_shows_as_its_patch_of_ground_and_a_pooled_one_not_at_all()
+    {
+        using var w = new BattleInputWorld();
+        var pool = new SceneObject("Fires");
+        SceneObject Fire(Vector3 at, bool burning)
+        {
+            var o = new SceneObject("fire", pool) { Position = at };
+            var flames = o.AddComponent<ParticleEmitter>();
+            o.AddComponent<Fire>().Enabled = false;
+            // Grown by the wind since it was lit.
+            flames.ShapeScale = new Vector3(8f, 4f, 0f);
+            o.SetActive(burning);
+            return o;
+        }
+        var burning = Fire(new Vector3(20f, 0f, 60f), burning: true);
+        Fire(new Vector3(-90f, 0f, -40f), burning: false);
+        var view = Minimap(w);
+        view.Refresh();
+        var patches = new List<MinimapMark>();
+        foreach (var m in view.Marks.Marks)
+            if (m.Shape == MarkShape.Patch) patches.Add(m);
+        var patch = Assert.Single(patches);
+        Assert.Equal(view.look.fire, patch.Colour);
+        Assert.Equal(view.area.ToUv(burning.Position), patch.A);
+        // 8 by 4 world units of a 400 by 400 map: half of it each way.
+        Assert.Equal(new Vector2(4f / 400f, 2f / 400f), patch.B);
     }
 
     [Fact]
