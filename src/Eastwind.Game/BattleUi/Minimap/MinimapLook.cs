@@ -21,6 +21,7 @@ public sealed class MinimapLook
     public float fireLeast = 1.6f;
     public float viewWidth = 1.2f;
     public float pulseFrom = 4f;
-    public float pulseTo = 16f;
-    public float pulseWidth = 1.6f;
+    public float pulseTo = 14f;
+    public float pulseWidth = 2f;
+    public float pulseRipples = 3f;
 }

@@ -125,8 +125,10 @@ public sealed class MinimapScan
         for (int i = 0; i < pulses.Count; i++)
         {
             float age = pulses.Age(i, now);
-            float size = look.pulseFrom + (look.pulseTo - look.pulseFrom) * age;
-            var colour = look.pulse with { W = look.pulse.W * (1f - age) };
+            // A few ripples over the pulse's life, fading with it, so a glance at the corner catches one.
+            float phase = age * look.pulseRipples % 1f;
+            float size = look.pulseFrom + (look.pulseTo - look.pulseFrom) * phase;
+            var colour = look.pulse with { W = look.pulse.W * (1f - age) * (1f - 0.6f * phase) };
             marks.Ring(area.ToUv(pulses.At(i)), size, look.pulseWidth, colour);
         }
     }
