@@ -78,10 +78,13 @@ public sealed class MinimapView : Component, IPointerDownHandler, IInitializePot
         if (refreshSoon || frame - lastRefresh >= refreshFrames) Refresh();
     }
 
-    public void Toggle()
+    public void Toggle() => Show(!IsShown);
+
+    /// <summary>Shows or hides the picture; a shown one is brought up to date on its next frame.</summary>
+    public void Show(bool on)
     {
-        if (shown is null) return;
-        shown.SetActive(!shown.ActiveSelf);
+        if (shown is null || shown.ActiveSelf == on) return;
+        shown.SetActive(on);
         refreshSoon = true;
     }
 
