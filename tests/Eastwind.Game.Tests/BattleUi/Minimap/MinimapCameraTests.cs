@@ -62,6 +62,14 @@ public class MinimapCameraTests
         var ground = GroundUnderCentre(w);
         Assert.Equal(25f, ground.X, 1);
         Assert.Equal(15f, ground.Z, 1);
+
+        // Carried on off the picture onto the field, it stays the minimap's: the camera stops at the map's west edge
+        // and the field's own pan does not take over.
+        var off = new Vector2(m.Screen.XMin - 300f, m.WorldToScreen(new Vector3(0f, 0f, 15f)).Y);
+        w.Drag(m.WorldToScreen(new Vector3(25f, 0f, 15f)), off, steps: 8, release: false);
+        ground = GroundUnderCentre(w);
+        Assert.Equal(-200f, ground.X, 1);
+        Assert.Equal(15f, ground.Z, 1);
         w.Fingers.Up();
     }
 
