@@ -74,6 +74,19 @@ public class MinimapCameraTests
     }
 
     [Fact]
+    public void A_press_during_a_flight_leaves_the_camera_to_the_flight()
+    {
+        using var w = new BattleInputWorld();
+        var view = Minimap(w);
+        var start = w.Fellow.SceneObject.Position;
+        w.Fellow.pos = start;
+        w.Fellow.rot = w.Fellow.SceneObject.EulerAngles;
+        w.Fellow.isManual = true;
+        w.TapScreen(view.Mapping.WorldToScreen(new Vector3(-120f, 0f, 90f)));
+        Assert.Equal(start, w.Fellow.SceneObject.Position);
+    }
+
+    [Fact]
     public void A_press_beyond_the_border_moves_the_camera_only_as_far_as_a_pan_could()
     {
         using var w = new BattleInputWorld();
