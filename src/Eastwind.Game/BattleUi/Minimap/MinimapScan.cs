@@ -92,7 +92,7 @@ public sealed class MinimapScan
             var o = children[i];
             if (!o.ActiveInHierarchy || o.GetComponent<Fire>() is not { } fire) continue;
             var shape = fire.ShapeScale;
-            // The flames' box is in world units along x and z; on the map it is at least a speck.
+            // The flames' box is in world units along x and z; however small, it shows on the map.
             var half = new Vector2(shape.X / area.Width, shape.Y / area.Depth) * 0.5f;
             var at = area.ToUv(o.Position);
             marks.Fill(at, new Vector2(look.fireLeast), look.fire);
