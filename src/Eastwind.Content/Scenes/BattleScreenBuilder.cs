@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eastwind.Content.Maps;
 using Eastwind.Engine.Audio;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
@@ -24,11 +25,13 @@ public static class BattleScreenBuilder
     /// <summary>The city panel's top part, its head; the steps below share the rest.</summary>
     public const float HeadingBottom = 0.8f;
 
-    public static UI Build(SceneObject canvasObject)
+    /// <summary>Builds the screen; with the level's map, the minimap too, first, so every panel draws over it.</summary>
+    public static UI Build(SceneObject canvasObject, MapGrid? map = null)
     {
         var canvas = canvasObject.GetComponent<Canvas>() ?? canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
         var ui = canvasObject.AddComponent<UI>();
+        if (map is not null) MinimapBuilder.Build(canvasObject, map);
 
         BuildCityPanel(canvasObject, ui);
         ui.rolePanel = BuildRoleCard(canvasObject);
