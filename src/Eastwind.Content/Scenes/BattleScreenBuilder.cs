@@ -163,7 +163,7 @@ public static class BattleScreenBuilder
         var card = Card("rolePanel", root);
         Frame(Node("iconFrame", card, new Vector2(0.06f, 0.6f), new Vector2(0.46f, 0.95f)), Well, 2f, takesTouches: false);
         var icon = Node("icon", card, new Vector2(0.075f, 0.612f), new Vector2(0.445f, 0.938f));
-        icon.AddComponent<RawImage>().Color = new Vector4(0.86f, 0.8f, 0.68f, 1f);
+        icon.AddComponent<RawImage>();
         Label(Node("name", card, new Vector2(0.5f, 0.76f), new Vector2(0.96f, 0.93f)), "", 30, Ink);
         Rule(card, 0.74f, Seal, 0.54f, 0.92f);
         Label(Node("title", card, new Vector2(0.5f, 0.61f), new Vector2(0.96f, 0.73f)), "武将", 17, SoftInk);
@@ -182,7 +182,7 @@ public static class BattleScreenBuilder
         rect.SizeDelta = new Vector2(320f, 340f);
         Frame(Node("iconFrame", card, new Vector2(0.05f, 0.72f), new Vector2(0.33f, 0.96f)), Well, 2f, takesTouches: false);
         var icon = Node("icon", card, new Vector2(0.062f, 0.733f), new Vector2(0.318f, 0.947f));
-        icon.AddComponent<RawImage>().Color = new Vector4(0.86f, 0.8f, 0.68f, 1f);
+        icon.AddComponent<RawImage>();
         Label(Node("name", card, new Vector2(0.38f, 0.8f), new Vector2(0.95f, 0.94f)), "", 28, Ink);
         Rule(card, 0.69f, Seal);
         Label(Node("porpTitle", card, new Vector2(0.06f, 0.6f), new Vector2(0.48f, 0.68f)), "兵种", 15, SoftInk);
@@ -191,7 +191,7 @@ public static class BattleScreenBuilder
         Rows(card, "cost", ResourceSlots.Names, 0.36f, 0.6f, left: 0.52f, right: 0.94f);
         Rule(card, 0.34f, SoftInk with { W = 0.5f });
         var skill = Node("skill", card, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.32f));
-        Node("icon", skill, new Vector2(0f, 0.45f), new Vector2(0.2f, 1f)).AddComponent<RawImage>().Color = new Vector4(0.86f, 0.8f, 0.68f, 1f);
+        Node("icon", skill, new Vector2(0f, 0.45f), new Vector2(0.2f, 1f)).AddComponent<RawImage>();
         Label(Node("text", skill, new Vector2(0.24f, 0f), Vector2.One), "", 15, Ink, TextAnchor.UpperLeft);
         return card;
     }

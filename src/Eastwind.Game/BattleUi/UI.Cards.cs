@@ -81,9 +81,22 @@ public sealed partial class UI
             if (at.X < 0.4f * w && d < 0 || at.X > 0.6f * w && d > 0) d = -d;
             place.X = at.X + d;
             if (at.Y > 0.3f * h && at.Y < 0.7f * h) place.Y = at.Y;
-            card.ScreenPosition = place;
+            card.ScreenPosition = KeepCardOnScreen(place, card.Size, w, h);
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>The part of the window's height the status bar leaves free below it.</summary>
+    public const float BelowStatusBar = 0.92f;
+
+    /// <summary>Moves a card's centre so that the whole card lies in the window and under the status bar.</summary>
+    internal static Vector2 KeepCardOnScreen(Vector2 centre, Vector2 size, float w, float h)
+    {
+        var half = size * 0.5f;
+        float top = BelowStatusBar * h - half.Y;
+        return new Vector2(
+            half.X <= w - half.X ? Math.Clamp(centre.X, half.X, w - half.X) : w * 0.5f,
+            half.Y <= top ? Math.Clamp(centre.Y, half.Y, top) : h * 0.5f);
     }
 
     private Vector2 GeneralOnScreen(Role role)
@@ -104,7 +117,7 @@ public sealed partial class UI
         SetText(soldierInfoPanel.Find("name"), TroopNames[soldierType]);
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         var card = soldierInfoPanel.GetComponent<RectNode>();
-        if (card is not null) card.ScreenPosition = new Vector2(w - w / 5, h * TroopCardHeights[soldierType]);
+        if (card is not null) card.ScreenPosition = KeepCardOnScreen(new Vector2(w - w / 5, h * TroopCardHeights[soldierType]), card.Size, w, h);
 
         var manager = SoldierManager.instance;
         var props = soldierInfoPanel.Find("porp");
@@ -143,7 +156,12 @@ public sealed partial class UI
     private static void ShowPicture(SceneObject? node, Sprite? sprite)
     {
         if (node is null) return;
-        if (node.GetComponent<RawImage>() is { } raw) raw.Show(sprite);
+        if (node.GetComponent<RawImage>() is { } raw)
+        {
+            raw.Show(sprite);
+            // Without a picture the well behind it shows, not a blank tile.
+            raw.Enabled = sprite is not null;
+        }
         else if (node.GetComponent<Image>() is { } image) image.Sprite = sprite;
     }
 }
