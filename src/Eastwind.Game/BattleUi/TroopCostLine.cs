@@ -15,12 +15,16 @@ public sealed class TroopCostLine : Component
     public int troopType;
     public TextLabel? label;
     private bool written;
+    // The size asked for; a narrow window writes the line smaller rather than breaking it.
+    private int fullSize;
+    private float fittedTo = float.NaN;
 
     protected override void OnEnabled() => Write();
 
     protected override void OnFrame()
     {
         if (!written) Write();
+        else if (label is not null && label.Rect.Width != fittedTo) Fit(label);
     }
 
     private void Write()
@@ -29,6 +33,26 @@ public sealed class TroopCostLine : Component
         if (label is null || costs is null || (uint)troopType >= (uint)costs.Count || costs[troopType] is not { } cost) return;
         label.Text = Line(cost);
         written = true;
+        Fit(label);
+    }
+
+    private void Fit(TextLabel line)
+    {
+        if (fullSize == 0) fullSize = line.FontSize;
+        fittedTo = line.Rect.Width;
+        line.FontSize = FittedSize(fullSize, line.FontSize, line.PreferredWidth, fittedTo);
+    }
+
+    /// <summary>
+    /// The largest size up to <paramref name="full"/> at which a line <paramref name="width"/> pixels wide at size
+    /// <paramref name="current"/> fits <paramref name="room"/>, never under 9; nothing known keeps the full size.
+    /// </summary>
+    internal static int FittedSize(int full, int current, float width, float room)
+    {
+        if (width <= 0f || room <= 0f || current <= 0) return full;
+        float perPoint = width / current;
+        // A little slack: glyphs round to whole pixels.
+        return Math.Clamp((int)(room * 0.96f / perPoint), Math.Min(9, full), full);
     }
 
     public static string Line(int[] cost)
