@@ -16,6 +16,9 @@ public sealed partial class UI
 {
     public static readonly string[] TroopNames = { "步兵", "弓兵", "骑兵", "弓骑兵" };
     private static readonly float[] TroopCardHeights = { 0.7f, 0.5f, 0.5f, 0.3f };
+    /// <summary>What a troop's and its skill's pictures show until they are drawn.</summary>
+    public static readonly string[] TroopMarks = { "步", "弓", "骑", "弓骑" };
+    public static readonly string[] SkillMarks = { "技", "火", "技", "火" };
 
     /// <summary>The troops' pictures, by country − 8 then troop type.</summary>
     public Sprite?[][] soldiersSprite = { new Sprite?[4], new Sprite?[4], new Sprite?[4] };
@@ -113,7 +116,7 @@ public sealed partial class UI
         if (soldierInfoPanel is null || (uint)soldierType > 3u) return;
         soldierInfoPanel.SetActive(true);
         int player = Countries.Index(GameManager.instance?.playerCountry ?? 0);
-        ShowPicture(soldierInfoPanel.Find("icon"), player >= 0 ? soldiersSprite[player][soldierType] : null);
+        ShowPicture(soldierInfoPanel.Find("icon"), player >= 0 ? soldiersSprite[player][soldierType] : null, TroopMarks[soldierType]);
         SetText(soldierInfoPanel.Find("name"), TroopNames[soldierType]);
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         var card = soldierInfoPanel.GetComponent<RectNode>();
@@ -131,7 +134,7 @@ public sealed partial class UI
         }
         var skill = soldierInfoPanel.Find("skill");
         var skills = Skill.instance;
-        ShowPicture(ChildOf(skill, 0), skills is not null && soldierType < skills.skillIcons.Length ? skills.skillIcons[soldierType] : null);
+        ShowPicture(ChildOf(skill, 0), skills is not null && soldierType < skills.skillIcons.Length ? skills.skillIcons[soldierType] : null, SkillMarks[soldierType]);
         SetText(ChildOf(skill, 1), skills is not null && soldierType < skills.skillExplain.Length ? skills.skillExplain[soldierType] ?? "" : "");
         troopCardTask?.Stop();
         troopCardTask = StartTask(CloseTroopCardOnRelease());
@@ -153,15 +156,21 @@ public sealed partial class UI
         if (label is not null) label.Text = text;
     }
 
-    private static void ShowPicture(SceneObject? node, Sprite? sprite)
+    private static void ShowPicture(SceneObject? node, Sprite? sprite, string? mark = null)
     {
         if (node is null) return;
+        // Only a made picture can be drawn; a name alone would come out as a white tile.
+        bool drawn = sprite?.Texture is not null;
         if (node.GetComponent<RawImage>() is { } raw)
         {
             raw.Show(sprite);
-            // Without a picture the well behind it shows, not a blank tile.
-            raw.Enabled = sprite is not null;
+            raw.Enabled = drawn;
         }
         else if (node.GetComponent<Image>() is { } image) image.Sprite = sprite;
+        if (node.Find("mark") is { } placeholder)
+        {
+            placeholder.SetActive(!drawn && mark is not null);
+            if (!drawn && mark is not null && placeholder.GetComponentInChildren<TextLabel>() is { } label) label.Text = mark;
+        }
     }
 }
