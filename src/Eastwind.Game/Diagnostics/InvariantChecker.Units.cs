@@ -78,8 +78,9 @@ public sealed partial class InvariantChecker
         for (int p = 0; p < children.Count; p++)
         {
             var pool = children[p];
-            // Flying arrows are under the temporary pool; everything else waits here switched off.
-            if (pool.Name == "TempPool") continue;
+            // Flying arrows are under the temporary pool and razed buildings' wrecks lie under theirs; everything else
+            // waits here switched off.
+            if (pool.Name is "TempPool" or "DestroyPool") continue;
             var items = pool.Children;
             for (int i = 0; i < items.Count; i++)
             {
