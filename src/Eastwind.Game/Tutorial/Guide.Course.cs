@@ -51,7 +51,7 @@ public sealed partial class Guide
         Step = 4;
         if (ZhuGeLiangRole() is { } zhuGeLiangRole) xinyeCity?.theRolesInCity.Remove(zhuGeLiangRole);
         SetMask(false, true, true);
-        SetTroopTypes(0, 2);
+        SetTroopTypes(1, 3);
         StartTask(CheckRoleCreate());
         ShowMessage(TapCityAbove, CityView);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eastwind.Engine.Events;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
@@ -47,6 +48,9 @@ public sealed partial class Guide : Component
 
     public bool isWinOrLose;
 
+    /// <summary>Told of every message as it begins.</summary>
+    public readonly HandlerList<string> Said = new();
+
     /// <summary>The step of the script under way, 1 to 22; 23 once it has ended.</summary>
     public int Step { get; private set; }
 
@@ -93,6 +97,7 @@ public sealed partial class Guide : Component
         time = 0f;
         button?.SceneObject.SetActive(true);
         typing = StartTask(OneByOne());
+        Said.Invoke(content);
     }
 
     /// <summary>A message that also flies the camera to <paramref name="pos"/>.</summary>
