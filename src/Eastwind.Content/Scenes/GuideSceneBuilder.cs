@@ -101,7 +101,8 @@ public static class GuideSceneBuilder
         }
         guide.mask = masks;
 
-        var box = Node(DialogueName, root, new Vector2(0.3f, 0.6f), new Vector2(0.7f, 0.78f));
+        // On the right, clear of the cities, the building site and the panels: the lessons point at all of them.
+        var box = Node(DialogueName, root, new Vector2(0.64f, 0.36f), new Vector2(0.985f, 0.56f));
         guide.button = Control<Button>(box, MenuInk.PaperTop);
         var seal = Fixed("seal", box, new Vector2(0f, 1f), new Vector2(64f, 30f), new Vector2(0f, 0.5f), new Vector2(14f, 0f));
         var sealImage = seal.AddComponent<Image>();
@@ -114,7 +115,7 @@ public static class GuideSceneBuilder
         Label(Node("hint", box, new Vector2(0.6f, 0.03f), new Vector2(0.97f, 0.2f)), "点击或按回车继续", 14, SoftInk, TextAnchor.MiddleRight);
         box.SetActive(false);
 
-        var back = Node(BackName, root, new Vector2(0.42f, 0.5f), new Vector2(0.58f, 0.575f));
+        var back = Node(BackName, root, new Vector2(0.73f, 0.26f), new Vector2(0.9f, 0.33f));
         guide.comeBackMainMuen = Control<Button>(back, Seal);
         Label(back, "返回主菜单", 22, OnSeal);
         back.SetActive(false);

@@ -113,10 +113,14 @@ public sealed partial class Guide
         yield return Wait.NextFrame;
 
         Step = 17;
+        // The days have turned the wind since the start; the lesson says it blows from the west, so it does.
+        SetWind(WindManager.Wind.W);
+        var west = StartTask(KeepWind(WindManager.Wind.W));
         ShowMessage(WestWind);
         yield return Wait.ForTask(StartTask(TapWait(ExplainFor)));
 
         Step = 18;
+        west.Stop();
         SetWind(WindManager.Wind.S);
         StartTask(KeepSWind());
         ShowMessage(WindChanged);

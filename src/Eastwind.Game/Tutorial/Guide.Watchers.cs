@@ -117,11 +117,14 @@ public sealed partial class Guide
         if (Date.instance is { } date) date.exchangeRate = FireDayLength;
     }
 
-    private IEnumerator<Wait> KeepSWind()
+    private IEnumerator<Wait> KeepSWind() => KeepWind(WindManager.Wind.S);
+
+    /// <summary>Overrides the day's turn of the wind every frame.</summary>
+    private IEnumerator<Wait> KeepWind(WindManager.Wind wind)
     {
         while (true)
         {
-            if (WindManager.instance is { wind: not WindManager.Wind.S }) SetWind(WindManager.Wind.S);
+            if (WindManager.instance is { } manager && manager.wind != wind) SetWind(wind);
             yield return Wait.NextFrame;
         }
     }

@@ -46,7 +46,8 @@ public sealed class GuideHand
         var box = Guide.button!.SceneObject;
         Assert.True(box.ActiveInHierarchy);
         Assert.True(box.GetComponent<Graphic>()!.TryGetScreenBounds(out var bounds));
-        Level.Fingers.Tap(bounds.Center, after: 1);
+        // Then a moment for the script to answer, as a player's next tap would leave it.
+        Level.Fingers.Tap(bounds.Center, after: 4);
     }
 
     /// <summary>Taps on until the script leaves <paramref name="step"/>.</summary>
@@ -66,13 +67,21 @@ public sealed class GuideHand
     /// <summary>The city panel's three orders for the team, as its buttons give them.</summary>
     public RoleFight FormTeam(string general, int troopType, int men, bool tap = true)
     {
-        if (tap) TapXinye();
-        Assert.True(Xinye.isSelected, "the city did not take the tap");
+        // A tap may land on one of his own men walking home at the gate, as a player's would; he taps again.
+        for (int i = 0; tap && i < 5 && !Xinye.isSelected; i++)
+        {
+            if (Eastwind.Game.Input.Select.firstSelected is not null) Eastwind.Game.Input.Select.ResetAll();
+            Level.Tap(Xinye.SceneObject.Position + new Vector3(0f, 0f, -3f * i));
+            Level.Frame(10);
+        }
+        Assert.True(Xinye.isSelected, $"the city did not take the tap: {Eastwind.Game.Input.Select.firstSelected?.Name} {Eastwind.Game.Input.Select.secondSelected?.Name} {Eastwind.Game.Input.Select.isCameraOperation} {Eastwind.Game.Input.Select.isUIOperation} {Xinye.cityRole?.SceneObject.Name} {Level.ScreenOf(Xinye.SceneObject.Position)}");
         Xinye.makeSuerRole(general);
         Xinye.makeSoldierType(troopType);
         Xinye.makeSoldierCount(men);
         var fight = Xinye.cityRole!.roleFight!;
-        RunUntil(() => fight.isSoldiersOk, 10f, "the team never formed");
+        // Out of the gate, as a tap on the ground before it would send him.
+        fight.targetPosition = Xinye.SceneObject.Position + new Vector3(0f, 0f, 16f);
+        RunUntil(() => fight.isSoldiersOk && Xinye.cityRole is null, 20f, "the team never formed and left the city");
         return fight;
     }
 

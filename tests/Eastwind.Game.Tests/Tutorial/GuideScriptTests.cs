@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
+using Eastwind.Engine.Rendering;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.BattleUi.BrindleTools;
 using Eastwind.Game.Buildings;
@@ -108,7 +109,9 @@ public class GuideScriptTests
 
         // A drag stops the typing, not the marker.
         var panel = new PanelHand(level);
+        Assert.True(guide.isShowing, "typed before the panel: " + guide.text!.Text);
         panel.Open();
+        Assert.True(guide.isShowing, "typed before the drag: " + guide.text!.Text);
         var site = GuideSceneBuilderSite();
         panel.DragOut("农田", panel.FingerFor(site));
         Assert.Equal(0f, level.World.Engine.Time.TimeScale);
@@ -120,7 +123,7 @@ public class GuideScriptTests
         Assert.NotEqual(particles, guide.buildingPlaceGuide.ParticleCount);
         panel.Release();
 
-        hand.RunUntil(() => hand.Messages[^1] == TryAgain, 5f, "the building was not counted");
+        hand.RunUntil(() => hand.Messages[^1] == TryAgain, 5f, $"the building was not counted {BuildingManger.instance!.PutBuildingCheck(site, 9)} {BuildingManger.instance!.BuildingScopeCheck(site, 9)} {Stock[0]} {UI.instance!.tips?.Text} {level.ScreenOf(site)} {panel.FingerFor(site)} {Camera.Main!.SceneObject.Position}");
         var farmland = guide.buildingPool!.GetChild(1);
         Assert.False(farmland.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
         Assert.Equal(Guide.LessonMoney, Stock[0]);
@@ -172,10 +175,12 @@ public class GuideScriptTests
         hand.TapThrough(13);
         hand.UntilTyped();
         hand.TapThrough(14);
+        hand.UntilTyped();
+        hand.TapThrough(15);
+        hand.UntilStep(16, 10f);
         var types = UI.instance!.soldierPanel!;
         Assert.Equal([false, true, false, false], Enumerable.Range(0, 4).Select(t => types.Find(t.ToString())!.GetComponent<MyButton>()!.Interactable));
         Assert.False(guide.upMask.ActiveSelf);
-        hand.UntilStep(16, 10f);
         var zhuGeLiang = hand.FormTeam("诸葛亮", 1, 1000);
         hand.UntilStep(17, 5f);
         Assert.Same(zhuGeLiang, guide.zhuGeLiang);
