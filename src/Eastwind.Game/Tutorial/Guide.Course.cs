@@ -193,7 +193,9 @@ public sealed partial class Guide
         var fight = zhangFei;
         if (fight is not null && Exists(fight))
         {
-            fight.role?.CloseIsSelectedEffect();
+            // Still selected, the next tap on the city would send him home and into its list again.
+            if (fight.role is { } selected && Select.firstSelected == fight.SceneObject) selected.ResetSelected();
+            else fight.role?.CloseIsSelectedEffect();
             if (fight.GetComponent<Collider>() is { } collider) collider.Enabled = false;
             foreach (var soldier in fight.Soldiers)
                 if (Exists(soldier) && soldier.GetComponent<Collider>() is { } c) c.Enabled = false;

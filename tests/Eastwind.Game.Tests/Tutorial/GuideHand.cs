@@ -67,14 +67,14 @@ public sealed class GuideHand
     /// <summary>The city panel's three orders for the team, as its buttons give them.</summary>
     public RoleFight FormTeam(string general, int troopType, int men, bool tap = true)
     {
-        // A tap may land on one of his own men walking home at the gate, as a player's would; he taps again.
-        for (int i = 0; tap && i < 5 && !Xinye.isSelected; i++)
+        if (tap && !Xinye.isSelected)
         {
-            if (Eastwind.Game.Input.Select.firstSelected is not null) Eastwind.Game.Input.Select.ResetAll();
-            Level.Tap(Xinye.SceneObject.Position + new Vector3(0f, 0f, -3f * i));
+            // A general still selected would take the tap on the city as an order: the player drops him first.
+            if (Eastwind.Game.Input.Select.firstSelected?.GetComponent<Role>() is { } selected) selected.ResetSelected();
+            Level.Fingers.Tap(Level.ScreenOf(Xinye.SceneObject.Position), after: 0);
             Level.Frame(10);
         }
-        Assert.True(Xinye.isSelected, $"the city did not take the tap: {Eastwind.Game.Input.Select.firstSelected?.Name} {Eastwind.Game.Input.Select.secondSelected?.Name} {Eastwind.Game.Input.Select.isCameraOperation} {Eastwind.Game.Input.Select.isUIOperation} {Xinye.cityRole?.SceneObject.Name} {Level.ScreenOf(Xinye.SceneObject.Position)}");
+        Assert.True(Xinye.isSelected, "the city did not take the tap");
         Xinye.makeSuerRole(general);
         Xinye.makeSoldierType(troopType);
         Xinye.makeSoldierCount(men);

@@ -168,7 +168,11 @@ public class GuideScriptTests
         hand.TapThrough(11);
         // No tap needed: the report stays ten seconds.
         hand.UntilStep(13, 40f);
+        level.Frame(2);
         Assert.Equal(2000, Stock[0]);
+        // Out of the lesson and out of the selection, so the tap on the city below forms the new team.
+        Assert.NotEqual(guide.zhangFei!.SceneObject, Select.firstSelected);
+        Assert.False(guide.zhangFei.GetComponent<Engine.Physics.Collider>()!.Enabled);
         Assert.DoesNotContain(guide.zhangFei!, RoleManager.instance!.fightsRoles[1]);
         Assert.Contains(hand.Xinye.theRolesInCity, r => r.SceneObject.Name == "诸葛亮");
         hand.UntilTyped();
