@@ -50,7 +50,7 @@ public static class GuideSceneBuilder
         ("cityPanel", new(0.01f, 0.05f), new(0.145f, 0.905f)),
         ("exchange", new(0.925f, 0.02f), new(0.99f, 0.12f)),
         (Guide.BuildingMask, new(0.01f, 0f), new(0.13f, 0.048f)),
-        (Guide.SkillMask, new(0.255f, 0f), new(0.92f, 0.28f)),
+        (Guide.SkillMask, new(0.255f, 0f), new(0.92f, 0.25f)),
     ];
 
     private static readonly Vector4 MaskShade = new(0.08f, 0.06f, 0.05f, 0.45f);
@@ -91,6 +91,7 @@ public static class GuideSceneBuilder
     {
         var root = new SceneObject(OverlayName);
         root.AddComponent<Canvas>().SortOrder = OverlaySortOrder;
+        guide.overlay = root;
 
         var masks = Node(MaskName, root, Vector2.Zero, Vector2.One);
         foreach (var (name, min, max) in Masks)

@@ -35,6 +35,8 @@ public sealed partial class Guide : Component
     public SceneObject? pool;
     public SceneObject? firePool;
     public Button? comeBackMainMuen;
+    /// <summary>The tutorial's own screen over the battle's: it steps aside while the settings (and their help) are open.</summary>
+    public SceneObject? overlay;
 
     public string content = "";
     public float time;
@@ -69,6 +71,7 @@ public sealed partial class Guide : Component
 
     protected override void OnFrame()
     {
+        if (overlay is not null && UI.instance is { } screen && overlay.ActiveSelf == screen.IsSettingShown) overlay.SetActive(!screen.IsSettingShown);
         var keys = Engine.Input;
         if (keys.KeysPressed.Count == 0 || !keys.WasKeyPressed(SubmitKey) || KeyFocus.IsTaken) return;
         if (button is null || !button.SceneObject.ActiveInHierarchy) return;

@@ -89,6 +89,15 @@ public class GuideWatchTests
         hand.TapXinye();
         level.Frame(5);
         Assert.False(hand.Xinye.isSelected);
+        // So are the building panel's tab and the exchange: a tap on them opens nothing and the script goes on.
+        var ui = UI.instance!;
+        foreach (var control in new[] { ui.buildingPanelButton!.SceneObject, Eastwind.Game.Economy.BalanceResource.instance!.SceneObject })
+        {
+            Assert.True(control.GetComponent<Graphic>()!.TryGetScreenBounds(out var bounds));
+            level.Fingers.Tap(bounds.Center, after: 30);
+        }
+        Assert.False(ui.IsBuildingPanelOpen);
+        Assert.False(Eastwind.Game.Economy.BalanceResource.instance!.operatePanel!.ActiveSelf);
 
         // Enter goes on as a tap does.
         hand.UntilTyped();
@@ -127,6 +136,13 @@ public class GuideWatchTests
         var hand = new GuideHand(level);
         hand.UntilStep(2, 20f);
         var ui = UI.instance!;
+        ui.DisplaySettingPanel();
+        level.Frame(2);
+        // The tutorial's screen steps aside for the settings and comes back with the battle.
+        Assert.False(hand.Guide.overlay!.ActiveSelf);
+        ui.CloseSettingPanel();
+        level.Frame(2);
+        Assert.True(hand.Guide.overlay.ActiveSelf);
         ui.DisplaySettingPanel();
         level.Frame(2);
         var back = ui.settingPanel!.GetComponentsInChildren<Button>().Find(b => b.SceneObject.GetComponentInChildren<TextLabel>()?.Text.Contains("主菜单") == true);
