@@ -1,4 +1,5 @@
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.BattleUi;
 using Eastwind.Engine.Tasks;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Weather;
@@ -122,10 +123,33 @@ public sealed partial class Guide
     /// <summary>Overrides the day's turn of the wind every frame.</summary>
     private IEnumerator<Wait> KeepWind(WindManager.Wind wind)
     {
+        heldWind = wind;
+        if (WindManager.instance is { } source && windTurned is null)
+        {
+            windTurned = OnWindTurned;
+            source.Turned.Add(windTurned);
+        }
         while (true)
         {
             if (WindManager.instance is { } manager && manager.wind != wind) SetWind(wind);
             yield return Wait.NextFrame;
         }
+    }
+
+    [NotCopied] private WindManager.Wind? heldWind;
+    [NotCopied] private Action<WindManager.Wind, WindManager.Wind>? windTurned;
+
+    // The day's turn is undone in the frame it happens, and its word on the tip line with it: the player never
+    // reads of a wind that does not blow.
+    private void OnWindTurned(WindManager.Wind from, WindManager.Wind to)
+    {
+        if (heldWind is not { } held || to == held) return;
+        SetWind(held);
+        if (UI.instance?.s is { } tip && UI.instance.tips?.Text == UI.WindTurnTip(to)) tip.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (windTurned is not null && WindManager.instance is { } source && Exists(source)) source.Turned.Remove(windTurned);
     }
 }

@@ -200,8 +200,21 @@ public class GuideScriptTests
         // The wind stays from the south across the days; the first fire makes the days short.
         var date = Date.instance!;
         int day = date.day;
+        var ui = UI.instance!;
+        bool told = false;
+        void Watch(Engine.GameEngine _) => told |= ui.s!.ActiveSelf && ui.tips!.Text.StartsWith("风向转为", StringComparison.Ordinal);
+        level.World.Host.BeforeFrame += Watch;
         hand.RunUntil(() => WindManager.instance.wind != WindManager.Wind.S || date.day == (day + 2 - 1) % 30 + 1 && date.time > 1f, 3f * date.exchangeRate + 5f, "two days never passed");
+        level.World.Host.BeforeFrame -= Watch;
         Assert.Equal(WindManager.Wind.S, WindManager.instance.wind);
+        Assert.False(told);
+        // A day's turn is undone in its frame, and the tip line does not speak of it.
+        var wind = WindManager.instance;
+        wind.wind = WindManager.Wind.W;
+        ui.Tips(UI.WindTurnTip(WindManager.Wind.W));
+        wind.Turned.Invoke(WindManager.Wind.S, WindManager.Wind.W);
+        Assert.Equal(WindManager.Wind.S, wind.wind);
+        Assert.False(ui.s!.ActiveSelf);
         new SceneObject("fire", guide.firePool);
         level.Frame(2);
         Assert.Equal(Guide.FireDayLength, date.exchangeRate);
