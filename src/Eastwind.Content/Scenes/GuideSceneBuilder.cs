@@ -70,7 +70,7 @@ public static class GuideSceneBuilder
         guide.firePool = scene.FindRoot(ScenePaths.Fires);
 
         BuildUpMask(guide);
-        BuildOverlay(guide);
+        BuildOverlay(guide, level);
         BuildSite(scene, guide);
         GuardEnemyGenerals(guide.wanCity, templates);
         return guide;
@@ -87,7 +87,7 @@ public static class GuideSceneBuilder
         guide.upMask = up;
     }
 
-    private static void BuildOverlay(Guide guide)
+    private static void BuildOverlay(Guide guide, LevelRecord level)
     {
         var root = new SceneObject(OverlayName);
         root.AddComponent<Canvas>().SortOrder = OverlaySortOrder;
@@ -100,6 +100,11 @@ public static class GuideSceneBuilder
             m.AddComponent<Image>().Color = MaskShade;
             m.SetActive(false);
         }
+        // The minimap flies the camera like a drag on the map: shut with the map.
+        float depth = MinimapBuilder.PictureWidth * level.Map.Depth / level.Map.Width;
+        var minimap = Fixed("minimap", masks, MinimapBuilder.Corner, new Vector2(MinimapBuilder.PictureWidth + 2f * MinimapBuilder.Margin, depth + 2f * MinimapBuilder.Margin), Vector2.One);
+        minimap.AddComponent<Image>().Color = MaskShade;
+        minimap.SetActive(false);
         guide.mask = masks;
 
         // On the right, clear of the cities, the building site and the panels: the lessons point at all of them.
