@@ -26,6 +26,8 @@ public sealed class SceneObject
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    // The world transform is exactly the identity (a team's holder at the origin): children skip its matrix.
+    private bool worldIdentity;
 
     internal Scene? scene;
     internal bool destroyed;
@@ -367,7 +369,12 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get { EnsureWorld(); return worldPosition; }
+        get
+        {
+            // A pinned position is the world position as set: no matrix is needed to read it.
+            if (!positionPinned) EnsureWorld();
+            return worldPosition;
+        }
         set
         {
             if (HasPosition(value)) return;
@@ -389,8 +396,12 @@ public sealed class SceneObject
         }
     }
 
-    private Quaternion LocalFromWorld(Quaternion q) =>
-        parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+    private Quaternion LocalFromWorld(Quaternion q)
+    {
+        if (parent is null) return q;
+        parent.EnsureWorld();
+        return parent.worldIdentity ? q : Quaternion.Normalize(Quaternion.Inverse(parent.worldRotation) * q);
+    }
 
     // A position that was set reads back exactly (saved games re-link by exact positions).
     private void PinPosition(Vector3 value)
@@ -404,6 +415,12 @@ public sealed class SceneObject
         get => Rotations.ToEuler(Rotation);
         set => Rotation = Rotations.FromEuler(value);
     }
+
+    /// <summary>
+    /// The world scale from the local scales alone, the same value as <see cref="LossyScale"/> without composing any
+    /// matrix: for a system that reads every agent's scale each frame right after moving it.
+    /// </summary>
+    public Vector3 ScaleInWorld => parent is null ? localScale : parent.ScaleInWorld * localScale;
 
     /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
     public Vector3 LossyScale
@@ -445,6 +462,8 @@ public sealed class SceneObject
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
+        EnsureWorld();
+        if (worldIdentity) return world;
         // Undo translation, rotation and scale in turn: more exact than inverting the matrix.
         var p = world - Position;
         p = Vector3.Transform(p, Quaternion.Conjugate(Rotation));
@@ -526,11 +545,21 @@ public sealed class SceneObject
         else
         {
             parent.EnsureWorld();
-            worldMatrix = local * parent.worldMatrix;
+            if (parent.worldIdentity)
+            {
+                worldMatrix = local;
+                worldRotation = Quaternion.Normalize(localRotation);
+                worldScale = localScale;
+            }
+            else
+            {
+                worldMatrix = local * parent.worldMatrix;
+                worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+                worldScale = parent.worldScale * localScale;
+            }
             if (!positionPinned) worldPosition = new Vector3(worldMatrix.M41, worldMatrix.M42, worldMatrix.M43);
-            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
-            worldScale = parent.worldScale * localScale;
         }
+        worldIdentity = worldMatrix == Matrix4x4.Identity && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
         worldDirty = false;
     }
 

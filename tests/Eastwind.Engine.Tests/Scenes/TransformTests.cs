@@ -102,4 +102,39 @@ public class TransformTests
                     Assert.Equal(expected[r, c], actual[r, c], 5);
         }
     }
+
+    [Fact]
+    public void Children_of_a_holder_at_the_origin_follow_it_when_it_moves_away_and_back()
+    {
+        using var w = new TestWorld();
+        var holder = new SceneObject("holder");
+        var unit = new SceneObject("unit", holder);
+        var part = new SceneObject("part", unit) { LocalPosition = new Vector3(0, 1, 0.5f), LocalScale = new Vector3(0.5f) };
+        var p = new Vector3(4f, 0.25f, -3f);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f);
+        unit.SetPositionAndRotation(p, q);
+        Assert.Equal(p, unit.Position);
+        AssertNear(p, unit.LocalPosition);
+        AssertNear(p + Vector3.Transform(new Vector3(0, 1, 0.5f), q), part.Position);
+
+        var far = new Vector3(10, 0, 0);
+        var turn = Rotations.FromEuler(0, 90, 0);
+        holder.SetPositionAndRotation(far, turn);
+        holder.LocalScale = new Vector3(2f);
+        AssertNear(far + Vector3.Transform(p * 2f, turn), unit.Position, 1e-4f);
+        Assert.True(Rotations.Angle(turn * q, unit.Rotation) < 0.01f);
+        AssertNear(new Vector3(1f), part.LossyScale);
+        Assert.Equal(part.LossyScale, part.ScaleInWorld);
+        AssertNear(p, holder.InverseTransformPoint(unit.Position), 1e-4f);
+
+        holder.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        holder.LocalScale = Vector3.One;
+        AssertNear(p, unit.Position, 1e-4f);
+        Assert.True(Rotations.Angle(q, unit.Rotation) < 0.01f);
+        Assert.Equal(part.LossyScale, part.ScaleInWorld);
+        var again = new Vector3(-7f, 0f, 2f);
+        unit.Position = again;
+        Assert.Equal(again, unit.Position);
+        AssertNear(again, holder.TransformPoint(unit.LocalPosition));
+    }
 }
