@@ -28,6 +28,12 @@ public sealed class SceneObject
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     // The world transform is exactly the identity (a team's holder at the origin): children skip its matrix.
     private bool worldIdentity;
+    // Some child may hold a computed or pinned world transform; while false every child is stale already, so a move
+    // need not visit them (a soldier's model parts nobody looks at).
+    private bool cleanBelow;
+    // Changes to this object's own transform, and a base that keeps the count rising across a change of parent.
+    private int ownVersion;
+    private int versionBase;
 
     internal Scene? scene;
     internal bool destroyed;
@@ -227,6 +233,7 @@ public sealed class SceneObject
     {
         if (newParent == parent) return;
         if (newParent is not null && newParent.IsDescendantOf(this)) throw new InvalidOperationException("An object cannot become its own descendant.");
+        int version = TransformVersion;
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
@@ -256,6 +263,8 @@ public sealed class SceneObject
         {
             SetLocalFromWorld(pos, rot, scale);
         }
+        // Under the new parent the count goes on from where it was, so no one takes the move for no change.
+        versionBase += version - TransformVersion;
         MarkDirty();
 
         bool parentActive = parent?.activeInHierarchy ?? true;
@@ -408,6 +417,7 @@ public sealed class SceneObject
     {
         worldPosition = value;
         positionPinned = true;
+        if (parent is not null) parent.cleanBelow = true;
     }
 
     public Vector3 EulerAngles
@@ -515,21 +525,33 @@ public sealed class SceneObject
     {
         // One count per change is enough for the systems that only ask whether anything moved.
         if (scene is not null) scene.Engine.transformChanges++;
+        ownVersion++;
         MarkSubtreeDirty();
     }
 
     private void MarkSubtreeDirty()
     {
-        TransformVersion++;
         positionPinned = false;
-        if (worldDirty) return;
         worldDirty = true;
+        if (!cleanBelow) return;
+        cleanBelow = false;
         var list = children;
         for (int i = 0; i < list.Count; i++) list[i].MarkSubtreeDirty();
     }
 
-    /// <summary>Counts changes to this object's own transform; lets systems skip work for objects that did not move.</summary>
-    public int TransformVersion { get; private set; }
+    /// <summary>
+    /// Rises with every change to this object's transform or a parent's; lets systems skip work for objects that did
+    /// not move. Summed up the parents, so a move does not have to visit the children to count for them.
+    /// </summary>
+    public int TransformVersion
+    {
+        get
+        {
+            int v = ownVersion + versionBase;
+            for (var p = parent; p is not null; p = p.parent) v += p.ownVersion + p.versionBase;
+            return v;
+        }
+    }
 
     private void EnsureWorld()
     {
@@ -558,6 +580,7 @@ public sealed class SceneObject
                 worldScale = parent.worldScale * localScale;
             }
             if (!positionPinned) worldPosition = new Vector3(worldMatrix.M41, worldMatrix.M42, worldMatrix.M43);
+            parent.cleanBelow = true;
         }
         worldIdentity = worldMatrix == Matrix4x4.Identity && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
         worldDirty = false;
@@ -623,6 +646,7 @@ public sealed class SceneObject
     {
         child.parent = this;
         children.Add(child);
+        cleanBelow = true;
     }
 
     internal void SetLocalTransformRaw(Vector3 p, Quaternion r, Vector3 s)

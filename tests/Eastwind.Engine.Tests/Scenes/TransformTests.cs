@@ -137,4 +137,38 @@ public class TransformTests
         Assert.Equal(again, unit.Position);
         AssertNear(again, holder.TransformPoint(unit.LocalPosition));
     }
+
+    [Fact]
+    public void A_parents_every_move_and_a_change_of_parent_reach_the_childrens_versions_and_positions()
+    {
+        using var w = new TestWorld();
+        var a = new SceneObject("a");
+        var b = new SceneObject("b") { Position = new Vector3(0, 0, 50) };
+        var unit = new SceneObject("unit", a);
+        var part = new SceneObject("part", unit) { LocalPosition = new Vector3(0, 1, 0) };
+        var seen = new HashSet<int> { part.TransformVersion };
+
+        // Moves nobody reads in between still count, for the part two levels down too.
+        for (int i = 1; i <= 3; i++)
+        {
+            a.Position = new Vector3(i, 0, 0);
+            Assert.True(seen.Add(part.TransformVersion), $"move {i} did not change the part's version");
+        }
+        AssertNear(new Vector3(3, 1, 0), part.Position);
+
+        // A set position under a parent moved since then does not stay where it was set.
+        unit.Position = new Vector3(5, 0, 5);
+        a.Position = new Vector3(4, 0, 0);
+        a.Position = new Vector3(6, 0, 0);
+        AssertNear(new Vector3(8, 0, 5), unit.Position);
+        AssertNear(new Vector3(8, 1, 5), part.Position);
+
+        int before = unit.TransformVersion, partBefore = part.TransformVersion;
+        unit.SetParent(b);
+        Assert.True(unit.TransformVersion > before);
+        Assert.True(part.TransformVersion > partBefore);
+        AssertNear(new Vector3(8, 1, 5), part.Position);
+        b.Position = new Vector3(0, 0, 51);
+        AssertNear(new Vector3(8, 1, 6), part.Position);
+    }
 }
