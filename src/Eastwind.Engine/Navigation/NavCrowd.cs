@@ -62,6 +62,8 @@ internal sealed class NavCrowd
         agent.CrowdIndex = -1;
     }
 
+    public void Reserve(NavSurface surface) => queue.Reserve(surface);
+
     public void SurfaceChanged()
     {
         queue.Clear();

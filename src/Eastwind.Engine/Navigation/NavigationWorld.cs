@@ -45,6 +45,11 @@ public sealed class NavigationWorld : EngineSystem
     public void SetSurface(NavSurface? surface)
     {
         Surface = surface;
+        if (surface is not null)
+        {
+            finder.Reserve(surface);
+            Crowd.Reserve(surface);
+        }
         Crowd.SurfaceChanged();
     }
 
