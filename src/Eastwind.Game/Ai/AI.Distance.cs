@@ -27,6 +27,10 @@ public abstract partial class AI
     /// <summary>The estimated walk of a general to a point, on the ground he may use.</summary>
     public float NavigationDistance(RoleFight rf, Vector3 point) => Walk(rf.SceneObject.Position, point, MaskOf(rf), carried: false);
 
+    /// <summary>The estimated walk of a general from where he stands to a point, on his ground, by chords when <paramref name="isOmit"/>.</summary>
+    public float NavigationDistance(RoleFight rf, Vector3 point, bool isOmit) =>
+        Walk(rf.SceneObject.Position, point, MaskOf(rf), carried: isOmit);
+
     /// <summary>
     /// The walk between two points over every area: to a building's door when <paramref name="isBuilding"/>, along
     /// every segment of the path, or estimated by chords when <paramref name="isOmit"/>.

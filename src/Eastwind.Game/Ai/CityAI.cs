@@ -9,11 +9,12 @@ using Eastwind.Game.World;
 namespace Eastwind.Game.Ai;
 
 /// <summary>
-/// A city's computer side, next to its <see cref="City"/>: it forms teams from the generals waiting inside, choosing
-/// the troop type and the number of men from the stock, and leads a team at the gate out towards its target. It is
+/// A city's computer side, next to its <see cref="City"/>: it watches the ground around the city and answers who comes
+/// for it, forms teams from the generals waiting inside, choosing the troop type and the number of men from the stock,
+/// and leads a team at the gate out towards its target. It is
 /// switched off on the player's cities (but for autoplay) and when the computer does not play.
 /// </summary>
-public sealed class CityAI : AI
+public sealed partial class CityAI : AI
 {
     /// <summary>The watch reaches this far beyond the country's city territory.</summary>
     public const int WatchMargin = 15;
@@ -50,7 +51,7 @@ public sealed class CityAI : AI
         var node = CountryAI.BuildingNode(Engine, country);
         var first = node is { ChildCount: > 0 } ? node.GetChild(0).GetComponent<Building>() : null;
         scope = (first?.scope ?? 0) + WatchMargin;
-        // The watch and the defence of the city come with the computer's defence.
+        StartTask(Watch());
     }
 
     /// <summary>

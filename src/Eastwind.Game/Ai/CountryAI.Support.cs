@@ -52,7 +52,7 @@ public sealed partial class CountryAI
             return true;
         }
 
-        var city = NearestCity(at);
+        var city = NearestCity(at, DefenceCityReach);
         if (city is null) return false;
         var defence = city.GetComponent<CityAI>();
         if (!Exists(city.cityRole))
@@ -78,11 +78,11 @@ public sealed partial class CountryAI
         return n;
     }
 
-    private City? NearestCity(Vector3 at)
+    private City? NearestCity(Vector3 at, float reach)
     {
         var citys = CityManager.instance?.citys;
         if (citys is null) return null;
-        float best = 100000f;
+        float best = reach;
         City? chosen = null;
         for (int i = 0; i < citys.Count; i++)
         {

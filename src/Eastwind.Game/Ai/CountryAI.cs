@@ -8,8 +8,8 @@ namespace Eastwind.Game.Ai;
 
 /// <summary>
 /// A country's computer player, one on each child of "AI" (8, 9, 10 in order). For a country the computer plays it
-/// goes to war every few days against the weaker enemy and sends teams until enough strength is on the way; for
-/// every country it keeps the front line (its buildings nearest to each enemy city) that the others aim at.
+/// goes to war every few days against the weaker enemy and sends teams until enough strength is on the way, builds out
+/// along its frontier, and defends its front line and outer buildings; for every country it keeps the front line (its buildings nearest to each enemy city) that the others aim at.
 /// </summary>
 public sealed partial class CountryAI : AI
 {
@@ -44,9 +44,12 @@ public sealed partial class CountryAI : AI
         buildingPool = BuildingNode(Engine, country);
         SetRelations(gm);
         IsComputer = country != gm.playerCountry || gm.autoPlay;
-        // The building system and the building watch join these with the country's building and defence.
         StartTask(Bookkeeping());
-        if (IsComputer) StartTask(AttackPossible());
+        if (!IsComputer) return;
+        StartTask(AttackPossible());
+        StartTask(BuildingSystem());
+        StartTask(BuildingWatch());
+        WatchBuildingHits();
     }
 
     protected override void OnLateFrame() => decisionCount = 0;

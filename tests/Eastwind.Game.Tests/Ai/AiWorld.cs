@@ -23,13 +23,13 @@ namespace Eastwind.Game.Tests.Ai;
 public sealed class AiWorld : IDisposable
 {
     public AiWorld(int playerCountry = Countries.Liu, bool aiMode = true, int seed = 1, Action<NavMapDescription>? paint = null,
-        int[]? desire = null, bool autoPlay = false)
+        int[]? desire = null, bool autoPlay = false, int dayLength = 1000)
     {
         Field = new FieldWorld(playerCountry, paint, seed);
         Field.Game.aiMode = aiMode;
         Field.Game.autoPlay = autoPlay;
         var date = new SceneObject("Date").AddComponent<Date>();
-        date.exchangeRate = 1000;
+        date.exchangeRate = dayLength;
         new SceneObject("ResourceManager").AddComponent<ResourceManager>();
         new SceneObject("CityManager").AddComponent<CityManager>();
         Exchange = new SceneObject("BalanceResource").AddComponent<BalanceResource>();
@@ -100,6 +100,26 @@ public sealed class AiWorld : IDisposable
         var b = Kit.Place(country, at);
         Frame();
         return b;
+    }
+
+    /// <summary>A general in the field as <see cref="InField"/> makes him, with his own will (and the player's auto-attack).</summary>
+    public RoleFight Computer(string name, int country, Vector3 at, int soldiers = 0, City? home = null, int impulse = 50)
+    {
+        var rf = Field.General(name, country, at);
+        if (soldiers > 0) Field.Team(rf, soldiers);
+        rf.impulseValue = impulse;
+        rf.role!.city = home;
+        rf.SceneObject.AddComponent<RoleAI>();
+        rf.SceneObject.AddComponent<AutoAttack>();
+        Frame();
+        return rf;
+    }
+
+    /// <summary>Flat ground under the whole field, for buildings to stand on.</summary>
+    public void Ground()
+    {
+        var o = new SceneObject("Ground") { Layer = Layers.Ground, Position = new Vector3(0, -0.5f, 0) };
+        o.AddComponent<Eastwind.Engine.Physics.BoxCollider>().Size = new Vector3(FieldWorld.Size, 1, FieldWorld.Size);
     }
 
     public void Dispose() => Field.Dispose();

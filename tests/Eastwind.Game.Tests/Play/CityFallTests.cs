@@ -10,7 +10,8 @@ public class CityFallTests
     [Fact]
     public void Cavalry_from_Xiakou_sent_across_the_river_at_Wulin_takes_it_and_the_level_is_won()
     {
-        using var level = new PlayLevel();
+        // Wulin left to itself: with the computer playing, its generals would come out to defend it.
+        using var level = new PlayLevel(computerPlayers: false);
         var home = level.City("夏口");
         var wulin = level.City("乌林");
         level.LookAt(home.SceneObject.Position);

@@ -22,14 +22,15 @@ public sealed class PlayLevel : IDisposable
     // The load is paced by its work, not the clock, so this is a frame count: far more than the level needs.
     private const int LoadFrames = 60 * 60;
 
-    public PlayLevel(Action<PlayLevel>? beforeLoad = null) : this(beforeLoad, team: null) { }
+    /// <summary>The level as the menu starts it; <paramref name="computerPlayers"/> false keeps the computer's side still.</summary>
+    public PlayLevel(Action<PlayLevel>? beforeLoad = null, bool computerPlayers = true) : this(beforeLoad, team: null, computerPlayers) { }
 
-    private PlayLevel(Action<PlayLevel>? beforeLoad, (int TroopType, int Soldiers)? team)
+    private PlayLevel(Action<PlayLevel>? beforeLoad, (int TroopType, int Soldiers)? team, bool computerPlayers = true)
     {
         World = new GameWorld();
         Fingers = new Fingers(World.Host);
         SceneCatalog.RegisterAll(World.Engine);
-        Assert.True(LevelStarter.Start(World.Engine, "01", Countries.Liu));
+        Assert.True(LevelStarter.Start(World.Engine, "01", Countries.Liu, computerPlayers: computerPlayers));
         // The battle opens paused on its settings; the fixture resumes it as the panel's control does.
         BattleResume.Request(World.Engine);
         if (team is { } t) Team = TestTeam.Request(World.Engine, t.TroopType, t.Soldiers);

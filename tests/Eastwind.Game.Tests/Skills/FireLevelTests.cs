@@ -23,7 +23,8 @@ public sealed class FireLevelTests : IDisposable
     private static readonly Vector3 OursAt = new(335f, 0f, 151.5f);
     private const float Bank = 169f;
 
-    private readonly PlayLevel level = new();
+    // The computer's generals stand where the test puts them: playing on their own they would chase or run.
+    private readonly PlayLevel level = new(computerPlayers: false);
 
     public void Dispose() => level.Dispose();
 
