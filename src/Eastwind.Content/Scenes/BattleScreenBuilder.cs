@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eastwind.Content.Maps;
 using Eastwind.Engine.Audio;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
@@ -24,11 +25,13 @@ public static class BattleScreenBuilder
     /// <summary>The city panel's top part, its head; the steps below share the rest.</summary>
     public const float HeadingBottom = 0.8f;
 
-    public static UI Build(SceneObject canvasObject)
+    /// <summary>Builds the screen; with the level's map, the minimap too, first, so every panel draws over it.</summary>
+    public static UI Build(SceneObject canvasObject, MapGrid? map = null)
     {
         var canvas = canvasObject.GetComponent<Canvas>() ?? canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
         var ui = canvasObject.AddComponent<UI>();
+        if (map is not null) MinimapBuilder.Build(canvasObject, map);
 
         BuildCityPanel(canvasObject, ui);
         ui.rolePanel = BuildRoleCard(canvasObject);
@@ -163,7 +166,7 @@ public static class BattleScreenBuilder
         var card = Card("rolePanel", root);
         Frame(Node("iconFrame", card, new Vector2(0.06f, 0.6f), new Vector2(0.46f, 0.95f)), Well, 2f, takesTouches: false);
         var icon = Node("icon", card, new Vector2(0.075f, 0.612f), new Vector2(0.445f, 0.938f));
-        icon.AddComponent<RawImage>().Color = new Vector4(0.86f, 0.8f, 0.68f, 1f);
+        icon.AddComponent<RawImage>();
         Label(Node("name", card, new Vector2(0.5f, 0.76f), new Vector2(0.96f, 0.93f)), "", 30, Ink);
         Rule(card, 0.74f, Seal, 0.54f, 0.92f);
         Label(Node("title", card, new Vector2(0.5f, 0.61f), new Vector2(0.96f, 0.73f)), "武将", 17, SoftInk);
@@ -179,21 +182,33 @@ public static class BattleScreenBuilder
         var card = Card("soldierInfoPanel", root);
         var rect = card.GetComponent<RectNode>()!;
         rect.ReferenceSized = true;
-        rect.SizeDelta = new Vector2(320f, 340f);
-        Frame(Node("iconFrame", card, new Vector2(0.05f, 0.72f), new Vector2(0.33f, 0.96f)), Well, 2f, takesTouches: false);
-        var icon = Node("icon", card, new Vector2(0.062f, 0.733f), new Vector2(0.318f, 0.947f));
-        icon.AddComponent<RawImage>().Color = new Vector4(0.86f, 0.8f, 0.68f, 1f);
-        Label(Node("name", card, new Vector2(0.38f, 0.8f), new Vector2(0.95f, 0.94f)), "", 28, Ink);
-        Rule(card, 0.69f, Seal);
-        Label(Node("porpTitle", card, new Vector2(0.06f, 0.6f), new Vector2(0.48f, 0.68f)), "兵种", 15, SoftInk);
-        Label(Node("costTitle", card, new Vector2(0.52f, 0.6f), new Vector2(0.94f, 0.68f)), "每百人", 15, SoftInk);
-        Rows(card, "porp", TroopProperties, 0.36f, 0.6f, left: 0.06f, right: 0.48f);
-        Rows(card, "cost", ResourceSlots.Names, 0.36f, 0.6f, left: 0.52f, right: 0.94f);
-        Rule(card, 0.34f, SoftInk with { W = 0.5f });
-        var skill = Node("skill", card, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.32f));
-        Node("icon", skill, new Vector2(0f, 0.45f), new Vector2(0.2f, 1f)).AddComponent<RawImage>().Color = new Vector4(0.86f, 0.8f, 0.68f, 1f);
-        Label(Node("text", skill, new Vector2(0.24f, 0f), Vector2.One), "", 15, Ink, TextAnchor.UpperLeft);
+        // Tall enough for the longest skill's six lines under the figures.
+        rect.SizeDelta = new Vector2(330f, 410f);
+        Frame(Node("iconFrame", card, new Vector2(0.05f, 0.76f), new Vector2(0.3f, 0.965f)), Well, 2f, takesTouches: false);
+        var icon = Node("icon", card, new Vector2(0.062f, 0.77f), new Vector2(0.288f, 0.955f));
+        icon.AddComponent<RawImage>();
+        Placeholder(icon, 30, Ink, fill: null);
+        Label(Node("name", card, new Vector2(0.36f, 0.8f), new Vector2(0.95f, 0.94f)), "", 28, Ink);
+        Rule(card, 0.74f, Seal);
+        Label(Node("porpTitle", card, new Vector2(0.06f, 0.66f), new Vector2(0.48f, 0.73f)), "兵种", 15, SoftInk);
+        Label(Node("costTitle", card, new Vector2(0.52f, 0.66f), new Vector2(0.94f, 0.73f)), "每百人", 15, SoftInk);
+        Rows(card, "porp", TroopProperties, 0.45f, 0.66f, left: 0.06f, right: 0.48f);
+        Rows(card, "cost", ResourceSlots.Names, 0.45f, 0.66f, left: 0.52f, right: 0.94f);
+        Rule(card, 0.43f, SoftInk with { W = 0.5f });
+        var skill = Node("skill", card, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.41f));
+        var skillIcon = Fixed("icon", skill, new Vector2(0f, 1f), new Vector2(44f, 44f), new Vector2(0f, 1f));
+        skillIcon.AddComponent<RawImage>();
+        Placeholder(skillIcon, 22, OnSeal, fill: Seal);
+        Label(Node("text", skill, new Vector2(0.2f, 0f), Vector2.One), "", 15, Ink, TextAnchor.UpperLeft);
         return card;
+    }
+
+    /// <summary>What a picture's place shows while it has no picture: a mark in ink, or on a seal; the screen writes it.</summary>
+    private static void Placeholder(SceneObject icon, int size, Vector4 ink, Vector4? fill)
+    {
+        var mark = Node("mark", icon, Vector2.Zero, Vector2.One);
+        if (fill is { } seal) Frame(mark, seal, 1.5f, takesTouches: false);
+        Label(mark, "", size, ink);
     }
 
     private static SceneObject Card(string name, SceneObject root)
@@ -298,6 +313,8 @@ public static class BattleScreenBuilder
         var label = tips.AddComponent<TextLabel>();
         label.FontSize = 26;
         label.Color = MenuInk.PaperTop;
+        // Over pale grass and the city floor as much as over water.
+        label.OutlineColor = new Vector4(0.1f, 0.08f, 0.06f, 0.85f);
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         tips.AddComponent<TipAppearance>();

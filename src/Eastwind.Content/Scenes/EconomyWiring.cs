@@ -26,7 +26,8 @@ public static class EconomyWiring
         scene.FindRoot("CityManager")?.AddComponent<CityManager>();
 
         var canvas = scene.FindRoot(ScenePaths.Canvas);
-        if (canvas is not null && canvas.GetComponent<Game.BattleUi.UI>() is null) BattleScreenBuilder.Build(canvas);
+        if (canvas is not null && canvas.GetComponent<Game.BattleUi.UI>() is null)
+            BattleScreenBuilder.Build(canvas, scene.FindRoot(ScenePaths.Map)?.GetComponent<LevelContent>()?.Grid);
         var pool = scene.FindRoot(ScenePaths.ObjectPool);
         var citys = scene.FindRoot(ScenePaths.Map)?.Find(ScenePaths.Citys);
         if (citys is null) return;

@@ -16,7 +16,6 @@ public static class FightRolesPanelBuilder
     public static readonly string[] SkillCaptions = { "步兵技", "火计", "骑兵技", "火计" };
 
     private static readonly Vector4 PlateColour = new(0.08f, 0.09f, 0.12f, 0.7f);
-    private static readonly Vector4 ButtonColour = new(0.72f, 0.58f, 0.36f, 1f);
     private static readonly Vector4 InkColour = new(0.1f, 0.07f, 0.04f, 1f);
     private static readonly Vector4 PaperColour = new(0.95f, 0.92f, 0.84f, 1f);
     private static readonly Vector4 RingColour = new(1f, 0.82f, 0.3f, 1f);
@@ -38,11 +37,11 @@ public static class FightRolesPanelBuilder
     {
         // Clear of the building panel, which opens over the left quarter of the bottom edge.
         var toggle = Node("fightRolesPanelButton", canvasObject, new Vector2(0.26f, 0.015f), new Vector2(0.32f, 0.095f), new Vector2(0.5f));
-        toggle.AddComponent<Image>().Color = ButtonColour;
-        var button = toggle.AddComponent<Button>();
+        // In the rest of the screen's paper and ink.
+        var button = BattleInk.Control<Button>(toggle);
         button.OnClick.Add(ui.FightRolesPanelButtonClick);
         button.OnClick.Add(ui.PlayButtonAudio);
-        ScreenLabels.Label(toggle, "武将", 20, InkColour);
+        ScreenLabels.Label(toggle, "武将", 20, BattleInk.Ink);
         ui.fightRolesPanelButton = button;
 
         // No backing: the portraits stand over the field, and taps between them go on to it.

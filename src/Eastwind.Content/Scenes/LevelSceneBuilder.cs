@@ -29,7 +29,7 @@ public static class LevelSceneBuilder
         content.Grid = grid;
         content.Templates = templates;
         content.Navigation = NavigationSurface.Describe(grid);
-        LevelNavigation.Start(scene, content.Navigation);
+        content.NavigationBuild = LevelNavigation.Start(scene, content.Navigation);
         LevelPhysics.IgnoreStaticPairs(scene.Engine);
 
         MapBuilder.BuildGround(map, grid, level.Map);

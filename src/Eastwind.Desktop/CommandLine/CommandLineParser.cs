@@ -66,6 +66,9 @@ public static class CommandLineParser
                 "--data-dir" => Value(args, ref i, inlineValue, name, "a folder path", v => SetDataDirectory(o, v)),
                 "--seed" => Value(args, ref i, inlineValue, name, "a whole number, e.g. --seed 42", v => SetSeed(o, v)),
                 "--window" => Value(args, ref i, inlineValue, name, "a size WIDTHxHEIGHT, e.g. --window 1280x720", v => SetWindow(o, v)),
+                "--days" => Value(args, ref i, inlineValue, name, "a number of in-game days above 0, e.g. --days 30", v => SetDays(o, v)),
+                "--soak" => Value(args, ref i, inlineValue, name, "a number of battles above 0, e.g. --soak 10", v => SetSoak(o, v)),
+                "--check-invariants" => SetCheckInvariants(o, inlineValue),
                 "--fps" => Value(args, ref i, inlineValue, name, $"a frame-rate cap from 0 (none) to {MaxFrameCap}", v => SetFrameCap(o, v)),
                 _ => $"Unknown option '{name}'." + HelpHint,
             };
@@ -120,6 +123,36 @@ public static class CommandLineParser
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
             return $"--frames wants a whole number of frames above 0, not '{v}'.";
         o.Frames = n;
+        return null;
+    }
+
+    private static string? SetDays(LaunchOptions o, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            return $"--days wants a whole number of in-game days above 0, not '{v}'.";
+        o.Days = n;
+        return null;
+    }
+
+    private static string? SetSoak(LaunchOptions o, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            return $"--soak wants a whole number of battles above 0, not '{v}'.";
+        o.Soak = n;
+        return null;
+    }
+
+    // Alone it checks every frame; --check-invariants=N every N frames.
+    private static string? SetCheckInvariants(LaunchOptions o, string? inlineValue)
+    {
+        if (inlineValue is null)
+        {
+            o.CheckInvariantsEvery = 1;
+            return null;
+        }
+        if (!int.TryParse(inlineValue.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            return $"--check-invariants=N wants a whole number of frames above 0, not '{inlineValue}'.";
+        o.CheckInvariantsEvery = n;
         return null;
     }
 
@@ -207,6 +240,11 @@ public static class CommandLineParser
         if (o.NoAi && o.Level is null) return ParseResult.Failure("--no-ai goes with --level: say which level to keep quiet, e.g. --level 01 --no-ai.");
         if (o.AutoPlay && o.NoAi) return ParseResult.Failure("--autoplay and --no-ai contradict each other: the computer cannot play every country and none.");
         if (o.AutoPlay && o.Level == "Guide") return ParseResult.Failure("The Guide level has no computer players: --autoplay plays level 01.");
+        if (o.Soak is not null && !o.AutoPlay) return ParseResult.Failure("--soak plays battles by the computer: it goes with --autoplay, e.g. --level 01 --autoplay --headless --soak 10.");
+        if (o.Days is not null && !o.AutoPlay) return ParseResult.Failure("--days ends a battle the computer plays: it goes with --autoplay, e.g. --level 01 --autoplay --headless --days 30.");
+        if ((o.Days is not null || o.Soak is not null) && !o.Headless) return ParseResult.Failure("--days and --soak run battles without a window: give --headless too.");
+        if (o.Soak is not null && o.Continue) return ParseResult.Failure("--soak starts each battle anew and saves and continues it itself: it cannot go with --continue.");
+        if (o.CheckInvariantsEvery is not null && o.Level is null) return ParseResult.Failure("--check-invariants checks a battle: give --level too, e.g. --level 01 --autoplay --check-invariants.");
         if (o.Continue && o.Level is null) return ParseResult.Failure("--continue goes with --level: say which level to continue, e.g. --level 01 --continue.");
         if (o.Continue && o.Level == "Guide") return ParseResult.Failure("The Guide level is never saved, so it cannot be continued.");
         if (o.Continue && (o.TestTeam || o.EnemyTeam || o.EnemyFarmland || o.StressBattle || o.StressMarch))

@@ -17,6 +17,12 @@ public static class HelpText
           --enemy-farmland    with --level: an enemy farmland stands outside the player's gate, to be razed (for developers)
           --autoplay          with --level: the computer plays the player's country too, no result is recorded;
                               headless, the run ends when a city falls and says which and on what day (for developers)
+          --days N            with --autoplay --headless: a battle ends after N in-game days if no city fell first;
+                              a line per day, then a summary of frame times, memory, warnings and errors
+          --soak K            with --autoplay --headless: K battles in one process, seeds from --seed up, each saved,
+                              continued and checked on a day of its own, back to the main menu between them
+          --check-invariants[=N]  with --level: check the battle's rules every frame (or every N frames);
+                              a broken one is logged as an error, and a --days or --soak run stops on it
           --no-ai             with --level: the computer players stay off, for a quiet map (for developers)
           --skill-duel        with --level 01: Guan Yu and Zhang Liao meet and fight outside Xiakou, Liu Bei recovers beside them (for developers)
           --stress-battle     with --level: 100 teams of 30 stand in pairs across the map and fight (for developers)
@@ -39,6 +45,8 @@ public static class HelpText
         Keys: F11 or Alt+Enter fullscreen, F12 screenshot into the data folder's screenshots/.
 
         Exit codes: 0 done, 2 a mistake on the command line, 3 no display, 4 the --screenshot could not be written,
-        5 out of memory, 6 another fault ended the run.
+        5 out of memory, 6 another fault ended the run; a --days or --soak run: 7 an error line was logged,
+        8 an invariant broke, 9 a continued battle differs from its save, 10 the menu kept more than the last return,
+        11 stopped by a signal.
         """;
 }

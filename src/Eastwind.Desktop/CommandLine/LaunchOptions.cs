@@ -48,6 +48,15 @@ public sealed class LaunchOptions
     /// <summary>The same hundred teams marching across the map instead.</summary>
     public bool StressMarch { get; set; }
     public int? Frames { get; set; }
+
+    /// <summary>With --autoplay --headless: the battle ends after this many in-game days if no city has fallen.</summary>
+    public int? Days { get; set; }
+
+    /// <summary>With --autoplay --headless: this many battles in one process, seeds counting up from --seed.</summary>
+    public int? Soak { get; set; }
+
+    /// <summary>Checks the battle's invariants every this many frames; unset, never.</summary>
+    public int? CheckInvariantsEvery { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? DataDirectory { get; set; }
     public int? Seed { get; set; }

@@ -83,6 +83,7 @@ public sealed class DesktopRunner : IDisposable
         int frame = 0, statFrames = 0;
         long updateTicks = 0;
         bool screenshotWritten = true;
+        var watch = InvariantWatch.For(engine, options.CheckInvariantsEvery);
         while (!window.CloseRequested)
         {
             window.HandleKeys();
@@ -93,6 +94,7 @@ public sealed class DesktopRunner : IDisposable
             long updateStart = Stopwatch.GetTimestamp();
             engine.Frame(Raylib.GetFrameTime());
             updateTicks += Stopwatch.GetTimestamp() - updateStart;
+            watch?.AfterFrame();
             soundPlayer.Update(engine);
 
             renderer.Stats.Reset();

@@ -25,4 +25,19 @@ public static class ExitCodes
 
     /// <summary>A fault the frame loop could not survive ended the run.</summary>
     public const int Fault = 6;
+
+    /// <summary>A battle run (--days, --soak) logged an error line; the summary names the first.</summary>
+    public const int ErrorLogged = 7;
+
+    /// <summary>A battle run broke an invariant; the summary names the first.</summary>
+    public const int InvariantBroken = 8;
+
+    /// <summary>A battle continued by --soak is not what was saved.</summary>
+    public const int RestoreDiffers = 9;
+
+    /// <summary>After a return to the main menu more was left than after the first return.</summary>
+    public const int Leak = 10;
+
+    /// <summary>A battle run was stopped by a signal; the summary so far was printed.</summary>
+    public const int Interrupted = 11;
 }

@@ -18,12 +18,15 @@ public static class HeadlessRunner
 
     public static int Run(LaunchOptions options)
     {
+        if (options.AutoPlay && (options.Days is not null || options.Soak is not null)) return BattleRunner.RunFromCommandLine(options);
         var engine = GameBoot.CreateEngine(options, 1280, 720);
         if (GameBoot.PrepareDataDirectory(engine) is { } dirError) return Fail(dirError);
         GameBoot.RegisterScenes(engine);
         if (GameBoot.OpenFirstScenes(engine, options) is { } sceneError) return Fail(sceneError);
 
         var host = new HeadlessHost(engine);
+        // Before each frame is after the last one: the watch sees every frame's end.
+        if (InvariantWatch.For(engine, options.CheckInvariantsEvery) is { } watch) host.BeforeFrame += _ => watch.AfterFrame();
         var clock = Stopwatch.StartNew();
         int loading = host.RunUntilLoaded(options.Level, MaxLoadingFrames);
         if (loading < 0)

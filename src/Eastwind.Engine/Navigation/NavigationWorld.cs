@@ -9,8 +9,8 @@ namespace Eastwind.Engine.Navigation;
 /// </summary>
 public sealed class NavigationWorld : EngineSystem
 {
-    private readonly PathFinder finder = new();
-    private readonly PathFinder manyFinder = new();
+    private PathFinder finder = new();
+    private PathFinder manyFinder = new();
 
     public NavigationWorld() => Crowd = new NavCrowd(this);
 
@@ -44,6 +44,12 @@ public sealed class NavigationWorld : EngineSystem
     /// <summary>Replaces the surface (a new level); every agent is placed anew and plans again.</summary>
     public void SetSurface(NavSurface? surface)
     {
+        // A finder keeps the last layer it searched: fresh ones let an old surface go with its level.
+        if (!ReferenceEquals(Surface, surface))
+        {
+            finder = new PathFinder();
+            manyFinder = new PathFinder();
+        }
         Surface = surface;
         if (surface is not null)
         {

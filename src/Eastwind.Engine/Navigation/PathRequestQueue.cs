@@ -10,7 +10,7 @@ namespace Eastwind.Engine.Navigation;
 internal sealed class PathRequestQueue
 {
     private readonly Queue<(NavAgent Agent, int Stamp)> waiting = new();
-    private readonly PathFinder finder = new();
+    private PathFinder finder = new();
     private NavAgent? current;
     private int currentStamp, currentMask;
     private NavRadiusClass currentClass;
@@ -32,6 +32,8 @@ internal sealed class PathRequestQueue
         waiting.Clear();
         if (current is not null) current.RequestQueued = false;
         current = null;
+        // The finder keeps the last layer it searched; cleared for a new surface, it must not keep the old one.
+        finder = new PathFinder();
     }
 
     /// <summary>Returns the number of searches worked on this frame; <paramref name="expanded"/> gets their expansions.</summary>

@@ -301,6 +301,7 @@ public sealed class PhysicsWorld : EngineSystem
             if (!e.IsCurrent) continue;
             Deliver(e.B.SceneObject, e.A, e.Entered);
         }
+        pairs.ClearEvents();
     }
 
     private void Deliver(SceneObject target, Collider other, bool entered)

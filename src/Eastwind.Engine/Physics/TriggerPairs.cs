@@ -98,12 +98,19 @@ internal sealed class TriggerPairs
         events[eventCount++] = new Event { A = a, B = b, AId = a.id, BId = b.id, Entered = entered };
     }
 
+    /// <summary>Drops the delivered events: kept, they would hold the colliders (and their scenes) of a level long gone.</summary>
+    public void ClearEvents()
+    {
+        Array.Clear(events, 0, eventCount);
+        eventCount = 0;
+    }
+
     /// <summary>Forgets every pair without events (the world was reset).</summary>
     public void Clear()
     {
         Array.Clear(pairs, 0, count);
         count = 0;
         index.Clear();
-        eventCount = 0;
+        ClearEvents();
     }
 }

@@ -16,6 +16,9 @@ public sealed partial class UI
 {
     public static readonly string[] TroopNames = { "步兵", "弓兵", "骑兵", "弓骑兵" };
     private static readonly float[] TroopCardHeights = { 0.7f, 0.5f, 0.5f, 0.3f };
+    /// <summary>What a troop's and its skill's pictures show until they are drawn.</summary>
+    public static readonly string[] TroopMarks = { "步", "弓", "骑", "弓骑" };
+    public static readonly string[] SkillMarks = { "技", "火", "技", "火" };
 
     /// <summary>The troops' pictures, by country − 8 then troop type.</summary>
     public Sprite?[][] soldiersSprite = { new Sprite?[4], new Sprite?[4], new Sprite?[4] };
@@ -81,9 +84,22 @@ public sealed partial class UI
             if (at.X < 0.4f * w && d < 0 || at.X > 0.6f * w && d > 0) d = -d;
             place.X = at.X + d;
             if (at.Y > 0.3f * h && at.Y < 0.7f * h) place.Y = at.Y;
-            card.ScreenPosition = place;
+            card.ScreenPosition = KeepCardOnScreen(place, card.Size, w, h);
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>The part of the window's height the status bar leaves free below it.</summary>
+    public const float BelowStatusBar = 0.92f;
+
+    /// <summary>Moves a card's centre so that the whole card lies in the window and under the status bar.</summary>
+    internal static Vector2 KeepCardOnScreen(Vector2 centre, Vector2 size, float w, float h)
+    {
+        var half = size * 0.5f;
+        float top = BelowStatusBar * h - half.Y;
+        return new Vector2(
+            half.X <= w - half.X ? Math.Clamp(centre.X, half.X, w - half.X) : w * 0.5f,
+            half.Y <= top ? Math.Clamp(centre.Y, half.Y, top) : h * 0.5f);
     }
 
     private Vector2 GeneralOnScreen(Role role)
@@ -100,11 +116,11 @@ public sealed partial class UI
         if (soldierInfoPanel is null || (uint)soldierType > 3u) return;
         soldierInfoPanel.SetActive(true);
         int player = Countries.Index(GameManager.instance?.playerCountry ?? 0);
-        ShowPicture(soldierInfoPanel.Find("icon"), player >= 0 ? soldiersSprite[player][soldierType] : null);
+        ShowPicture(soldierInfoPanel.Find("icon"), player >= 0 ? soldiersSprite[player][soldierType] : null, TroopMarks[soldierType]);
         SetText(soldierInfoPanel.Find("name"), TroopNames[soldierType]);
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         var card = soldierInfoPanel.GetComponent<RectNode>();
-        if (card is not null) card.ScreenPosition = new Vector2(w - w / 5, h * TroopCardHeights[soldierType]);
+        if (card is not null) card.ScreenPosition = KeepCardOnScreen(new Vector2(w - w / 5, h * TroopCardHeights[soldierType]), card.Size, w, h);
 
         var manager = SoldierManager.instance;
         var props = soldierInfoPanel.Find("porp");
@@ -118,7 +134,7 @@ public sealed partial class UI
         }
         var skill = soldierInfoPanel.Find("skill");
         var skills = Skill.instance;
-        ShowPicture(ChildOf(skill, 0), skills is not null && soldierType < skills.skillIcons.Length ? skills.skillIcons[soldierType] : null);
+        ShowPicture(ChildOf(skill, 0), skills is not null && soldierType < skills.skillIcons.Length ? skills.skillIcons[soldierType] : null, SkillMarks[soldierType]);
         SetText(ChildOf(skill, 1), skills is not null && soldierType < skills.skillExplain.Length ? skills.skillExplain[soldierType] ?? "" : "");
         troopCardTask?.Stop();
         troopCardTask = StartTask(CloseTroopCardOnRelease());
@@ -140,10 +156,21 @@ public sealed partial class UI
         if (label is not null) label.Text = text;
     }
 
-    private static void ShowPicture(SceneObject? node, Sprite? sprite)
+    private static void ShowPicture(SceneObject? node, Sprite? sprite, string? mark = null)
     {
         if (node is null) return;
-        if (node.GetComponent<RawImage>() is { } raw) raw.Show(sprite);
+        // Only a made picture can be drawn; a name alone would come out as a white tile.
+        bool drawn = sprite?.Texture is not null;
+        if (node.GetComponent<RawImage>() is { } raw)
+        {
+            raw.Show(sprite);
+            raw.Enabled = drawn;
+        }
         else if (node.GetComponent<Image>() is { } image) image.Sprite = sprite;
+        if (node.Find("mark") is { } placeholder)
+        {
+            placeholder.SetActive(!drawn && mark is not null);
+            if (!drawn && mark is not null && placeholder.GetComponentInChildren<TextLabel>() is { } label) label.Text = mark;
+        }
     }
 }

@@ -245,10 +245,39 @@ public sealed class CameraFellow : Component, ICameraFlight
     {
         if (pixels == Vector2.Zero) return;
         moveRealFactor = SceneObject.Position.Y / yMax * moveFactor;
+        StepWithin(-pixels.X * moveRealFactor, -pixels.Y * moveRealFactor);
+    }
+
+    /// <summary>The longest step <see cref="PanTowards"/> takes between two looks at the border.</summary>
+    public const float TowardsStep = 4f;
+
+    /// <summary>
+    /// Slides the camera over the ground towards <paramref name="x"/>, <paramref name="z"/> (its height kept) in short
+    /// steps, each held within the border limits as a drag is: a far jump stops where a drag would have stopped.
+    /// </summary>
+    public void PanTowards(float x, float z)
+    {
+        var start = SceneObject.Position;
+        float far = MathF.Max(MathF.Abs(x - start.X), MathF.Abs(z - start.Z));
+        if (!float.IsFinite(far)) return;
+        for (int i = 0, n = (int)MathF.Ceiling(far / TowardsStep) + 1; i < n; i++)
+        {
+            var p = SceneObject.Position;
+            float dx = Math.Clamp(x - p.X, -TowardsStep, TowardsStep), dz = Math.Clamp(z - p.Z, -TowardsStep, TowardsStep);
+            if (dx == 0f && dz == 0f) return;
+            StepWithin(dx, dz);
+            // Held on both axes by the border: no further step can get anywhere.
+            if (SceneObject.Position == p) return;
+        }
+    }
+
+    // One move along the ground, never further towards a side whose screen edge already shows the border.
+    private void StepWithin(float dx, float dz)
+    {
         BourdaryRay();
         var p = SceneObject.Position;
-        float nx = Math.Clamp(p.X - pixels.X * moveRealFactor, Math.Min(xMin, p.X), Math.Max(xMax, p.X));
-        float nz = Math.Clamp(p.Z - pixels.Y * moveRealFactor, Math.Min(zMin, p.Z), Math.Max(zMax, p.Z));
+        float nx = Math.Clamp(p.X + dx, Math.Min(xMin, p.X), Math.Max(xMax, p.X));
+        float nz = Math.Clamp(p.Z + dz, Math.Min(zMin, p.Z), Math.Max(zMax, p.Z));
         SceneObject.Position = new Vector3(nx, p.Y, nz);
     }
 

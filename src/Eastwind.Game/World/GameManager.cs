@@ -130,6 +130,8 @@ public sealed class GameManager : Component
             return;
         }
         Engine.Scenes.LoadScene(SceneNames.MainMenu);
+        // The level goes: held here, its scene would keep every object of it alive under the menu.
+        scene = null;
         isComeBackMainMenu = true;
         Engine.Time.TimeScale = 1f;
         // One watcher is enough: every return would start an identical one.

@@ -85,6 +85,15 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void Battle_runs_take_days_a_soak_and_how_often_to_check()
+    {
+        var o = Ok("--level", "01", "--autoplay", "--headless", "--days=45", "--soak", "10", "--check-invariants=30");
+        Assert.Equal((45, 10, 30), (o.Days, o.Soak, o.CheckInvariantsEvery));
+        Assert.Equal(1, Ok("--level", "01", "--autoplay", "--check-invariants").CheckInvariantsEvery);
+        Assert.Null(Ok("--level", "01", "--autoplay").CheckInvariantsEvery);
+    }
+
+    [Fact]
     public void No_arguments_mean_the_defaults()
     {
         var o = Ok();
@@ -141,6 +150,15 @@ public class CommandLineParserTests
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
     [InlineData(new[] { "Showcase" }, "Unexpected argument 'Showcase'")]
     [InlineData(new[] { "--scene", " " }, "--scene needs a value")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--headless", "--days", "0" }, "--days wants a whole number of in-game days above 0, not '0'")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--headless", "--soak", "0" }, "--soak wants a whole number of battles above 0, not '0'")]
+    [InlineData(new[] { "--level", "01", "--headless", "--soak", "3" }, "goes with --autoplay")]
+    [InlineData(new[] { "--level", "01", "--headless", "--days", "3" }, "goes with --autoplay")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--days", "3" }, "give --headless too")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--headless", "--soak", "2", "--continue" }, "cannot go with --continue")]
+    [InlineData(new[] { "--autoplay", "--check-invariants" }, "--autoplay goes with --level")]
+    [InlineData(new[] { "--headless", "--check-invariants" }, "give --level too")]
+    [InlineData(new[] { "--level", "01", "--check-invariants=0" }, "--check-invariants=N wants a whole number of frames above 0")]
     public void Mistakes_get_one_message_that_names_them(string[] args, string fragment)
     {
         var r = CommandLineParser.Parse(args);
@@ -153,7 +171,7 @@ public class CommandLineParserTests
     public void Help_wins_over_everything_else_and_lists_every_option()
     {
         Assert.True(Ok("--scene", "X", "--level", "01", "--help").ShowHelp);
-        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--look", "--no-shadows", "--continue", "--autoplay", "--no-ai" })
+        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--look", "--no-shadows", "--continue", "--autoplay", "--no-ai", "--days", "--soak", "--check-invariants" })
             Assert.Contains(option, HelpText.Usage);
     }
 }

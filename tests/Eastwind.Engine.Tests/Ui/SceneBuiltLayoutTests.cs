@@ -89,4 +89,37 @@ public class SceneBuiltLayoutTests : SandboxedTest
         Assert.Equal(0.02f * 720, r.YMin, 1);
         Assert.Equal(Vector2.Zero, image.Rect.AnchoredPosition);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]       // pinned at the canvas's corner
+    [InlineData(0.5f, 0.5f)]   // at its centre
+    [InlineData(1f, 0.3f)]
+    public void A_node_first_shown_after_its_canvas_covered_the_screen_stays_at_the_screen_point_it_is_given(float ax, float ay)
+    {
+        var host = Sandbox.Host();
+        host.Engine.MakeCurrent();
+        host.Engine.Scenes.Register("Hud", _ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<RectNode>();
+            canvas.AddComponent<Canvas>();
+            var card = new SceneObject("Card", canvas).AddComponent<RectNode>();
+            card.SetAnchors(new Vector2(ax, ay), new Vector2(ax, ay));
+            card.SizeDelta = new Vector2(200f, 300f);
+            card.SceneObject.AddComponent<Image>();
+            card.SceneObject.SetActive(false);
+        });
+        host.Engine.Scenes.LoadScene("Hud");
+        host.Run(3);
+
+        var o = host.Engine.Find("/Canvas/Card")!;
+        o.SetActive(true);
+        var rect = o.GetComponent<RectNode>()!;
+        rect.ScreenPosition = new Vector2(900f, 400f);
+        host.Run(2);
+        Assert.Equal(new Vector2(900f, 400f), rect.ScreenPosition);
+        Assert.True(o.GetComponent<Image>()!.TryGetScreenBounds(out var r));
+        Assert.Equal(800f, r.XMin, 2);
+        Assert.Equal(550f, r.YMax, 2);
+    }
 }

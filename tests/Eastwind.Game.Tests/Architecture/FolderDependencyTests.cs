@@ -22,8 +22,8 @@ public class FolderDependencyTests
         ["BattleUi"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Input"],
         // The menu's editor edits the generals' statistics table, which the units keep.
         ["Menus"] = ["World", "Units", "Persistence"],
-        // The state checksum of repeatable runs reads what the units, the stocks and the calendar hold.
-        ["Diagnostics"] = ["World", "Economy", "Units"],
+        // The state checksum reads the units, the stocks and the calendar; the invariant checker the building registry too.
+        ["Diagnostics"] = ["World", "Economy", "Units", "Buildings"],
     };
 
     private const string Root = "Eastwind.Game.";

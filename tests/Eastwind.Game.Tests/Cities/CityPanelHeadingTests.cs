@@ -49,6 +49,17 @@ public class CityPanelHeadingTests
         Assert.True(w.Screen.soldierPanel!.ActiveInHierarchy);
         var line = w.Screen.soldierPanel.Find("2")!.GetComponent<TroopCostLine>()!;
         Assert.Equal("金2 人1 粮3 木0", line.label!.Text);
+
+        // In a narrow window the line breaks between its pairs, never inside one, and is whole again when there is room.
+        var rect = line.label.Rect;
+        var wide = rect.SizeDelta;
+        rect.SizeDelta = new System.Numerics.Vector2(-rect.Width + line.label.PreferredWidth * 0.7f, wide.Y);
+        w.Frame(2);
+        Assert.Equal("金2 人1\n粮3 木0", line.label.Text);
+        Assert.True(line.label.PreferredWidth <= rect.Width, $"{line.label.PreferredWidth} wide in {rect.Width}");
+        rect.SizeDelta = wide;
+        w.Frame(2);
+        Assert.Equal("金2 人1 粮3 木0", line.label.Text);
     }
 
     [Fact]

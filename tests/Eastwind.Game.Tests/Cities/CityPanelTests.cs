@@ -1,5 +1,6 @@
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi.BrindleTools;
+using Eastwind.Game.BattleUi;
 
 namespace Eastwind.Game.Tests.Cities;
 
@@ -103,6 +104,18 @@ public class CityPanelTests
         Assert.Equal("弓兵", card.Find("name")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal("8", card.Find("porp/2/value")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal("200", card.Find("cost/3/value")!.GetComponent<TextLabel>()!.Text);
+        // No troop picture and a skill picture known by name only: marks stand in, no blank tiles.
+        Assert.False(card.Find("icon")!.GetComponent<RawImage>()!.Enabled);
+        Assert.Equal("弓", card.Find("icon/mark")!.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.False(card.Find("skill/icon")!.GetComponent<RawImage>()!.Enabled);
+        Assert.Equal("火", card.Find("skill/icon/mark")!.GetComponentInChildren<TextLabel>()!.Text);
+        // The whole card is on the screen, and the skill's text inside it.
+        var screen = w.Economy.World.Engine.Screen;
+        Assert.True(card.GetComponent<Graphic>()!.TryGetScreenBounds(out var box));
+        Assert.True(box.XMin >= 0f && box.YMin >= 0f && box.XMax <= screen.Width && box.YMax <= UI.BelowStatusBar * screen.Height + 0.5f, $"card at {box}");
+        var skillText = card.Find("skill/text")!.GetComponent<TextLabel>()!;
+        skillText.Text = Eastwind.Content.Scenes.SkillWiring.Explanations()[3];
+        Assert.True(skillText.PreferredHeight <= skillText.Rect.Height, $"the longest skill takes {skillText.PreferredHeight} of {skillText.Rect.Height}");
         w.Frame(5);
         Assert.True(card.ActiveSelf);
         touch.Release(0);

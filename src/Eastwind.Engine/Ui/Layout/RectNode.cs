@@ -274,6 +274,13 @@ public sealed class RectNode : Component
         if (!placedUnderParent) syncedTransformVersion = int.MinValue;
     }
 
+    // Back from inactive: its parent may have changed size meanwhile. Placed under the parent as it is now, a screen
+    // point the game gives it next is read against today's anchors, not the ones it last saw.
+    protected internal override void OnEnabled()
+    {
+        if (placedOnce) EnsurePlaced();
+    }
+
     protected internal override void OnCopied(Component original)
     {
         cacheStamp = -1;

@@ -97,11 +97,24 @@ public sealed class SpeechBubble : Component
             IsOnScreen = height > 0f && p.Z > camera.NearClip && p.X >= 0f && p.X <= screen.Width && p.Y >= 0f && p.Y <= screen.Height;
             if (IsOnScreen)
             {
-                rect.ScreenPosition = new Vector2(p.X, p.Y);
-                SceneObject.LocalScale = new Vector3(ReferenceHeight / height);
+                float scale = ReferenceHeight / height;
+                SceneObject.LocalScale = new Vector3(scale);
+                rect.ScreenPosition = KeepOnScreen(new Vector2(p.X, p.Y), rect.LocalRect.Size * scale, screen.Width, screen.Height);
             }
         }
         if (group is not null) group.Alpha = IsOnScreen ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// Where a bubble of <paramref name="size"/> pixels stands, pointed at <paramref name="tip"/> (its bottom centre):
+    /// its whole body inside the window and under the status bar, its tail as close to the speaker as that leaves.
+    /// </summary>
+    internal static Vector2 KeepOnScreen(Vector2 tip, Vector2 size, float width, float height)
+    {
+        float half = size.X * 0.5f, top = UI.BelowStatusBar * height - size.Y;
+        float x = half <= width - half ? Math.Clamp(tip.X, half, width - half) : width * 0.5f;
+        float y = top >= 0f ? Math.Clamp(tip.Y, 0f, top) : 0f;
+        return new Vector2(x, y);
     }
 
     // One line as wide as it needs, up to the widest; longer lines wrap and the bubble grows downwards to hold them.

@@ -124,6 +124,8 @@ public partial class RoleFight : Component, ITeamOrders
     public Animator? animator;
     public MeshRenderer? bodyRenderer;
     public MeshRenderer? boatRenderer;
+    /// <summary>His body's and his sail's own colours, which a flash or leaving the field puts back.</summary>
+    public Colour bodyColour = Colour.White, sailColour = Colour.White;
     public CapsuleCollider? capsule;
 
     // The frame the last soldier arrived has resumed the agent once.
@@ -146,6 +148,8 @@ public partial class RoleFight : Component, ITeamOrders
         role = GetComponent<Role>();
         bodyRenderer = Child(BodyChild)?.GetComponent<MeshRenderer>();
         boatRenderer = Child(BoatChild)?.GetComponent<MeshRenderer>();
+        bodyColour = bodyRenderer?.SharedMaterial?.Colour ?? Colour.White;
+        sailColour = boatRenderer is { Materials.Count: > 1 } ? boatRenderer.Materials[1]?.Colour ?? Colour.White : Colour.White;
         capsule = GetComponent<CapsuleCollider>();
         animator = GetComponent<Animator>();
         agent = GetComponent<NavAgent>();
@@ -233,9 +237,10 @@ public partial class RoleFight : Component, ITeamOrders
         StopAllTasks();
         // Stopping his tasks has brought his arrows down already.
         isArrowFlying = false;
-        if (bodyRenderer?.Material is { } body) body.Colour = Colour.White;
+        // A burn's flash may have been cut short.
+        if (bodyRenderer?.Material is { } body) body.Colour = bodyColour;
         if (boatRenderer is not null && boatRenderer.Materials.Count > 1 && boatRenderer.GetMaterialInstance(1) is { } boat)
-            boat.Colour = Colour.White;
+            boat.Colour = sailColour;
         if (lineRenderer is not null) lineRenderer.Enabled = false;
         LeftTheField.Invoke(this);
     }

@@ -156,7 +156,7 @@ public sealed class RoleLife : Component
         }
     }
 
-    /// <summary>White to red and back in ten steps of <paramref name="s"/>/10 seconds: the boat's sail aboard, else the body.</summary>
+    /// <summary>His own colour to red and back in ten steps of <paramref name="s"/>/10 seconds: the boat's sail aboard, else the body.</summary>
     internal static IEnumerator<Wait> Flashing(RoleFight fight, float s)
     {
         Material? material = null;
@@ -168,6 +168,6 @@ public sealed class RoleLife : Component
         {
             material = fight.bodyRenderer?.Material;
         }
-        return Flash.Run(material, s);
+        return Flash.Run(material, s, fight.isBoat ? fight.sailColour : fight.bodyColour);
     }
 }

@@ -237,7 +237,7 @@ public sealed partial class Soldier : ITriggerReceiver
         while (isburned)
         {
             Hurt(City.FireStrength());
-            if (!isBoat && bodyRenderer is not null) StartTask(Flash.Run(bodyRenderer.Material, 0.1f));
+            if (!isBoat && bodyRenderer is not null) StartTask(Flash.Run(bodyRenderer.Material, 0.1f, bodyColour));
             yield return Wait.Seconds(BurnPeriod);
         }
     }

@@ -83,6 +83,8 @@ public sealed partial class Soldier : Component
     [NotCopied] private Action? unlockAttack;
     private Collider? body;
     private MeshRenderer? bodyRenderer;
+    // The body's country colour, which a burn's flash comes back to.
+    private Colour bodyColour = Colour.White;
     private SceneObject? marker;
     [NotCopied] private SoldierClipIds? clipIds;
     // Roads entered with its general and not yet left: only those are undone on leaving.
@@ -143,6 +145,7 @@ public sealed partial class Soldier : Component
         int slot = Countries.Index(SceneObject.Layer);
         if (bodyRenderer is not null && slot >= 0 && slot < materials.Length && materials[slot] is { } material)
             bodyRenderer.SharedMaterial = material;
+        bodyColour = bodyRenderer?.SharedMaterial?.Colour ?? Colour.White;
 
         index = holder!.ChildCount - 1;
         marker = null;

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using Eastwind.Engine;
+using Eastwind.Engine.Scenes;
+using Eastwind.Game.Buildings;
+using Eastwind.Game.Economy;
+using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Generals;
+using Eastwind.Game.World;
+
+namespace Eastwind.Game.Diagnostics;
+
+/// <summary>
+/// What a saved battle must be once continued, one line per thing: the calendar, the stocks, every general's place
+/// and health and his team's, the cities and the placed buildings. Positions to the last bit.
+/// </summary>
+public sealed class BattleSnapshot
+{
+    private BattleSnapshot(List<string> lines) => Lines = lines;
+
+    public IReadOnlyList<string> Lines { get; }
+
+    public static BattleSnapshot Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.MakeCurrent();
+        var lines = new List<string>();
+        if (Date.instance is { } date) lines.Add(Inv($"date {date.year}-{date.month}-{date.day} {date.time:R}"));
+        if (ResourceManager.instance is { } stocks)
+            foreach (var stock in stocks.resources) lines.Add("stock " + string.Join(",", stock));
+        if (RoleManager.instance is { } roles)
+            foreach (var role in roles.roles)
+            {
+                if (!Component.Exists(role)) continue;
+                var line = $"general {role.SceneObject.Name} {P(role.SceneObject.Position)} {role.state}";
+                if (role.state == Role.State.fight && role.roleFight is { } f)
+                {
+                    line += Inv($" hp {f.Hp} soldiers {f.Soldiers.Count}");
+                    lines.Add(line);
+                    foreach (var s in f.Soldiers) lines.Add(Inv($"  soldier {s.SceneObject.SiblingIndex} {P(s.SceneObject.Position)} hp {s.Hp} {s.soldierType}"));
+                }
+                else lines.Add(line);
+            }
+        if (CityManager.instance is { } cities)
+            foreach (var city in cities.citys)
+                if (Component.Exists(city)) lines.Add(Inv($"city {city.SceneObject.Name} hp {city.Hp} generals {city.theRolesInCity.Count}"));
+        if (BuildingManger.instance is { } manager)
+        {
+            var placed = new List<string>();
+            foreach (var layers in manager.buildings)
+                foreach (var (layer, list) in layers)
+                    foreach (var b in list)
+                        if (layer != 0) placed.Add(Inv($"building {b.country} {layer} {P(b.SceneObject.Position)} hp {b.Hp} connect {b.connect}"));
+            placed.Sort(StringComparer.Ordinal);
+            lines.AddRange(placed);
+        }
+        return new BattleSnapshot(lines);
+    }
+
+    /// <summary>The first line where the two differ, as "saved | now", or null when they agree.</summary>
+    public string? FirstDifference(BattleSnapshot now)
+    {
+        ArgumentNullException.ThrowIfNull(now);
+        int n = Math.Max(Lines.Count, now.Lines.Count);
+        for (int i = 0; i < n; i++)
+        {
+            string a = i < Lines.Count ? Lines[i] : "(nothing)";
+            string b = i < now.Lines.Count ? now.Lines[i] : "(nothing)";
+            if (a != b) return $"saved '{a}' | continued '{b}'";
+        }
+        return null;
+    }
+
+    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    private static string P(Vector3 v) => Inv($"({v.X:R},{v.Y:R},{v.Z:R})");
+}
