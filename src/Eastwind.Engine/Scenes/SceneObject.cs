@@ -34,6 +34,8 @@ public sealed class SceneObject
     // Changes to this object's own transform, and a base that keeps the count rising across a change of parent.
     private int ownVersion;
     private int versionBase;
+    private int versionSeen;
+    private long versionSeenAt = -1;
 
     internal Scene? scene;
     internal bool destroyed;
@@ -264,7 +266,7 @@ public sealed class SceneObject
             SetLocalFromWorld(pos, rot, scale);
         }
         // Under the new parent the count goes on from where it was, so no one takes the move for no change.
-        versionBase += version - TransformVersion;
+        versionBase += version - VersionAt(-1);
         MarkDirty();
 
         bool parentActive = parent?.activeInHierarchy ?? true;
@@ -543,14 +545,17 @@ public sealed class SceneObject
     /// Rises with every change to this object's transform or a parent's; lets systems skip work for objects that did
     /// not move. Summed up the parents, so a move does not have to visit the children to count for them.
     /// </summary>
-    public int TransformVersion
+    public int TransformVersion => VersionAt(scene is null ? -1 : scene.Engine.transformChanges);
+
+    // The sum is kept while no transform in the engine has changed since, so siblings share their parents' sums
+    // and a pass over thousands of objects under a few holders walks up once per holder.
+    private int VersionAt(long changes)
     {
-        get
-        {
-            int v = ownVersion + versionBase;
-            for (var p = parent; p is not null; p = p.parent) v += p.ownVersion + p.versionBase;
-            return v;
-        }
+        if (changes >= 0 && versionSeenAt == changes) return versionSeen;
+        int v = ownVersion + versionBase + (parent is null ? 0 : parent.VersionAt(changes));
+        versionSeen = v;
+        versionSeenAt = changes;
+        return v;
     }
 
     private void EnsureWorld()
@@ -647,6 +652,9 @@ public sealed class SceneObject
         child.parent = this;
         children.Add(child);
         cleanBelow = true;
+        // The copy's sum now counts this object's: no sum kept before is good any more.
+        var engine = scene?.Engine ?? GameEngine.Current;
+        if (engine is not null) engine.transformChanges++;
     }
 
     internal void SetLocalTransformRaw(Vector3 p, Quaternion r, Vector3 s)
