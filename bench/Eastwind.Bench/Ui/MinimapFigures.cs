@@ -22,9 +22,9 @@ public static class MinimapFigures
     /// <summary>
     /// One refresh of the minimap's marks and their mesh over a map of 500 × 400 with 100 generals in the field, 500
     /// buildings and 40 fires, the camera's view and a pulse: what it pays every few frames (the territory is not
-    /// repainted, nothing having changed).
+    /// repainted, nothing having changed); and the territory's repaint when the registry changes.
     /// </summary>
-    [QuickFigures("minimap-refresh", "minimap-refresh-alloc")]
+    [QuickFigures("minimap-refresh", "minimap-refresh-alloc", "minimap-territory-500", "minimap-territory-500-alloc")]
     public static IEnumerable<Figure> Refresh()
     {
         var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
@@ -94,5 +94,16 @@ public static class MinimapFigures
 
         yield return new Figure("minimap-refresh", Measure.Percentile(Measure.Samples(minimap.Refresh, warmup: 200, runs: 3000), 50), "ms");
         yield return new Figure("minimap-refresh-alloc", Measure.AllocatedBytesPerCall(minimap.Refresh, warmup: 200, runs: 2000), "B");
+
+        // What a change in the registry adds once: the territory of all 500 painted again (every one counted as
+        // connected, the most there is to paint).
+        foreach (var country in BuildingManger.instance.buildings)
+            foreach (var list in country.Values)
+                foreach (var b in list) b.connect = true;
+        var painter = minimap.Territory!;
+        var colours = minimap.look.countries;
+        void Paint() => painter.Paint(BuildingManger.instance, colours);
+        yield return new Figure("minimap-territory-500", Measure.Percentile(Measure.Samples(Paint, warmup: 20, runs: 300), 50), "ms");
+        yield return new Figure("minimap-territory-500-alloc", Measure.AllocatedBytesPerCall(Paint, warmup: 20, runs: 100), "B");
     }
 }

@@ -25,6 +25,9 @@ public static class BattleScreenBuilder
     /// <summary>The city panel's top part, its head; the steps below share the rest.</summary>
     public const float HeadingBottom = 0.8f;
 
+    public const string SettingsButtonName = "设置按钮";
+    public const string OverlayCanvasObject = "OverlayCanvas";
+
     /// <summary>Builds the screen; with the level's map, the minimap too, first, so every panel draws over it.</summary>
     public static UI Build(SceneObject canvasObject, MapGrid? map = null)
     {
@@ -42,8 +45,13 @@ public static class BattleScreenBuilder
         BuildSounds(canvasObject, ui);
         StatusBarBuilder.Build(canvasObject, ui);
         SpeedControlBuilder.Build(canvasObject, ui);
-        // Last, so that the help draws over the whole battle screen; the settings open it.
-        StatusBarBuilder.AddHelpButton(ui, HelpCarouselBuilder.Build(canvasObject));
+        // The help, the key list and the settings screen lie over the whole battle screen, whatever is added to it
+        // later (the strip's and the building panel's buttons are); the settings panel opens the help.
+        var overlays = SettingsScreenBuilder.OverlayCanvas(OverlayCanvasObject, canvas);
+        StatusBarBuilder.AddHelpButton(ui, HelpCarouselBuilder.Build(overlays));
+        KeyListBuilder.Build(overlays, ui);
+        var settings = SettingsScreenBuilder.Build(overlays);
+        if (ui.settingPanel is { } panel) StatusBarBuilder.AddSettingButton(panel, SettingsButtonName, "设 置", ui, settings.Open);
         return ui;
     }
 

@@ -50,6 +50,7 @@ public static class MenuScreenBuilder
         menu.tips = Tips(root);
         menu.buttonAudio = Sound(root);
         HelpCarouselBuilder.BuildInMenu(root, menu);
+        menu.settings = SettingsScreenBuilder.BuildInMenu(root, menu);
         return menu;
     }
 
@@ -106,8 +107,8 @@ public static class MenuScreenBuilder
         enter.OnClick.Add(menu.ButtonAudioPlay);
         enter.OnClick.Add(() => { if (menu.levelPanel is { } p) menu.EnterNextPanel(p); });
         menu.enterLLevelPanelButton = enter;
-        // The editor's and the help's buttons stand between these two (their own builders add them).
-        var exit = MenuParts.Framed(ExitButton, panel, new Vector2(0.17f, 0.2f), new Vector2(0.31f, 0.27f), MenuInk.PaperTop, "退 出", 22, MenuInk.Ink);
+        // The editor's and the help's buttons stand between these two, the settings' left of the exit (their own builders add them).
+        var exit = MenuParts.Framed(ExitButton, panel, new Vector2(0.245f, 0.2f), new Vector2(0.35f, 0.27f), MenuInk.PaperTop, "退 出", 22, MenuInk.Ink);
         exit.OnClick.Add(menu.ButtonAudioPlay);
         menu.exitButton = exit;
         return panel;

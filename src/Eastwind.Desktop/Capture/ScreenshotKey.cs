@@ -13,12 +13,19 @@ public sealed class ScreenshotKey
     // raylib's automation event for a key going down (INPUT_KEY_DOWN).
     private const uint KeyDownEvent = 2;
 
-    /// <summary>Whether F12 went down since the last frame; empties raylib's queue of pressed keys, once a frame.</summary>
-    public bool TakePress()
+    /// <summary>
+    /// Whether F12 went down since the last frame; empties raylib's queue of pressed keys, once a frame, handing every
+    /// key in it to <paramref name="queued"/> (a press and release quicker than a frame leaves no other trace).
+    /// </summary>
+    public bool TakePress(List<KeyboardKey>? queued = null)
     {
         bool pressed = false;
+        queued?.Clear();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
             if (key == (int)KeyboardKey.F12) pressed = true;
+            queued?.Add((KeyboardKey)key);
+        }
         return pressed;
     }
 

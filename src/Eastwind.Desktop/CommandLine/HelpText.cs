@@ -32,9 +32,9 @@ public static class HelpText
           --screenshot PATH   write the last frame as PNG before quitting (with --frames)
           --data-dir PATH     the persistent data folder (saves, records, screenshots)
           --seed N            seed the game's random numbers, for a repeatable run
-          --window WxH        window size in pixels, from 320x240 to the screen's (default 1280x720, or the screen's if smaller)
+          --window WxH        window size in pixels, from 320x240 to the screen's (default: the settings', 1280x720 out of the box)
           --fullscreen        start fullscreen (F11 or Alt+Enter toggles it while playing)
-          --fps N             frame-rate cap (default 144; 0: none beyond vertical sync)
+          --fps N             frame-rate cap (default: the settings', 144 out of the box; 0: none beyond vertical sync)
           --no-vsync          do not wait for the display's refresh
           --msaa              smooth edges with 4x anti-aliasing (costly without a graphics card)
           --stats             print frames per second, draw calls and the world's drawing time once a second
@@ -42,7 +42,11 @@ public static class HelpText
           --shadow-size N     texels of a side of the shadow map, 256 to 32768 (default 2048)
           --help              show this text
 
-        Keys: F11 or Alt+Enter fullscreen, F12 screenshot into the data folder's screenshots/.
+        The window, frame-rate and anti-aliasing options win over the settings (settings.json in the data folder)
+        for this run and are not saved there.
+
+        Keys: F11 or Alt+Enter fullscreen, F12 screenshot into the data folder's screenshots/, F1 in a battle lists
+        the others; the settings screen rebinds them.
 
         Exit codes: 0 done, 2 a mistake on the command line, 3 no display, 4 the --screenshot could not be written,
         5 out of memory, 6 another fault ended the run; a --days or --soak run: 7 an error line was logged,

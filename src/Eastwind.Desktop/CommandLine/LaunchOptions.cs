@@ -64,12 +64,14 @@ public sealed class LaunchOptions
     public int? WindowHeight { get; set; }
     public bool Fullscreen { get; set; }
 
+    // The display's options left unset here are the settings file's: what is set wins for this run only.
+
     /// <summary>Frames per second at most; 0 leaves the rate to vertical sync alone.</summary>
-    public int FrameCap { get; set; } = 144;
-    public bool VSync { get; set; } = true;
+    public int? FrameCap { get; set; }
+    public bool? VSync { get; set; }
 
     /// <summary>Four-sample anti-aliasing: smooth edges on a graphics card, costly in software GL.</summary>
-    public bool Msaa { get; set; }
+    public bool? Msaa { get; set; }
 
     /// <summary>Prints frames per second and draw calls once a second.</summary>
     public bool ShowStats { get; set; }

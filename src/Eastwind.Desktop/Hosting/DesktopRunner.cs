@@ -5,6 +5,7 @@ using Eastwind.Desktop.CommandLine;
 using Eastwind.Desktop.Input;
 using Eastwind.Desktop.Platform;
 using Eastwind.Desktop.Rendering;
+using Eastwind.Desktop.Settings;
 using Eastwind.Desktop.Text;
 using Eastwind.Desktop.Ui;
 using Eastwind.Desktop.Window;
@@ -12,6 +13,7 @@ using Eastwind.Engine;
 using Eastwind.Engine.Input;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.Menus;
+using Eastwind.Game.World;
 using Raylib_cs;
 
 namespace Eastwind.Desktop.Hosting;
@@ -33,6 +35,9 @@ public sealed class DesktopRunner : IDisposable
     private GameFont font = null!;
     private FrameRateMeter meter = new();
     private readonly WorldTimes worldTime = new();
+    private GameSettings settings = null!;
+    private readonly List<KeyboardKey> queuedKeys = new();
+    private bool settingsChanged;
 
     private DesktopRunner(LaunchOptions options, Stopwatch sinceStart)
     {
@@ -52,6 +57,10 @@ public sealed class DesktopRunner : IDisposable
         // wherever the program runs, and never flashes a window.
         engine = GameBoot.CreateEngine(options, options.WindowWidth ?? WindowSize.DefaultWidth, options.WindowHeight ?? WindowSize.DefaultHeight);
         if (GameBoot.PrepareDataDirectory(engine) is { } dirError) return Fail(dirError);
+        // Read before the window opens, which takes its size, mode and rates from them.
+        settings = GameSettings.Of(engine);
+        settings.Override(LaunchOverrides.From(options));
+        settings.Changed += _ => settingsChanged = true;
         GameBoot.RegisterScenes(engine);
         if (GameBoot.OpenFirstScenes(engine, options) is { } sceneError) return Fail(sceneError);
         if (DisplayProbe.Check(out var screen) is { } noDisplay)
@@ -63,11 +72,11 @@ public sealed class DesktopRunner : IDisposable
             return Fail("Eastwind: " + tooLarge);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        window.Open(options);
+        window.Open(settings);
         if (input.Latch() is { } unlatched) engine.Log.Info($"The mouse is read once a frame ({unlatched}): very short clicks may be missed.");
         engine.Screen.SetSize(window.Width, window.Height);
         font = new GameFont(GameFont.DefaultPath, engine.Log);
-        font.EnsureFor(window.Height);
+        font.EnsureFor(TextHeight());
         textures = new TextureCache();
         renderer = new SceneRenderer(textures) { ShadowsWanted = !options.NoShadows };
         if (options.ShadowMapSize is { } shadowSize) renderer.ShadowMapSize = shadowSize;
@@ -86,11 +95,21 @@ public sealed class DesktopRunner : IDisposable
         var watch = InvariantWatch.For(engine, options.CheckInvariantsEvery);
         while (!window.CloseRequested)
         {
-            window.HandleKeys();
-            bool screenshotKey = screenshotKeys.TakePress();
+            bool screenshotKey = screenshotKeys.TakePress(queuedKeys);
+            if (GameWindow.FullscreenKeyPressed(queuedKeys))
+            {
+                bool full = !window.IsFullscreen;
+                settings.Change(d => d.windowMode = full ? SettingsDocument.Fullscreen : SettingsDocument.Windowed);
+            }
+            if (settingsChanged)
+            {
+                settingsChanged = false;
+                window.Follow(settings);
+            }
             engine.Screen.SetSize(window.Width, window.Height);
-            font.EnsureFor(window.Height);
-            input.Update(touches, ui);
+            font.EnsureFor(TextHeight());
+            input.EdgePanning = settings.EdgePans(window.IsFullscreen);
+            input.Update(touches, ui, queuedKeys);
             long updateStart = Stopwatch.GetTimestamp();
             engine.Frame(Raylib.GetFrameTime());
             updateTicks += Stopwatch.GetTimestamp() - updateStart;
@@ -130,8 +149,20 @@ public sealed class DesktopRunner : IDisposable
         // However the run ends (the menu's exit, the window closed), the player's session at the service ends too.
         engine.MakeCurrent();
         AntiAddiction.instance?.LogOut();
+        KeepResizedWindow();
         return screenshotWritten ? ExitCodes.Ok : ExitCodes.ScreenshotFailed;
     }
+
+    // A window the player dragged to another size opens at that size next time, unless the command line sized this one.
+    private void KeepResizedWindow()
+    {
+        if (window.IsFullscreen || settings.WindowSizeFromCommandLine || !window.WasResizedByPlayer) return;
+        int w = window.Width, h = window.Height;
+        settings.Change(d => { d.windowWidth = w; d.windowHeight = h; });
+    }
+
+    // The text's atlas is sized for the height the interface is drawn as, the player's scale included.
+    private int TextHeight() => (int)MathF.Round(window.Height * engine.Screen.UserScale);
 
     private static int Fail(string message)
     {

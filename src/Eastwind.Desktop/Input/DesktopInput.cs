@@ -4,18 +4,23 @@ using Raylib_cs;
 
 namespace Eastwind.Desktop.Input;
 
-/// <summary>Feeds the mouse, the wheel, the pan keys and the other keys of this frame into the engine's touch input.</summary>
+/// <summary>
+/// Feeds the mouse, the wheel, the keys of this frame and the pointer resting at the window's edge into the engine's
+/// touch input. The keys go by name: which key pans or pauses is the game's bindings' business.
+/// </summary>
 public sealed class DesktopInput
 {
-    private static readonly Func<KeyboardKey, bool> KeyDown = static key => Raylib.IsKeyDown(key);
-
     private readonly MouseTouch mouse = new();
     private readonly ButtonLatch leftButton = new();
 
     /// <summary>Starts hearing the mouse event by event; call once the window is open. Says why not when it cannot.</summary>
     public string? Latch() => GlfwHooks.Install(leftButton);
 
-    public void Update(TouchInput touches, UiSystem ui)
+    /// <summary>Whether the pointer at the window's edge pans the view this frame.</summary>
+    public bool EdgePanning { get; set; }
+
+    /// <param name="queued">the keys raylib queued as pressed since the last frame, caught even when already released</param>
+    public void Update(TouchInput touches, UiSystem ui, IReadOnlyList<KeyboardKey>? queued = null)
     {
         var pointer = Raylib.GetMousePosition();
         int height = Raylib.GetScreenHeight();
@@ -28,7 +33,9 @@ public sealed class DesktopInput
 
         float wheel = heard ? GlfwHooks.TakeWheel() : Raylib.GetMouseWheelMove();
         if (wheel != 0f) touches.AddScroll(wheel, MouseTouch.ToGame(pointer, height));
-        touches.PanDirection = PanKeys.Direction(KeyDown);
+        // Not while a button is held: a drag that runs past the edge is the finger's, not the edge's.
+        bool edge = EdgePanning && focused && !mouse.FingerDown && Raylib.IsCursorOnScreen();
+        touches.PanDirection = edge ? EdgePan.Direction(pointer, Raylib.GetScreenWidth(), height) : System.Numerics.Vector2.Zero;
 
         // Alt+Enter belongs to the window (fullscreen), not to the game's submit.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -39,7 +46,15 @@ public sealed class DesktopInput
         {
             var (key, name) = map[i];
             if (Raylib.IsKeyDown(key)) held.Add(name);
-            if (Raylib.IsKeyPressed(key) && !(alt && name == "Enter")) touches.PressKey(name);
+            if ((Raylib.IsKeyPressed(key) || Queued(queued, key)) && !(alt && name == "Enter")) touches.PressKey(name);
         }
+    }
+
+    private static bool Queued(IReadOnlyList<KeyboardKey>? queued, KeyboardKey key)
+    {
+        if (queued is null) return false;
+        for (int i = 0; i < queued.Count; i++)
+            if (queued[i] == key) return true;
+        return false;
     }
 }

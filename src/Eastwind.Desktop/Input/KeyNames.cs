@@ -15,7 +15,7 @@ public static class KeyNames
             (KeyboardKey.Space, "Space"), (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Tab, "Tab"),
             (KeyboardKey.Backspace, "Backspace"), (KeyboardKey.LeftShift, "Shift"), (KeyboardKey.RightShift, "Shift"),
             (KeyboardKey.LeftControl, "Control"), (KeyboardKey.RightControl, "Control"),
-            (KeyboardKey.Minus, "Minus"), (KeyboardKey.Equal, "Equals"), (KeyboardKey.KpAdd, "Plus"), (KeyboardKey.KpSubtract, "Minus"), (KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown"),
+            (KeyboardKey.Minus, "Minus"), (KeyboardKey.Equal, "Equals"), (KeyboardKey.KpAdd, "Plus"), (KeyboardKey.KpSubtract, "KpMinus"), (KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown"),
             (KeyboardKey.Home, "Home"), (KeyboardKey.End, "End"),
         };
         for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++) list.Add((k, ((char)('A' + (k - KeyboardKey.A))).ToString()));

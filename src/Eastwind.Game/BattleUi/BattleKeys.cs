@@ -6,9 +6,9 @@ using Eastwind.Game.World;
 namespace Eastwind.Game.BattleUi;
 
 /// <summary>
-/// The battle's keys: Space pauses and resumes, + and − change the speed, Q fires the selected general's troop skill,
-/// G opens or closes the generals' strip, B the building panel, Esc cancels a drag, else closes the open panel, else
-/// opens or closes the settings.
+/// The battle's keys, by action through the player's bindings (out of the box: Space pauses and resumes, = and −
+/// change the speed, Q fires the selected general's troop skill, G opens or closes the generals' strip, B the building
+/// panel, Esc cancels a drag, else closes the open panel, else opens or closes the settings).
 /// </summary>
 public sealed class BattleKeys : Component
 {
@@ -29,13 +29,15 @@ public sealed class BattleKeys : Component
         var keys = input;
         // The help pages, open over the settings, have the keys to themselves.
         if (keys is null || keys.KeysPressed.Count == 0 || GameManager.instance is { isLoad: true } || KeyFocus.IsTaken) return;
-        if (keys.WasKeyPressed("Space")) speed?.TogglePause();
-        if (keys.WasKeyPressed("Equals") || keys.WasKeyPressed("Plus")) speed?.Step(+1);
-        if (keys.WasKeyPressed("Minus")) speed?.Step(-1);
-        if (keys.WasKeyPressed("Q")) ui?.FireSelectedSkill();
-        if (keys.WasKeyPressed("G")) ToggleStrip();
-        if (keys.WasKeyPressed("Escape")) Escape();
-        if (keys.WasKeyPressed("B")) ToggleBuildingPanel();
+        var bound = GameSettings.Of(Engine).Keys;
+        if (bound.WasPressed(keys, KeyActions.Pause)) speed?.TogglePause();
+        // The keypad's + and − always change the speed too.
+        if (bound.WasPressed(keys, KeyActions.SpeedUp) || keys.WasKeyPressed("Plus")) speed?.Step(+1);
+        if (bound.WasPressed(keys, KeyActions.SpeedDown) || keys.WasKeyPressed("KpMinus")) speed?.Step(-1);
+        if (bound.WasPressed(keys, KeyActions.Skill)) ui?.FireSelectedSkill();
+        if (bound.WasPressed(keys, KeyActions.Generals)) ToggleStrip();
+        if (bound.WasPressed(keys, KeyActions.Back)) Escape();
+        if (bound.WasPressed(keys, KeyActions.Buildings)) ToggleBuildingPanel();
     }
 
     // Not over the result, the settings or a drag under way: the panel is for placing while the battle is open.

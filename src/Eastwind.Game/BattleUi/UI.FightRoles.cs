@@ -203,6 +203,26 @@ public sealed partial class UI : ISkillScreen
     public void fightRoleButtonClick(Role role, Button button)
     {
         if (!Component.Exists(role)) return;
+        SelectAsPortraitTap(role);
+        if (button.SceneObject.Find(SkillHolderName) is { } skill) DisplaySkillButton(skill, role);
+    }
+
+    /// <summary>The player's generals in the field, in the strip's order.</summary>
+    public IReadOnlyList<RoleFight> FieldGenerals => PlayerFighters();
+
+    /// <summary>A general picked by key: as a press on his portrait, whose skill button folds out on the open strip.</summary>
+    public void PickFieldGeneral(Role role)
+    {
+        if (!Component.Exists(role)) return;
+        var content = fightRolesContent?.SceneObject;
+        int index = stripRoles?.IndexOf(role) ?? -1;
+        if (content is not null && index >= 0 && index < content.ChildCount && content.GetChild(index).GetComponent<Button>() is { } button)
+            fightRoleButtonClick(role, button);
+        else SelectAsPortraitTap(role);
+    }
+
+    private void SelectAsPortraitTap(Role role)
+    {
         if (!SceneObject.Exists(Select.firstSelected))
         {
             Select.firstSelected = role.SceneObject;
@@ -216,7 +236,6 @@ public sealed partial class UI : ISkillScreen
             // spend it on the general still selected before he hands the selection on.
             raiseSelectedFlag = true;
         }
-        if (button.SceneObject.Find(SkillHolderName) is { } skill) DisplaySkillButton(skill, role);
     }
 
     /// <summary>Folds out <paramref name="skill"/>, the holder of the general's button, with his troop type's button; only on the open strip.</summary>

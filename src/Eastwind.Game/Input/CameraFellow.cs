@@ -288,9 +288,25 @@ public sealed class CameraFellow : Component, ICameraFlight
         // Not while an overlay has the keys (the help pages turn on the arrows).
         if (KeyFocus.IsTaken) return;
         Wheel(touches.Scroll, touches.ScrollPosition);
-        var dir = touches.PanDirection;
+        var settings = GameSettings.Of(Engine);
+        var dir = Vector2.Clamp(touches.PanDirection + KeyPan(touches, settings.Keys), -Vector2.One, Vector2.One);
         // The view moves the way the pan points: the map slides the other way, as under a finger.
-        if (dir != Vector2.Zero) PanBy(-dir * keyPanPixels * Engine.Time.UnscaledDeltaTime);
+        if (dir != Vector2.Zero) PanBy(-dir * keyPanPixels * settings.PanSpeed * Engine.Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>
+    /// The pan the held keys ask for: the arrows and the bound pan keys, opposite keys cancelling, an arrow and its
+    /// bound key counting once, two ways making a diagonal.
+    /// </summary>
+    public static Vector2 KeyPan(TouchInput touches, KeyBindings keys)
+    {
+        var dir = Vector2.Zero;
+        if (touches.KeysHeld.Count == 0) return dir;
+        if (touches.IsKeyHeld("Left") || keys.IsHeld(touches, KeyActions.PanLeft)) dir.X -= 1f;
+        if (touches.IsKeyHeld("Right") || keys.IsHeld(touches, KeyActions.PanRight)) dir.X += 1f;
+        if (touches.IsKeyHeld("Up") || keys.IsHeld(touches, KeyActions.PanUp)) dir.Y += 1f;
+        if (touches.IsKeyHeld("Down") || keys.IsHeld(touches, KeyActions.PanDown)) dir.Y -= 1f;
+        return dir;
     }
 
     private void Wheel(float scroll, Vector2? at)
@@ -352,6 +368,45 @@ public sealed class CameraFellow : Component, ICameraFlight
         SceneObject.Position = Vectors.MoveTowards(SceneObject.Position, pos, step);
         SceneObject.Rotation = Quaternion.Slerp(SceneObject.Rotation, Rotations.FromEuler(rot), 0.05f);
     }
+
+    /// <summary>Where the camera stands, at its height and turned as it is, to look straight at <paramref name="ground"/>.</summary>
+    public Vector3 PoseOver(Vector3 ground)
+    {
+        var forward = SceneObject.Forward;
+        var here = SceneObject.Position;
+        // Looking at or above the horizon it sees no ground: it stands over the point instead.
+        if (forward.Y > -0.05f) return new Vector3(ground.X, here.Y, ground.Z);
+        float along = (here.Y - ground.Y) / -forward.Y;
+        var at = ground - forward * along;
+        return new Vector3(at.X, here.Y, at.Z);
+    }
+
+    /// <summary>
+    /// Glides over to look at <paramref name="ground"/> on real time, so it also works while paused; a touch on the
+    /// map or another glide ends it.
+    /// </summary>
+    public void GlideTo(Vector3 ground)
+    {
+        if (isManual) return;
+        StopAllTasks();
+        StartTask(Glide(PoseOver(ground)));
+    }
+
+    private IEnumerator<Wait> Glide(Vector3 goal)
+    {
+        var touches = Engine.Input;
+        float speed = MathF.Max(GlideSpeed, Vector3.Distance(SceneObject.Position, goal) / GlideSeconds);
+        while (SceneObject.Position != goal)
+        {
+            if (isManual || (touches.TouchCount > 0 && !Select.isUIOperation)) yield break;
+            SceneObject.Position = Vectors.MoveTowards(SceneObject.Position, goal, speed * Engine.Time.UnscaledDeltaTime);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>A glide takes about this long however far it goes, but never crawls below <see cref="GlideSpeed"/>.</summary>
+    public const float GlideSeconds = 0.4f;
+    public const float GlideSpeed = 60f;
 
     /// <summary>While a finger rests on a general's button the camera visits his city, then flies back.</summary>
     public void CloseRoleInTheCity(Role role)

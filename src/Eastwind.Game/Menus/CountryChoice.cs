@@ -30,4 +30,12 @@ public static class CountryChoice
                 return false;
         }
     }
+
+    /// <summary>The dropdown entry that chooses <paramref name="country"/> in <paramref name="level"/>; null where there is none to choose.</summary>
+    public static int? EntryOf(string level, int country)
+    {
+        for (int entry = 0; entry < 3; entry++)
+            if (TryGet(level, entry, out int c, out _) && c == country && level == SceneNames.Level01) return entry;
+        return null;
+    }
 }

@@ -98,6 +98,44 @@ public sealed partial class MainMenuUI
 
     private string ChosenLevel => levelPanel?.Name ?? "";
 
+    [NotCopied] private bool lastChoiceShown;
+
+    /// <summary>The first time the level panel opens, the level and side the player last went out with are chosen again.</summary>
+    public void ShowLastChoice()
+    {
+        if (lastChoiceShown || levelPanel is null) return;
+        lastChoiceShown = true;
+        var settings = GameSettings.Of(Engine);
+        var button = FindLevelButton(levelPanel, settings.LastLevel);
+        if (button is null) return;
+        MatchIntroducePanle(button);
+        LevelButtonClickEvent(settings.LastLevel);
+        if (choiceCountry is not null && CountryChoice.EntryOf(settings.LastLevel, settings.LastCountry) is { } entry && entry < choiceCountry.Options.Count)
+            choiceCountry.Value = entry;
+    }
+
+    private static SceneObject? FindLevelButton(SceneObject o, string name)
+    {
+        foreach (var child in o.Children)
+        {
+            if (child.Name == name && child.GetComponent<Button>() is not null) return child;
+            if (FindLevelButton(child, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    private void RememberChoice(string level, int country)
+    {
+        var settings = GameSettings.Of(Engine);
+        if (level is not (SceneNames.Level01 or SceneNames.Guide) || (settings.LastLevel == level && settings.LastCountry == country)) return;
+        settings.Change(d =>
+        {
+            d.lastLevel = level;
+            d.lastCountry = country;
+        });
+        if (settings.TakeNotice() is { } unsaved) Tips(unsaved);
+    }
+
     private int ChosenCountry => GameManager.instance?.playerCountry ?? Countries.Liu;
 
     private void RefreshKeepGoing()
@@ -138,6 +176,7 @@ public sealed partial class MainMenuUI
         }
         Listen();
         var level = ChosenLevel;
+        RememberChoice(level, ChosenCountry);
         var load = continued ? gm!.KeepGoing(level) : gm!.Play(level);
         if (load is null) Tips($"关卡「{level}」尚未就绪。");
     }

@@ -50,6 +50,8 @@ public sealed partial class MainMenuUI : Component
     public Sprite[] playAndPause = new Sprite[2];
     public SceneObject? propEditorPanel;
     public Button? enterPropEditorPanelButton;
+    /// <summary>The settings screen its button on the dynasty panel opens.</summary>
+    public SettingsUI? settings;
 
     /// <summary>The poem table, one entry per line of verse to be written while a level loads.</summary>
     public List<string> poems = new();
@@ -81,7 +83,8 @@ public sealed partial class MainMenuUI : Component
     protected override void OnFrame()
     {
         if (turntable is not null) turntable.Rotate(Vector3.UnitY, TurntableSpeed * Engine.Time.DeltaTime, worldSpace: true);
-        if (Engine.Input.WasKeyPressed("Escape") && !KeyFocus.IsTaken) Back();
+        var keys = Engine.Input;
+        if (keys.KeysPressed.Count > 0 && !KeyFocus.IsTaken && GameSettings.Of(Engine).Keys.WasPressed(keys, KeyActions.Back)) Back();
     }
 
     // Waits for the start-up scene to go, then opens the view out from a point to its normal width.
@@ -108,6 +111,7 @@ public sealed partial class MainMenuUI : Component
                 if (sibling != panel && sibling.Name.EndsWith("Panel", StringComparison.Ordinal)) sibling.SetActive(false);
         display?.SetActive(false);
         panel.SetActive(true);
+        if (panel == levelPanel) ShowLastChoice();
     }
 
     /// <summary>Back to the dynasty panel and the title; the panel holding <paramref name="button"/> goes.</summary>

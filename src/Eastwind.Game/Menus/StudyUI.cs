@@ -74,7 +74,8 @@ public sealed class StudyUI : Component
     {
         var keys = Engine.Input;
         if (keys.KeysPressed.Count == 0) return;
-        if (keys.WasKeyPressed("Escape")) Exit();
+        // Esc always closes an overlay, whatever key the way back is bound to.
+        if (keys.WasKeyPressed("Escape") || GameSettings.Of(Engine).Keys.WasPressed(keys, KeyActions.Back)) Exit();
         else if (keys.WasKeyPressed("Right")) RightButton();
         else if (keys.WasKeyPressed("Left")) LeftButton();
     }

@@ -101,7 +101,9 @@ public class CommandLineParserTests
         Assert.Null(o.Level);
         Assert.False(o.Headless);
         Assert.Null(o.Frames);
-        Assert.True(o.VSync);
+        // Unset: the settings file decides.
+        Assert.Null(o.VSync);
+        Assert.Null(o.FrameCap);
     }
 
     [Theory]

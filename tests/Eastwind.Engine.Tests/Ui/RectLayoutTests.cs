@@ -111,6 +111,40 @@ public class RectLayoutTests : SandboxedTest
     }
 
     [Fact]
+    public void The_players_factor_multiplies_the_growth_up_to_a_canvas_limit_and_plain_sizes_stay_in_pixels()
+    {
+        var ui = new UiFixture(Sandbox, 1280, 720);
+        var badge = ui.Node("badge", size: new Vector2(40, 20));
+        badge.ReferenceSized = true;
+        var label = ui.Node("label", size: new Vector2(300, 100)).SceneObject.AddComponent<TextLabel>();
+        label.FontSize = 20;
+        ui.Frame();
+
+        ui.Engine.Screen.UserScale = 1.5f;
+        ui.Frame();
+        Assert.Equal(new Vector2(60, 30), badge.Size);
+        Assert.Equal(30, label.EffectiveFontSize);
+        Assert.Equal(new Vector2(300, 100), label.Rect.Size);
+
+        ui.Engine.Screen.SetSize(2560, 1440);
+        ui.Frame();
+        Assert.Equal(60, label.EffectiveFontSize);
+
+        ui.Canvas.UserScaleLimit = 1.25f;
+        ui.Frame();
+        Assert.Equal(50, label.EffectiveFontSize);
+        Assert.Equal(new Vector2(100, 50), badge.Size);
+
+        // Out of range or no number: held to 0.75-2, or back to 1.
+        ui.Engine.Screen.UserScale = 9f;
+        Assert.Equal(2f, ui.Engine.Screen.UserScale);
+        ui.Engine.Screen.UserScale = float.NaN;
+        Assert.Equal(1f, ui.Engine.Screen.UserScale);
+        ui.Engine.Screen.UserScale = 0.1f;
+        Assert.Equal(0.75f, ui.Engine.Screen.UserScale);
+    }
+
+    [Fact]
     public void A_three_d_object_under_a_node_keeps_the_place_the_game_gave_it()
     {
         var ui = new UiFixture(Sandbox);

@@ -17,6 +17,8 @@ public class MenuFlowTests
         Assert.False(m.Menu.keepGoing!.Interactable);
         m.Tap(m.Menu.play!.SceneObject);
         Assert.True(m.Menu.IsLoading);
+        // Remembered for the next time the level panel opens.
+        Assert.Equal((SceneNames.Level01, Countries.Sun), (GameSettings.Of(m.Engine).LastLevel, GameSettings.Of(m.Engine).LastCountry));
 
         m.RunUntil(() => m.Engine.Scenes.GetSceneByName(SceneNames.MainMenu) is null, "the battle never came up alone");
         var gm = m.Manager;
@@ -36,6 +38,8 @@ public class MenuFlowTests
         m.RunUntil(() => MainMenuUI.instance is { IsActiveAndEnabled: true } && m.Engine.Scenes.SceneCount == 1, "no menu again");
         m.World.Frame(2);
         Assert.True(m.Menu.dynastyPanel!.ActiveSelf);
+        m.Tap($"{MenuScreenBuilder.DynastyPanelObject}/{MenuScreenBuilder.EnterButton}");
+        Assert.Equal(2, m.Menu.choiceCountry!.Value);
         m.ChooseLevel(SceneNames.Level01);
         m.ChooseSide(2);
         Assert.True(m.Menu.keepGoing!.Interactable);

@@ -218,7 +218,7 @@ public class StudyUITests
         level.Frame();
         var help = ui.settingPanel!.Find("帮助按钮")!;
         level.Fingers.Tap(Centre(help), held: 2);
-        var study = ui.SceneObject.Find(HelpCarouselBuilder.CarouselObject)!.GetComponent<StudyUI>()!;
+        var study = level.World.Engine.Find($"/{BattleScreenBuilder.OverlayCanvasObject}/{HelpCarouselBuilder.CarouselObject}")!.GetComponent<StudyUI>()!;
         Assert.True(study.IsActiveAndEnabled);
         Assert.Equal(0f, level.World.Engine.Time.TimeScale);
 

@@ -38,13 +38,31 @@ public sealed class Canvas : Component
     /// <summary>True unless another canvas sits above this one; a nested canvas is laid out as part of its outer canvas.</summary>
     public bool IsRootCanvas => SceneObject.Parent?.GetComponentInParent<Canvas>() is null;
 
+    /// <summary>
+    /// The most of the player's own interface factor this canvas takes (its layout may hold no larger text); the
+    /// growth with the screen's height always applies.
+    /// </summary>
+    public float UserScaleLimit
+    {
+        get => userScaleLimit;
+        set
+        {
+            if (userScaleLimit == value) return;
+            userScaleLimit = value;
+            RectNode.InvalidateAll();
+        }
+    }
+    private float userScaleLimit = float.PositiveInfinity;
+
     internal float DetailScale
     {
         get
         {
             if (renderMode != CanvasRenderMode.ScreenSpace) return 1f;
             var engine = SceneObject?.Engine ?? GameEngine.Current;
-            return engine?.Screen.UiScale ?? 1f;
+            if (engine is null) return 1f;
+            var screen = engine.Screen;
+            return screen.AutoScale * MathF.Min(screen.UserScale, userScaleLimit);
         }
     }
 

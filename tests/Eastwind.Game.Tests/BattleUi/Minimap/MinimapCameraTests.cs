@@ -187,4 +187,18 @@ public class MinimapCameraTests
         w.TapScreen(onMap);
         Assert.Equal(100f, GroundUnderCentre(w).X, 2);
     }
+
+    [Fact]
+    public void A_rebound_minimap_key_toggles_it_and_M_no_longer_does()
+    {
+        using var w = new BattleInputWorld();
+        var view = Minimap(w);
+        Assert.True(GameSettings.Of(w.Field.Engine).Keys.TryBind(MinimapKey.Action, "N", out var refusal), refusal);
+        w.Touches.PressKey(MinimapKey.DefaultKey);
+        w.Frame(1);
+        Assert.True(view.IsShown);
+        w.Touches.PressKey("N");
+        w.Frame(1);
+        Assert.False(view.IsShown);
+    }
 }
