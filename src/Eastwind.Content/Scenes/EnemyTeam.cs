@@ -53,6 +53,8 @@ public sealed class EnemyTeam : Component
     {
         if (!isFormed || !Exists(leader) || leader!.roleFight is not { Enabled: true } fight) return;
         if (fight.roleLife is { IsFallen: true } || fight.state == RoleFight.State.die) return;
+        // Beaten, he is on his way home: his own will has the say now.
+        if (fight.isComeBack) return;
         var striker = Striker(fight);
         if (striker is not null)
         {

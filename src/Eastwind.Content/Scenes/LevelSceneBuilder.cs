@@ -60,6 +60,7 @@ public static class LevelSceneBuilder
         SaveWiring.Attach(scene, level);
         SpeechWiring.Attach(scene);
         PortraitWiring.Attach(scene);
+        GuideSceneBuilder.Attach(scene, level, templates);
     }
 
     /// <summary>"/Map/Building" holds one node per country, 8, 9, 10, each starting with its city buildings.</summary>

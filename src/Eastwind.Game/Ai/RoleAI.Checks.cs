@@ -3,6 +3,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Engine.Timing;
 using Eastwind.Game.Buildings;
+using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
 
@@ -248,24 +249,48 @@ public sealed partial class RoleAI
         if (mainTarget is not null && !rf.isComeBack) rf.LockAttack(mainTarget);
     }
 
-    /// <summary>Drops the fight and goes home: straight back in when he still stands at the gate, else on foot.</summary>
+    /// <summary>
+    /// Drops the fight and goes home: straight back in when he still stands at the gate, else on foot. A fallen home
+    /// takes no one in, so he makes for his country's nearest standing city; with none left he stays and fights.
+    /// </summary>
     public void Escape()
     {
         var rf = roleFight!;
+        var home = role?.city;
+        var refuge = home is not null && CountryAI.Stands(home.SceneObject) ? home : NearestStandingCity(rf);
+        if (refuge is null) return;
         rf.UnlockAttack();
         rf.isClose = false;
         rf.isComeBack = true;
-        var home = role?.city;
-        if (home is null) return;
-        if (home.cityRole == role)
+        if (refuge.cityRole == role)
         {
-            home.cityRole = null;
+            refuge.cityRole = null;
             rf.ComeBackCity(null);
-            var inside = home.theRolesInCity;
+            var inside = refuge.theRolesInCity;
             for (int i = 0; i < inside.Count; i++)
                 if (Exists(inside[i])) inside[i].Display();
             return;
         }
-        rf.targetPosition = home.SceneObject.Position;
+        rf.targetPosition = refuge.SceneObject.Position;
+    }
+
+    private static City? NearestStandingCity(RoleFight rf)
+    {
+        var cities = CityManager.instance?.citys;
+        if (cities is null) return null;
+        var at = rf.SceneObject.Position;
+        int own = rf.SceneObject.Layer;
+        City? best = null;
+        float bestSq = float.MaxValue;
+        for (int i = 0; i < cities.Count; i++)
+        {
+            var c = cities[i];
+            if (!Exists(c) || c.SceneObject.Layer != own || !CountryAI.Stands(c.SceneObject)) continue;
+            float sq = Vector3.DistanceSquared(c.SceneObject.Position, at);
+            if (sq >= bestSq) continue;
+            bestSq = sq;
+            best = c;
+        }
+        return best;
     }
 }

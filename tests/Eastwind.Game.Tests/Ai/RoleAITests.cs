@@ -202,4 +202,33 @@ public class RoleAITests : IDisposable
         Assert.False(rf.Enabled);
         Assert.Equal(System.Numerics.Vector3.One, xu.SceneObject.LocalScale);
     }
+
+    [Fact]
+    public void With_his_city_fallen_he_runs_to_the_nearest_standing_one_of_his_own_and_with_none_fights_on()
+    {
+        var jiangling = world.City("江陵", Countries.Cao, new Vector3(0, 0, -50));
+        var far = world.City("襄阳", Countries.Cao, new Vector3(90, 0, 0));
+        // Nearer than either, but not his.
+        world.City("赤壁", Countries.Sun, new Vector3(0, 0, 20));
+        var zhang = Zhang();
+        var guan = world.InField("关羽", Countries.Liu, new Vector3(0, 0, 5));
+        wulin.Hurt(wulin.Hp);
+        Assert.True(wulin.HasFallen);
+
+        zhang.LockAttack(guan.SceneObject);
+        Will(zhang).Escape();
+        Assert.True(zhang.isComeBack);
+        Assert.Null(zhang.attackTarget);
+        Assert.Equal(jiangling.SceneObject.Position, zhang.targetPosition);
+
+        zhang.isComeBack = false;
+        zhang.targetPosition = Vector3.Zero;
+        jiangling.Hurt(jiangling.Hp);
+        far.Hurt(far.Hp);
+        zhang.LockAttack(guan.SceneObject);
+        Will(zhang).Escape();
+        Assert.False(zhang.isComeBack);
+        Assert.Same(guan.SceneObject, zhang.attackTarget);
+        Assert.Equal(Vector3.Zero, zhang.targetPosition);
+    }
 }

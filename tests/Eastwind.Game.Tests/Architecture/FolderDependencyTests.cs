@@ -24,6 +24,8 @@ public class FolderDependencyTests
         ["Menus"] = ["World", "Units", "Persistence"],
         // The state checksum reads the units, the stocks and the calendar; the invariant checker the building registry too.
         ["Diagnostics"] = ["World", "Economy", "Units", "Buildings"],
+        // The tutorial's script masks the battle screen's controls and drives every system of the field.
+        ["Tutorial"] = ["World", "Economy", "Units", "Buildings", "Skills", "Weather", "Input", "BattleUi"],
     };
 
     private const string Root = "Eastwind.Game.";

@@ -25,23 +25,27 @@ public sealed class PlayLevel : IDisposable
     /// <summary>The level as the menu starts it; <paramref name="computerPlayers"/> false keeps the computer's side still.</summary>
     public PlayLevel(Action<PlayLevel>? beforeLoad = null, bool computerPlayers = true) : this(beforeLoad, team: null, computerPlayers) { }
 
-    private PlayLevel(Action<PlayLevel>? beforeLoad, (int TroopType, int Soldiers)? team, bool computerPlayers = true)
+    private PlayLevel(Action<PlayLevel>? beforeLoad, (int TroopType, int Soldiers)? team, bool computerPlayers = true, string level = SceneNames.Level01)
     {
         World = new GameWorld();
         Fingers = new Fingers(World.Host);
         SceneCatalog.RegisterAll(World.Engine);
-        Assert.True(LevelStarter.Start(World.Engine, "01", Countries.Liu, computerPlayers: computerPlayers));
-        // The battle opens paused on its settings; the fixture resumes it as the panel's control does.
-        BattleResume.Request(World.Engine);
+        Assert.True(LevelStarter.Start(World.Engine, level, Countries.Liu, computerPlayers: computerPlayers));
+        // The battle opens paused on its settings; the fixture resumes it as the panel's control does. The tutorial runs at once.
+        if (level != SceneNames.Guide) BattleResume.Request(World.Engine);
         if (team is { } t) Team = TestTeam.Request(World.Engine, t.TroopType, t.Soldiers);
         beforeLoad?.Invoke(this);
-        World.Host.RunFramesUntil(() => Ready() && Team is not { isFormed: false }, LoadFrames,
-            Team is null ? "level 01 never came up" : "the test team was never formed");
+        string home = level == SceneNames.Guide ? "新野" : "夏口";
+        World.Host.RunFramesUntil(() => Ready(home) && Team is not { isFormed: false }, LoadFrames,
+            Team is null ? $"level {level} never came up" : "the test team was never formed");
         Frame(2);
     }
 
     /// <summary>The level with a test team of the troop type led out of its city by the player's first general.</summary>
     public static PlayLevel WithTestTeam(int troopType, int soldiers = 12) => new(beforeLoad: null, (troopType, soldiers));
+
+    /// <summary>The tutorial, started from the menu as its entry starts it.</summary>
+    public static PlayLevel Guide() => new(beforeLoad: null, team: null, level: SceneNames.Guide);
 
     public GameWorld World { get; }
     public Fingers Fingers { get; }
@@ -54,8 +58,8 @@ public sealed class PlayLevel : IDisposable
     public City City(string name) => CityManager.instance!.Find(name) ?? throw new Xunit.Sdk.XunitException("no city " + name);
 
     // Ready once the menu has faded into the battle and gone: until then its loading panel takes the touches.
-    private static bool Ready() =>
-        CityManager.instance is { } m && m.Find("夏口") is { theRolesInCity.Count: > 0 } && Camera.Main is not null && GameManager.instance is not null
+    private static bool Ready(string home) =>
+        CityManager.instance is { } m && m.Find(home) is { theRolesInCity.Count: > 0 } && Camera.Main is not null && GameManager.instance is not null
         && Engine.GameEngine.Current?.Scenes.GetSceneByName(SceneNames.MainMenu) is null;
 
     public void Frame(int n = 1) => World.Host.Run(n);
