@@ -102,7 +102,7 @@ public static class GuideSceneBuilder
         }
         // The minimap flies the camera like a drag on the map: shut with the map.
         float depth = MinimapBuilder.PictureWidth * level.Map.Depth / level.Map.Width;
-        var minimap = Fixed("minimap", masks, MinimapBuilder.Corner, new Vector2(MinimapBuilder.PictureWidth + 2f * MinimapBuilder.Margin, depth + 2f * MinimapBuilder.Margin), Vector2.One);
+        var minimap = Fixed(Guide.MinimapMask, masks, MinimapBuilder.Corner, new Vector2(MinimapBuilder.PictureWidth + 2f * MinimapBuilder.Margin, depth + 2f * MinimapBuilder.Margin), Vector2.One);
         minimap.AddComponent<Image>().Color = MaskShade;
         minimap.SetActive(false);
         guide.mask = masks;
