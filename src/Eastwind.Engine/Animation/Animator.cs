@@ -84,6 +84,12 @@ public sealed class Animator : Component
     /// </summary>
     public int ParameterId(string name) => graph?.IndexOf(name) ?? -1;
 
+    /// <summary>
+    /// Rises whenever a parameter may have changed (set, consumed by a transition, reset by a restart or a new graph):
+    /// a caller that wrote the same values last time and finds the same stamp has nothing to write.
+    /// </summary>
+    public int ParameterStamp { get; private set; }
+
     public void SetBool(int id, bool value) => Set(id, AnimatorParameterType.Bool, value ? 1f : 0f);
     public void SetInteger(int id, int value) => Set(id, AnimatorParameterType.Int, value);
     public void SetFloat(int id, float value) => Set(id, AnimatorParameterType.Float, float.IsNaN(value) ? 0f : value);
@@ -102,6 +108,7 @@ public sealed class Animator : Component
         if (v[i] == value) return;
         v[i] = value;
         settled = false;
+        ParameterStamp++;
     }
 
     private void Set(int id, AnimatorParameterType type, float value)
@@ -111,6 +118,7 @@ public sealed class Animator : Component
         if (v[id] == value) return;
         v[id] = value;
         settled = false;
+        ParameterStamp++;
     }
 
     private float Get(string name)
@@ -136,6 +144,7 @@ public sealed class Animator : Component
         {
             state = null;
             values = null;
+            ParameterStamp++;
             return;
         }
         graph.EnsureResolved();
@@ -143,6 +152,7 @@ public sealed class Animator : Component
         if (values is null || values.Length != ps.Count) values = new float[ps.Count];
         for (int i = 0; i < ps.Count; i++) values[i] = ps[i].DefaultValue;
         settled = false;
+        ParameterStamp++;
         if (bound is not null) Array.Clear(bound);
         Enter(graph.DefaultState);
     }
@@ -259,6 +269,7 @@ public sealed class Animator : Component
             {
                 if (posed && !ApplyCurves(s, q, true, entry)) return;
                 taken.ConsumeTriggers(graph, values!);
+                ParameterStamp++;
                 Enter(taken.Destination);
                 return;
             }
@@ -290,6 +301,7 @@ public sealed class Animator : Component
             if (t.HasExitTime && n < t.ExitTime) continue;
             if (!t.ConditionsHold(v)) continue;
             t.ConsumeTriggers(graph, v);
+            ParameterStamp++;
             Enter(t.Destination);
             return;
         }
@@ -301,6 +313,7 @@ public sealed class Animator : Component
             if (t.HasExitTime && (s.Loop || n < t.ExitTime)) continue;
             if (!t.ConditionsHold(v)) continue;
             t.ConsumeTriggers(graph, v);
+            ParameterStamp++;
             Enter(t.Destination);
             return;
         }

@@ -21,6 +21,20 @@ internal sealed class GridSearch
 
     public int Expanded { get; private set; }
 
+    /// <summary>Room for a rectangle of <paramref name="cells"/> cells.</summary>
+    public void Reserve(int cells)
+    {
+        if (cost.Length < cells)
+        {
+            cost = new float[cells];
+            parent = new int[cells];
+            seen = new int[cells];
+            closed = new int[cells];
+            generation = 0;
+        }
+        heap.Reserve(cells);
+    }
+
     public void Bind(NavLayer target, int left, int bottom, int width, int height)
     {
         layer = target;

@@ -17,6 +17,16 @@ internal sealed class IndexedMinHeap
 
     public float PeekKey => heapKeys[0];
 
+    public void Reserve(int items)
+    {
+        if (position.Length >= items) return;
+        heapKeys = new float[items];
+        heapItems = new int[items];
+        position = new int[items];
+        stamp = new int[items];
+        generation = 0;
+    }
+
     public void Reset(int items)
     {
         if (position.Length < items)

@@ -10,6 +10,13 @@ internal sealed class MinHeap
 
     public void Clear() => Count = 0;
 
+    public void Reserve(int items)
+    {
+        if (keys.Length >= items) return;
+        Array.Resize(ref keys, items);
+        Array.Resize(ref values, items);
+    }
+
     public float PeekKey => keys[0];
 
     public void Push(float key, int value)

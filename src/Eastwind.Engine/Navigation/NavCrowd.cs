@@ -62,6 +62,8 @@ internal sealed class NavCrowd
         agent.CrowdIndex = -1;
     }
 
+    public void Reserve(NavSurface surface) => queue.Reserve(surface);
+
     public void SurfaceChanged()
     {
         queue.Clear();
@@ -265,7 +267,8 @@ internal sealed class NavCrowd
         var p = a.SimPosition;
         positions[i] = new Vector2(p.X, p.Z);
         velocities[i] = new Vector2(a.VelocityValue.X, a.VelocityValue.Z);
-        var scale = a.SceneObject.LossyScale;
+        // Read from the local scales: the object moved last step, and composing its matrix here would be wasted.
+        var scale = a.SceneObject.ScaleInWorld;
         radii[i] = a.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         priorities[i] = a.AvoidancePriority;
         stopped[i] = a.IsStopped;

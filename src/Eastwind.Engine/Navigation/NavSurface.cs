@@ -170,6 +170,18 @@ public sealed class NavSurface
         return built;
     }
 
+    /// <summary>Nodes of the largest abstract graph among the layers made so far.</summary>
+    internal int LargestGraph
+    {
+        get
+        {
+            int most = 0;
+            lock (layerLock)
+                foreach (var layer in layers.Values) most = Math.Max(most, layer.Graph.NodeCount);
+            return most;
+        }
+    }
+
     /// <summary>Layers made so far, by the loading work or on first use.</summary>
     public int LayerCount
     {

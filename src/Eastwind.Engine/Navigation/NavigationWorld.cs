@@ -51,6 +51,11 @@ public sealed class NavigationWorld : EngineSystem
             manyFinder = new PathFinder();
         }
         Surface = surface;
+        if (surface is not null)
+        {
+            finder.Reserve(surface);
+            Crowd.Reserve(surface);
+        }
         Crowd.SurfaceChanged();
     }
 

@@ -203,6 +203,35 @@ internal sealed class PathFinder
         localSearch = nearSearch;
     }
 
+    /// <summary>
+    /// Sizes the buffers for the surface's graphs and for walks of a few hundred cells, while the level loads: the
+    /// first long search in play then makes no garbage.
+    /// </summary>
+    internal void Reserve(NavSurface surface)
+    {
+        int nodes = surface.LargestGraph + 2;
+        if (nodeCost.Length < nodes)
+        {
+            nodeCost = new float[nodes];
+            nodeParent = new int[nodes];
+            nodeSeen = new int[nodes];
+            nodeClosed = new int[nodes];
+            generation = 0;
+        }
+        heap.Reserve(nodes);
+        int chunk = ChunkGraph.ChunkSize * ChunkGraph.ChunkSize;
+        startSearch.Reserve(chunk);
+        goalSearch.Reserve(chunk);
+        legSearch.Reserve(chunk);
+        // Both ends in touching chunks: the plain search spans the chunks around them.
+        nearSearch.Reserve(16 * chunk);
+        nodePath.EnsureCapacity(Math.Min(nodes, 4096));
+        cellPath.EnsureCapacity(2048);
+        scratchCells.EnsureCapacity(1024);
+        points.EnsureCapacity(2048);
+        Corners.EnsureCapacity(512);
+    }
+
     private void NewGeneration(int nodes)
     {
         if (nodeCost.Length < nodes)

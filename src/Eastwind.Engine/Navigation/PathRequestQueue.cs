@@ -24,6 +24,8 @@ internal sealed class PathRequestQueue
         waiting.Enqueue((agent, agent.RequestStamp));
     }
 
+    public void Reserve(NavSurface surface) => finder.Reserve(surface);
+
     public void Clear()
     {
         foreach (var (a, _) in waiting) a.RequestQueued = false;

@@ -18,10 +18,10 @@ internal sealed class Lifecycle
     // ---------------- activation ----------------
 
     /// <summary>The object has just become active in a live scene: created hooks for the whole tree, then enabled hooks.</summary>
-    public void Activate(SceneObject root) => ActivateRoots(new[] { root });
+    public void Activate(SceneObject root) => ActivateRoots(new ReadOnlySpan<SceneObject>(ref root));
 
     /// <summary>Several trees at once (a scene): every created hook runs before the first enabled hook.</summary>
-    public void ActivateRoots(SceneObject[] roots)
+    public void ActivateRoots(ReadOnlySpan<SceneObject> roots)
     {
         int first = batch.Count;
         foreach (var root in roots)
@@ -178,14 +178,18 @@ internal sealed class Lifecycle
 
     public void CallDestroyed(SceneObject root)
     {
-        var list = new List<Component>();
-        CollectAll(root, list);
-        foreach (var c in list)
+        // Gathered into the shared batch, as activation does: a destroyed hook that destroys more works above this range.
+        int first = batch.Count;
+        CollectAll(root, batch);
+        int last = batch.Count;
+        for (int i = first; i < last; i++)
         {
+            var c = batch[i];
             engine.Tasks.StopAll(c);
             if (c.running) DisableOne(c);
             if (c.created && !c.destroyed) Guard(c, HookKind.Destroyed);
         }
+        batch.RemoveRange(first, last - first);
     }
 
     private static void CollectAll(SceneObject o, List<Component> into)

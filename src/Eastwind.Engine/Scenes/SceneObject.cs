@@ -26,6 +26,16 @@ public sealed class SceneObject
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    // The world transform is exactly the identity (a team's holder at the origin): children skip its matrix.
+    private bool worldIdentity;
+    // Some child may hold a computed or pinned world transform; while false every child is stale already, so a move
+    // need not visit them (a soldier's model parts nobody looks at).
+    private bool cleanBelow;
+    // Changes to this object's own transform, and a base that keeps the count rising across a change of parent.
+    private int ownVersion;
+    private int versionBase;
+    private int versionSeen;
+    private long versionSeenAt = -1;
 
     internal Scene? scene;
     internal bool destroyed;
@@ -225,6 +235,7 @@ public sealed class SceneObject
     {
         if (newParent == parent) return;
         if (newParent is not null && newParent.IsDescendantOf(this)) throw new InvalidOperationException("An object cannot become its own descendant.");
+        int version = TransformVersion;
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
@@ -254,6 +265,8 @@ public sealed class SceneObject
         {
             SetLocalFromWorld(pos, rot, scale);
         }
+        // Under the new parent the count goes on from where it was, so no one takes the move for no change.
+        versionBase += version - VersionAt(-1);
         MarkDirty();
 
         bool parentActive = parent?.activeInHierarchy ?? true;
@@ -367,7 +380,12 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get { EnsureWorld(); return worldPosition; }
+        get
+        {
+            // A pinned position is the world position as set: no matrix is needed to read it.
+            if (!positionPinned) EnsureWorld();
+            return worldPosition;
+        }
         set
         {
             if (HasPosition(value)) return;
@@ -389,14 +407,19 @@ public sealed class SceneObject
         }
     }
 
-    private Quaternion LocalFromWorld(Quaternion q) =>
-        parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+    private Quaternion LocalFromWorld(Quaternion q)
+    {
+        if (parent is null) return q;
+        parent.EnsureWorld();
+        return parent.worldIdentity ? q : Quaternion.Normalize(Quaternion.Inverse(parent.worldRotation) * q);
+    }
 
     // A position that was set reads back exactly (saved games re-link by exact positions).
     private void PinPosition(Vector3 value)
     {
         worldPosition = value;
         positionPinned = true;
+        if (parent is not null) parent.cleanBelow = true;
     }
 
     public Vector3 EulerAngles
@@ -404,6 +427,12 @@ public sealed class SceneObject
         get => Rotations.ToEuler(Rotation);
         set => Rotation = Rotations.FromEuler(value);
     }
+
+    /// <summary>
+    /// The world scale from the local scales alone, the same value as <see cref="LossyScale"/> without composing any
+    /// matrix: for a system that reads every agent's scale each frame right after moving it.
+    /// </summary>
+    public Vector3 ScaleInWorld => parent is null ? localScale : parent.ScaleInWorld * localScale;
 
     /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
     public Vector3 LossyScale
@@ -445,6 +474,8 @@ public sealed class SceneObject
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
+        EnsureWorld();
+        if (worldIdentity) return world;
         // Undo translation, rotation and scale in turn: more exact than inverting the matrix.
         var p = world - Position;
         p = Vector3.Transform(p, Quaternion.Conjugate(Rotation));
@@ -496,21 +527,36 @@ public sealed class SceneObject
     {
         // One count per change is enough for the systems that only ask whether anything moved.
         if (scene is not null) scene.Engine.transformChanges++;
+        ownVersion++;
         MarkSubtreeDirty();
     }
 
     private void MarkSubtreeDirty()
     {
-        TransformVersion++;
         positionPinned = false;
-        if (worldDirty) return;
         worldDirty = true;
+        if (!cleanBelow) return;
+        cleanBelow = false;
         var list = children;
         for (int i = 0; i < list.Count; i++) list[i].MarkSubtreeDirty();
     }
 
-    /// <summary>Counts changes to this object's own transform; lets systems skip work for objects that did not move.</summary>
-    public int TransformVersion { get; private set; }
+    /// <summary>
+    /// Rises with every change to this object's transform or a parent's; lets systems skip work for objects that did
+    /// not move. Summed up the parents, so a move does not have to visit the children to count for them.
+    /// </summary>
+    public int TransformVersion => VersionAt(scene is null ? -1 : scene.Engine.transformChanges);
+
+    // The sum is kept while no transform in the engine has changed since, so siblings share their parents' sums
+    // and a pass over thousands of objects under a few holders walks up once per holder.
+    private int VersionAt(long changes)
+    {
+        if (changes >= 0 && versionSeenAt == changes) return versionSeen;
+        int v = ownVersion + versionBase + (parent is null ? 0 : parent.VersionAt(changes));
+        versionSeen = v;
+        versionSeenAt = changes;
+        return v;
+    }
 
     private void EnsureWorld()
     {
@@ -526,11 +572,22 @@ public sealed class SceneObject
         else
         {
             parent.EnsureWorld();
-            worldMatrix = local * parent.worldMatrix;
+            if (parent.worldIdentity)
+            {
+                worldMatrix = local;
+                worldRotation = Quaternion.Normalize(localRotation);
+                worldScale = localScale;
+            }
+            else
+            {
+                worldMatrix = local * parent.worldMatrix;
+                worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+                worldScale = parent.worldScale * localScale;
+            }
             if (!positionPinned) worldPosition = new Vector3(worldMatrix.M41, worldMatrix.M42, worldMatrix.M43);
-            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
-            worldScale = parent.worldScale * localScale;
+            parent.cleanBelow = true;
         }
+        worldIdentity = worldMatrix == Matrix4x4.Identity && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
         worldDirty = false;
     }
 
@@ -594,6 +651,10 @@ public sealed class SceneObject
     {
         child.parent = this;
         children.Add(child);
+        cleanBelow = true;
+        // The copy's sum now counts this object's: no sum kept before is good any more.
+        var engine = scene?.Engine ?? GameEngine.Current;
+        if (engine is not null) engine.transformChanges++;
     }
 
     internal void SetLocalTransformRaw(Vector3 p, Quaternion r, Vector3 s)

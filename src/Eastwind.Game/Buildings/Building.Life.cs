@@ -91,8 +91,24 @@ public sealed partial class Building
         recovery = StartTask(RecoverHp());
     }
 
-    private IEnumerator<Wait> RecoverHp()
+    /// <summary>
+    /// After a load. The record does not keep whether a recovery was under way, so the day decides it again, as the
+    /// last daily check did; one that was goes on a day later: starting it afresh would give the gain at once, on
+    /// every load.
+    /// </summary>
+    internal void ResumeRecovery()
     {
+        int today = Date.instance?.day ?? lastHurtDay;
+        int d = Math.Abs(today - lastHurtDay);
+        if (isDie || Hp >= maxHp || d < 6 || d > 24) return;
+        isRHp = true;
+        recovery?.Stop();
+        recovery = StartTask(RecoverHp(waitFirst: true));
+    }
+
+    private IEnumerator<Wait> RecoverHp(bool waitFirst = false)
+    {
+        if (waitFirst) yield return Wait.Seconds(Date.instance?.exchangeRate ?? 1);
         while (isRHp)
         {
             if (Hp >= maxHp)

@@ -90,6 +90,7 @@ public sealed partial class BuildingManger
         b.isColse = d.isColse;
         b.isPlaced = false;
         b.Enabled = true;
+        b.ResumeRecovery();
         return b;
     }
 

@@ -36,17 +36,21 @@ public sealed partial class InvariantChecker
         for (int i = 0; i < fights.Count; i++)
         {
             var f = fights[i];
-            if (f.IsActiveAndEnabled && f.role is not null && Countries.IsCountry(f.role.country) && !inField.Contains(f))
+            // A fallen general leaves the list as he falls, and leads no one while he is carried home.
+            if (f.IsActiveAndEnabled && !Fallen(f) && f.role is not null && Countries.IsCountry(f.role.country) && !inField.Contains(f))
                 Break(Invariants.FightsRoles, $"{f.SceneObject.Name} leads a team but is not listed in the field");
         }
     }
+
+    private static bool Fallen(RoleFight f) => f.GetComponent<RoleLife>() is { IsFallen: true };
 
     private void CheckTeams()
     {
         for (int i = 0; i < fights.Count; i++)
         {
             var f = fights[i];
-            if (!f.IsActiveAndEnabled) continue;
+            // A fallen general's team routs on its own.
+            if (!f.IsActiveAndEnabled || Fallen(f)) continue;
             var holder = f.SceneObject.Parent;
             for (int k = 0; k < f.Soldiers.Count; k++)
             {
@@ -74,8 +78,9 @@ public sealed partial class InvariantChecker
         for (int p = 0; p < children.Count; p++)
         {
             var pool = children[p];
-            // Flying arrows are under the temporary pool; everything else waits here switched off.
-            if (pool.Name == "TempPool") continue;
+            // Flying arrows are under the temporary pool and razed buildings' wrecks lie under theirs; everything else
+            // waits here switched off.
+            if (pool.Name is "TempPool" or "DestroyPool") continue;
             var items = pool.Children;
             for (int i = 0; i < items.Count; i++)
             {

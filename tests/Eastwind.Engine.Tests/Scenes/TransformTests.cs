@@ -102,4 +102,73 @@ public class TransformTests
                     Assert.Equal(expected[r, c], actual[r, c], 5);
         }
     }
+
+    [Fact]
+    public void Children_of_a_holder_at_the_origin_follow_it_when_it_moves_away_and_back()
+    {
+        using var w = new TestWorld();
+        var holder = new SceneObject("holder");
+        var unit = new SceneObject("unit", holder);
+        var part = new SceneObject("part", unit) { LocalPosition = new Vector3(0, 1, 0.5f), LocalScale = new Vector3(0.5f) };
+        var p = new Vector3(4f, 0.25f, -3f);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f);
+        unit.SetPositionAndRotation(p, q);
+        Assert.Equal(p, unit.Position);
+        AssertNear(p, unit.LocalPosition);
+        AssertNear(p + Vector3.Transform(new Vector3(0, 1, 0.5f), q), part.Position);
+
+        var far = new Vector3(10, 0, 0);
+        var turn = Rotations.FromEuler(0, 90, 0);
+        holder.SetPositionAndRotation(far, turn);
+        holder.LocalScale = new Vector3(2f);
+        AssertNear(far + Vector3.Transform(p * 2f, turn), unit.Position, 1e-4f);
+        Assert.True(Rotations.Angle(turn * q, unit.Rotation) < 0.01f);
+        AssertNear(new Vector3(1f), part.LossyScale);
+        Assert.Equal(part.LossyScale, part.ScaleInWorld);
+        AssertNear(p, holder.InverseTransformPoint(unit.Position), 1e-4f);
+
+        holder.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        holder.LocalScale = Vector3.One;
+        AssertNear(p, unit.Position, 1e-4f);
+        Assert.True(Rotations.Angle(q, unit.Rotation) < 0.01f);
+        Assert.Equal(part.LossyScale, part.ScaleInWorld);
+        var again = new Vector3(-7f, 0f, 2f);
+        unit.Position = again;
+        Assert.Equal(again, unit.Position);
+        AssertNear(again, holder.TransformPoint(unit.LocalPosition));
+    }
+
+    [Fact]
+    public void A_parents_every_move_and_a_change_of_parent_reach_the_childrens_versions_and_positions()
+    {
+        using var w = new TestWorld();
+        var a = new SceneObject("a");
+        var b = new SceneObject("b") { Position = new Vector3(0, 0, 50) };
+        var unit = new SceneObject("unit", a);
+        var part = new SceneObject("part", unit) { LocalPosition = new Vector3(0, 1, 0) };
+        var seen = new HashSet<int> { part.TransformVersion };
+
+        // Moves nobody reads in between still count, for the part two levels down too.
+        for (int i = 1; i <= 3; i++)
+        {
+            a.Position = new Vector3(i, 0, 0);
+            Assert.True(seen.Add(part.TransformVersion), $"move {i} did not change the part's version");
+        }
+        AssertNear(new Vector3(3, 1, 0), part.Position);
+
+        // A set position under a parent moved since then does not stay where it was set.
+        unit.Position = new Vector3(5, 0, 5);
+        a.Position = new Vector3(4, 0, 0);
+        a.Position = new Vector3(6, 0, 0);
+        AssertNear(new Vector3(8, 0, 5), unit.Position);
+        AssertNear(new Vector3(8, 1, 5), part.Position);
+
+        int before = unit.TransformVersion, partBefore = part.TransformVersion;
+        unit.SetParent(b);
+        Assert.True(unit.TransformVersion > before);
+        Assert.True(part.TransformVersion > partBefore);
+        AssertNear(new Vector3(8, 1, 5), part.Position);
+        b.Position = new Vector3(0, 0, 51);
+        AssertNear(new Vector3(8, 1, 6), part.Position);
+    }
 }

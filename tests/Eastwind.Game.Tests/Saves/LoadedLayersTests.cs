@@ -30,6 +30,26 @@ public class LoadedLayersTests(SavedSet set) : IClassFixture<SavedSet>
         Assert.Equal(7, SaveAndLoad.loadStage);
     }
 
-    private static JsonNode Record(System.Numerics.Vector3 at, int layer, int hp) => JsonNode.Parse(
-        $$"""{"type":0,"country":9,"position":{"x":{{at.X}},"y":0,"z":{{at.Z}}},"Hp":{{hp}},"lastHurtDay":1,"isColse":false,"Strength":0,"layer":{{layer}},"connect":true,"isPlaced":false}""")!;
+    [Fact]
+    public void A_building_saved_while_it_recovered_comes_back_recovering_and_gains_its_share_a_day_later_not_at_once()
+    {
+        using var saves = new SaveLevel();
+        int day = (int)JsonNode.Parse(set.Texts[SaveDocument.Date])!["day"]!;
+        var root = JsonNode.Parse(set.Texts[SaveDocument.Buildings])!;
+        // Hit eight days before the saved day: the daily check had it recovering.
+        root["datas"]!.AsArray().Add(Record(RichBattle.Farm1, layer: 1, hp: 3100, hurtDay: (day + 30 - 8 - 1) % 30 + 1));
+        set.WriteInto(saves, SaveDocument.Buildings, root.ToJsonString());
+
+        var battle = saves.Play(continued: true);
+        var farm = Assert.Single(BuildingManger.instance!.Layers(Countries.Liu)![1]);
+        Assert.True(farm.isRHp);
+        Assert.Equal(3100, farm.Hp);
+        battle.Resume();
+        int share = (int)(farm.maxHp * farm.RHp * 0.01);
+        Assert.True(battle.RunUntil(() => farm.Hp > 3100, (Date.instance!.exchangeRate + 2) * 2), "no recovery after the load");
+        Assert.Equal(3100 + share, farm.Hp);
+    }
+
+    private static JsonNode Record(System.Numerics.Vector3 at, int layer, int hp, int hurtDay = 1) => JsonNode.Parse(
+        $$"""{"type":0,"country":9,"position":{"x":{{at.X}},"y":0,"z":{{at.Z}}},"Hp":{{hp}},"lastHurtDay":{{hurtDay}},"isColse":false,"Strength":0,"layer":{{layer}},"connect":true,"isPlaced":false}""")!;
 }

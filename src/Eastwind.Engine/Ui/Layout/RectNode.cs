@@ -298,7 +298,11 @@ public sealed class RectNode : Component
     {
         var o = SceneObject;
         if (o is null) return;
-        int version = o.TransformVersion;
+        Sync(o, o.TransformVersion);
+    }
+
+    private void Sync(SceneObject o, int version)
+    {
         if (version == syncedTransformVersion) return;
         if (!placedOnce)
         {
@@ -400,24 +404,29 @@ public sealed class RectNode : Component
     /// The layout pass's step with the parent's rectangle already known: does nothing for a node that neither moved
     /// nor saw its parent change, and refreshes the cached rectangle without walking up the tree.
     /// </summary>
-    internal UiRect LayoutUnder(SceneObject parentObject, in UiRect parentRect, Canvas canvas, float canvasScale)
+    /// <remarks><paramref name="version"/> is the object's transform version, read once by the pass; a move made here updates it.</remarks>
+    internal UiRect LayoutUnder(SceneObject parentObject, in UiRect parentRect, Canvas canvas, float canvasScale, ref int version)
     {
         var o = SceneObject;
         int stamp = GeometryStamp;
         float k = referenceSized ? canvasScale : 1f;
-        if (o.TransformVersion != syncedTransformVersion || parentRect != layoutParentRect || k != appliedScale)
+        if (version != syncedTransformVersion || parentRect != layoutParentRect || k != appliedScale)
         {
-            Sync();
+            Sync(o, version);
             var reference = parentRect.Min + Vector2.Lerp(anchorMin, anchorMax, pivot) * parentRect.Size;
             if (reference != appliedReference || k != appliedScale)
             {
                 var lp = o.LocalPosition;
                 var target = reference + anchoredPosition * k;
-                if (lp.X != target.X || lp.Y != target.Y) o.LocalPosition = new Vector3(target.X, target.Y, lp.Z);
+                if (lp.X != target.X || lp.Y != target.Y)
+                {
+                    o.LocalPosition = new Vector3(target.X, target.Y, lp.Z);
+                    version = o.TransformVersion;
+                }
                 appliedReference = reference;
                 appliedScale = k;
             }
-            syncedTransformVersion = o.TransformVersion;
+            syncedTransformVersion = version;
             placedUnderParent = true;
             layoutParentRect = parentRect;
         }

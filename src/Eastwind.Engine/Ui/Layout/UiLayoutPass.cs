@@ -42,8 +42,8 @@ internal sealed class UiLayoutPass
         ref var parts = ref rect.parts;
         parts.Refresh(comps);
 
-        var localRect = isRoot ? rect.LocalRect : rect.LayoutUnder(o.Parent!, parentRect, canvas, scale);
         int version = o.TransformVersion;
+        var localRect = isRoot ? rect.LocalRect : rect.LayoutUnder(o.Parent!, parentRect, canvas, scale, ref version);
         bool nodeMoved = moved || version != rect.seenTransformVersion;
         rect.seenTransformVersion = version;
 

@@ -163,11 +163,15 @@ public sealed partial class Soldier
         if (a is null || !ids.For(a)) return;
         int type = (int)soldierType;
         if (isBoat) type = IsMounted(soldierType) ? 3 : 1;
+        float speed = agent?.Speed ?? 0f;
+        // Most frames hand over what the controller already holds.
+        if (ids.Holds(a, type, state, speed)) return;
         a.SetInteger(ids.SoldierType, type);
-        if (state == State.move) a.SetFloat(ids.MoveSpeed, agent?.Speed ?? 0f);
+        if (state == State.move) a.SetFloat(ids.MoveSpeed, speed);
         a.SetBool(ids.Idle, state == State.idle);
         a.SetBool(ids.Move, state == State.move);
         a.SetBool(ids.Attack, state == State.attack);
         a.SetBool(ids.Die, state == State.die);
+        ids.Wrote(a, type, state, speed);
     }
 }

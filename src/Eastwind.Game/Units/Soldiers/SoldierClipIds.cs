@@ -13,6 +13,26 @@ internal sealed class SoldierClipIds
     public int SoldierType, MoveSpeed, Idle, Move, Attack, Die;
     public AnimatorState? IdleState, RideIdleState;
 
+    // What the soldier last handed over, and the controller's stamp right after: the same again is no change.
+    private Animator? writtenTo;
+    private int writtenStamp, writtenType;
+    private Soldier.State writtenState;
+    private float writtenSpeed;
+
+    /// <summary>Whether these values are already the controller's, as this soldier wrote them and nothing changed since.</summary>
+    public bool Holds(Animator animator, int type, Soldier.State state, float speed) =>
+        ReferenceEquals(animator, writtenTo) && animator.ParameterStamp == writtenStamp && type == writtenType
+        && state == writtenState && (state != Soldier.State.move || speed == writtenSpeed);
+
+    public void Wrote(Animator animator, int type, Soldier.State state, float speed)
+    {
+        writtenTo = animator;
+        writtenStamp = animator.ParameterStamp;
+        writtenType = type;
+        writtenState = state;
+        writtenSpeed = speed;
+    }
+
     /// <summary>True when the controller has a graph; the ids are then its graph's.</summary>
     public bool For(Animator animator)
     {
