@@ -44,8 +44,8 @@ public class MinimapWindowTests : SandboxedTest
         try
         {
             var window = Xdo.GameWindow(game);
-            Await(lines, "Scene \"MainMenu\" unloaded", "the battle never came up");
-            var before = Shot(window, lines);
+            Xdo.Await(lines, "Scene \"MainMenu\" unloaded", "the battle never came up");
+            var before = Xdo.Shot(window, lines);
             Assert.True(OutlineNear(before, Look.X, Look.Y) > 20, "no view outline round the point the camera looks at");
             var far = new Vector2(130f, 250f);
             Assert.True(OutlineNear(before, far.X, far.Y) < 3, "an outline where the camera does not look");
@@ -58,8 +58,8 @@ public class MinimapWindowTests : SandboxedTest
             do
             {
                 Thread.Sleep(1500);
-                Click(window, cx, cy);
-                after = Shot(window, lines);
+                Xdo.Click(window, cx, cy);
+                after = Xdo.Shot(window, lines);
             }
             while (OutlineNear(after, far.X, far.Y) <= 20 && ++tries < 8);
             int there = OutlineNear(after, far.X, far.Y);
@@ -86,30 +86,5 @@ public class MinimapWindowTests : SandboxedTest
                 if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
             }
         return changed > 200;
-    }
-
-    private static void Click(string window, int x, int y)
-    {
-        Xdo.Run("mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(250);
-        Xdo.Run("mousedown", "1");
-        Thread.Sleep(150);
-        Xdo.Run("mouseup", "1");
-        Thread.Sleep(600);
-    }
-
-    /// <summary>F12, then the screenshot the game says it saved.</summary>
-    private static Png Shot(string window, BlockingCollection<string> lines)
-    {
-        Xdo.Run("key", "--window", window, "F12");
-        var line = Await(lines, "Screenshot saved: ", "no screenshot was saved");
-        return Png.Load(line[(line.IndexOf("Screenshot saved: ", StringComparison.Ordinal) + "Screenshot saved: ".Length)..].Trim());
-    }
-
-    private static string Await(BlockingCollection<string> lines, string fragment, string failure)
-    {
-        while (lines.TryTake(out var line, TimeSpan.FromSeconds(90)))
-            if (line.Contains(fragment, StringComparison.Ordinal)) return line;
-        throw new Xunit.Sdk.XunitException(failure);
     }
 }

@@ -30,12 +30,12 @@ public class SmallWindowTests : SandboxedTest
         try
         {
             var window = Xdo.GameWindow(game);
-            Await(lines, "Scene \"MainMenu\" unloaded", "the battle never came up");
+            Xdo.Await(lines, "Scene \"MainMenu\" unloaded", "the battle never came up");
             // A developer's view runs the battle at once: pick Xiakou in the middle.
             var view = new BattleView(Sandbox, Look, CameraHeight, Width, Height);
             var (cx, cy) = view.Pixel(new Vector3(345f, 0f, 135f));
-            Click(window, cx, cy);
-            var panel = Shot(window, lines);
+            Xdo.Click(window, cx, cy);
+            var panel = Xdo.Shot(window, lines);
             // The whole panel, frame and all, lies in the window, along its left edge.
             int left = (int)(0.01f * Width), right = (int)(0.145f * Width), top = (int)((1f - 0.905f) * Height), bottom = (int)((1f - 0.05f) * Height);
             int inside = (right - left - 6) * (bottom - top - 6);
@@ -45,14 +45,14 @@ public class SmallWindowTests : SandboxedTest
             float viewportTop = top + (1f - BattleScreenBuilder.HeadingBottom) * (bottom - top);
             int bh = Height / 11;
             float gap = (Height - 10f * bh) / 11f;
-            Click(window, (left + right) / 2, (int)(viewportTop + gap + bh / 2f));
-            var types = Shot(window, lines);
+            Xdo.Click(window, (left + right) / 2, (int)(viewportTop + gap + bh / 2f));
+            var types = Xdo.Shot(window, lines);
             // The four troop types fill the panel down to its foot, where the generals' short list never reached.
             int lowTop = top + (bottom - top) * 3 / 4;
             Assert.True(types.Count(Card, left + 4, lowTop, right - left - 8, bottom - lowTop - 4) > 500, "the troop types did not come up");
 
-            Click(window, (left + right) / 2, (int)(viewportTop + 0.12f * (bottom - viewportTop)));
-            var count = Shot(window, lines);
+            Xdo.Click(window, (left + right) / 2, (int)(viewportTop + 0.12f * (bottom - viewportTop)));
+            var count = Xdo.Shot(window, lines);
             // The count step: the seal-red button that sends the team out.
             Assert.True(count.Count(Seal, left, top, right - left, bottom - top) > 800, "the count of men and its button did not come up");
         }
@@ -62,30 +62,5 @@ public class SmallWindowTests : SandboxedTest
             game.WaitForExit();
         }
         Assert.DoesNotContain("Exception", errors.ToString());
-    }
-
-    private static void Click(string window, int x, int y)
-    {
-        Xdo.Run("mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(250);
-        Xdo.Run("mousedown", "1");
-        Thread.Sleep(150);
-        Xdo.Run("mouseup", "1");
-        Thread.Sleep(600);
-    }
-
-    /// <summary>F12, then the screenshot the game says it saved.</summary>
-    private static Png Shot(string window, BlockingCollection<string> lines)
-    {
-        Xdo.Run("key", "--window", window, "F12");
-        var line = Await(lines, "Screenshot saved: ", "no screenshot was saved");
-        return Png.Load(line[(line.IndexOf("Screenshot saved: ", StringComparison.Ordinal) + "Screenshot saved: ".Length)..].Trim());
-    }
-
-    private static string Await(BlockingCollection<string> lines, string fragment, string failure)
-    {
-        while (lines.TryTake(out var line, TimeSpan.FromSeconds(90)))
-            if (line.Contains(fragment, StringComparison.Ordinal)) return line;
-        throw new Xunit.Sdk.XunitException(failure);
     }
 }
