@@ -29,13 +29,16 @@ public static class LevelNavigation
     /// <summary>
     /// Every layer a level's units walk: the generals' compound and field masks in both classes, and the soldiers'
     /// masks (no water, and on boarding water again) in theirs, for the player's side, or for every side when the
-    /// player is not chosen yet. Built while the level loads, so no team's first steps pay for one.
+    /// player is not chosen yet, and the computer players' every-area layer. Built while the level loads, so no team's
+    /// first steps pay for one.
     /// </summary>
     public static List<(int Mask, NavRadiusClass Class)> Layers(int? playerCountry)
     {
         var layers = new List<(int, NavRadiusClass)>();
         foreach (int mask in Masks())
             foreach (var c in Classes) layers.Add((mask, c));
+        // The computer players measure walks over every area; built on first use it stalls a frame mid-battle.
+        layers.Add((NavAreas.AllAreas, NavRadiusClass.Large));
         var enemies = new List<int>();
         var friends = new List<int>();
         for (int player = Countries.Cao; player <= Countries.Sun; player++)

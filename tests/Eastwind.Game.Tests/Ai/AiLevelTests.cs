@@ -1,3 +1,4 @@
+using Eastwind.Engine.Navigation;
 using Eastwind.Game.Ai;
 using Eastwind.Game.Diagnostics;
 using Eastwind.Game.Units.Cities;
@@ -53,6 +54,21 @@ public class AiLevelTests
         }
         Assert.True(gm.autoPlay);
         return wars;
+    }
+
+    [Fact]
+    public void The_computer_players_front_line_search_finds_its_walking_layer_built_with_the_level()
+    {
+        // With no computer players nothing has asked for the layer yet, so only the level's loading can have made it.
+        using var level = new AiLevel(computerPlayers: false);
+        var surface = level.Engine.GetSystem<NavigationWorld>().Surface!;
+        int layers = surface.LayerCount;
+        var cities = CityManager.instance!.citys;
+        var doors = cities.Skip(1).Select(c => c.SceneObject.Position).ToList();
+        var paths = doors.Select(_ => new PathQuery()).ToList();
+        level.Engine.Navigation.FindPaths(cities[0].SceneObject.Position, doors, NavAreas.AllAreas, paths);
+        Assert.Contains(paths, p => p.Status != PathStatus.NoPath);
+        Assert.Equal(layers, surface.LayerCount);
     }
 
     [Fact]
