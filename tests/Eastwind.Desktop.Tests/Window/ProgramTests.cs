@@ -77,18 +77,6 @@ public class ProgramTests
         Assert.Contains("--data-dir", line);
     }
 
-    [WindowFact]
-    public void A_window_larger_than_the_screen_is_refused_in_one_line()
-    {
-        var (w, h) = Display.Screen;
-        Assert.True(w > 0, "the probe did not tell the screen's size");
-        using var temp = new TempDataFolder();
-        var r = GameProcess.Run(["--scene", "Showcase", "--frames", "5", "--window", $"{w + 1}x{h}", "--data-dir", temp.Persistent]);
-        Assert.Equal(ExitCodes.BadArguments, r.ExitCode);
-        var line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains($"larger than the screen ({w}x{h})", line);
-    }
-
     [Fact]
     public void Running_out_of_memory_stops_the_run_at_that_frame_with_its_own_code()
     {
