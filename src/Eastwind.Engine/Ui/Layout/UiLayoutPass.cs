@@ -41,6 +41,8 @@ internal sealed class UiLayoutPass
         }
         ref var parts = ref rect.parts;
         parts.Refresh(comps);
+        // A hidden leaf draws and catches nothing; it is laid out again the pass it shows, as a moved node would be.
+        if (!isRoot && o.ChildCount == 0 && parts.SelectableCount == 0 && !AnyShown(in parts)) return;
 
         int version = o.TransformVersion;
         var localRect = isRoot ? rect.LocalRect : rect.LayoutUnder(o.Parent!, parentRect, canvas, scale, ref version);
@@ -91,5 +93,12 @@ internal sealed class UiLayoutPass
         int count = o.ChildCount;
         for (int i = 0; i < count && i < o.ChildCount; i++)
             Visit(o.GetChild(i), null, localRect, isRoot: false, alpha, blocks, interactable, clip, nodeMoved);
+    }
+
+    private static bool AnyShown(in NodeParts parts)
+    {
+        for (int i = 0; i < parts.GraphicCount; i++)
+            if (parts.GraphicAt(i).IsActiveAndEnabled) return true;
+        return false;
     }
 }
