@@ -53,7 +53,9 @@ public static class GuideSceneBuilder
         (Guide.SkillMask, new(0.255f, 0f), new(0.92f, 0.25f)),
     ];
 
-    private static readonly Vector4 MaskShade = new(0.08f, 0.06f, 0.05f, 0.45f);
+    // The start screen's ink, thick enough to read as shut over the pale paper of the bars and in an ink edge, yet
+    // thin enough that the player still sees what waits under it.
+    public static readonly Vector4 MaskShade = MenuInk.Ink with { W = 0.66f };
 
     public static Guide? Attach(Scene scene, LevelRecord level, LevelTemplates templates)
     {
@@ -97,13 +99,13 @@ public static class GuideSceneBuilder
         foreach (var (name, min, max) in Masks)
         {
             var m = Node(name, masks, min, max);
-            m.AddComponent<Image>().Color = MaskShade;
+            Frame(m, MaskShade);
             m.SetActive(false);
         }
         // The minimap flies the camera like a drag on the map: shut with the map.
         float depth = MinimapBuilder.PictureWidth * level.Map.Depth / level.Map.Width;
-        var minimap = Fixed("minimap", masks, MinimapBuilder.Corner, new Vector2(MinimapBuilder.PictureWidth + 2f * MinimapBuilder.Margin, depth + 2f * MinimapBuilder.Margin), Vector2.One);
-        minimap.AddComponent<Image>().Color = MaskShade;
+        var minimap = Fixed(Guide.MinimapMask, masks, MinimapBuilder.Corner, new Vector2(MinimapBuilder.PictureWidth + 2f * MinimapBuilder.Margin, depth + 2f * MinimapBuilder.Margin), Vector2.One);
+        Frame(minimap, MaskShade);
         minimap.SetActive(false);
         guide.mask = masks;
 

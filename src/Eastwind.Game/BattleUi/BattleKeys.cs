@@ -15,6 +15,14 @@ public sealed class BattleKeys : Component
     public UI? ui;
     public SpeedControl? speed;
 
+    /// <summary>Set by a level that masks controls; a shut action's key does nothing.</summary>
+    public static IKeyMasks? Masks { get => MasksSlot.Value; set => MasksSlot.Value = value; }
+    private static readonly EngineSlot<IKeyMasks> MasksSlot = new();
+
+    /// <summary>Whether <paramref name="action"/> was pressed and is not shut.</summary>
+    public static bool Open(KeyBindings bound, TouchInput keys, string action) =>
+        bound.WasPressed(keys, action) && Masks?.Shuts(action) != true;
+
     [NotCopied] private TouchInput? input;
 
     protected override void OnStart()
@@ -34,10 +42,10 @@ public sealed class BattleKeys : Component
         // The keypad's + and − always change the speed too.
         if (bound.WasPressed(keys, KeyActions.SpeedUp) || keys.WasKeyPressed("Plus")) speed?.Step(+1);
         if (bound.WasPressed(keys, KeyActions.SpeedDown) || keys.WasKeyPressed("KpMinus")) speed?.Step(-1);
-        if (bound.WasPressed(keys, KeyActions.Skill)) ui?.FireSelectedSkill();
-        if (bound.WasPressed(keys, KeyActions.Generals)) ToggleStrip();
+        if (Open(bound, keys, KeyActions.Skill)) ui?.FireSelectedSkill();
+        if (Open(bound, keys, KeyActions.Generals)) ToggleStrip();
         if (bound.WasPressed(keys, KeyActions.Back)) Escape();
-        if (bound.WasPressed(keys, KeyActions.Buildings)) ToggleBuildingPanel();
+        if (Open(bound, keys, KeyActions.Buildings)) ToggleBuildingPanel();
     }
 
     // Not over the result, the settings or a drag under way: the panel is for placing while the battle is open.

@@ -24,10 +24,10 @@ public sealed class GeneralKeys : Component
         if (ui is not { } screen || screen.IsResultShown || screen.IsSettingShown) return;
         var bound = GameSettings.Of(Engine).Keys;
         for (int i = 0; i < KeyActions.GeneralKeys; i++)
-            if (bound.WasPressed(keys, KeyActions.General(i))) Pick(screen, i);
-        if (bound.WasPressed(keys, KeyActions.NextGeneral)) Next(screen);
-        if (bound.WasPressed(keys, KeyActions.HomeCity) && FirstCity(gm.playerCountry) is { } home) CameraFellow.instance?.GlideTo(home.SceneObject.Position);
-        if (bound.WasPressed(keys, KeyActions.SendHome)) SendHome();
+            if (BattleKeys.Open(bound, keys, KeyActions.General(i))) Pick(screen, i);
+        if (BattleKeys.Open(bound, keys, KeyActions.NextGeneral)) Next(screen);
+        if (BattleKeys.Open(bound, keys, KeyActions.HomeCity) && FirstCity(gm.playerCountry) is { } home) CameraFellow.instance?.GlideTo(home.SceneObject.Position);
+        if (BattleKeys.Open(bound, keys, KeyActions.SendHome)) SendHome();
     }
 
     /// <summary>The field general at <paramref name="index"/>: picked, or, when he is picked already, looked at.</summary>

@@ -150,6 +150,7 @@ public sealed partial class Guide
 
     protected override void OnDestroyed()
     {
+        ReleaseKeys();
         if (windTurned is not null && WindManager.instance is { } source && Exists(source)) source.Turned.Remove(windTurned);
     }
 }

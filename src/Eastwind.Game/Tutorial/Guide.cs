@@ -61,6 +61,7 @@ public sealed partial class Guide : Component
     protected override void OnStart()
     {
         button?.OnClick.Add(OverConversation);
+        ClaimKeys();
         StartTask(Course());
         StartTask(ReCoverZhangFei());
         StartTask(ReCoverZhuGeLiang());

@@ -45,7 +45,7 @@ public sealed class PlayLevel : IDisposable
     public static PlayLevel WithTestTeam(int troopType, int soldiers = 12) => new(beforeLoad: null, (troopType, soldiers));
 
     /// <summary>The tutorial, started from the menu as its entry starts it.</summary>
-    public static PlayLevel Guide() => new(beforeLoad: null, team: null, level: SceneNames.Guide);
+    public static PlayLevel Guide(Action<PlayLevel>? beforeLoad = null) => new(beforeLoad, team: null, level: SceneNames.Guide);
 
     public GameWorld World { get; }
     public Fingers Fingers { get; }

@@ -152,5 +152,58 @@ public class GuideWatchTests
         Assert.True(level.RunUntil(() => level.World.Engine.Scenes.GetSceneByName(SceneNames.Guide) is null, 10f));
     }
 
+    private static void Key(PlayLevel level, string name)
+    {
+        level.Touches.PressKey(name);
+        level.Frame(3);
+    }
+
+    [Fact]
+    public void A_masked_panel_stays_shut_to_its_key_and_opens_to_it_once_the_mask_is_down()
+    {
+        using var level = PlayLevel.Guide();
+        var hand = new GuideHand(level);
+        hand.UntilStep(2, 10f);
+        var ui = UI.instance!;
+        bool strip = ui.IsFightRolesPanelShown;
+        Key(level, "B");
+        Key(level, "G");
+        Assert.False(ui.IsBuildingPanelOpen);
+        Assert.Equal(strip, ui.IsFightRolesPanelShown);
+
+        // Each mask answers for its own control: the strip's down, the building tab's still up.
+        hand.Guide.SetMask(false, false, true);
+        Key(level, "B");
+        Assert.False(ui.IsBuildingPanelOpen);
+        Key(level, "G");
+        Assert.NotEqual(strip, ui.IsFightRolesPanelShown);
+
+        hand.Guide.SetMask(false, false, false);
+        Key(level, "B");
+        Assert.True(ui.IsBuildingPanelOpen);
+    }
+
+    [Fact]
+    public void Under_the_strip_s_mask_the_number_next_and_skill_keys_reach_no_general()
+    {
+        using var level = PlayLevel.Guide();
+        var hand = new GuideHand(level);
+        ToCityLesson(hand);
+        var zhangFei = hand.FormTeam("张飞", 0, 1000);
+        zhangFei.role!.ResetSelected();
+        level.Frame(3);
+        zhangFei.CD = 0;
+        Assert.True(hand.Guide.MaskShows(Guide.SkillMask));
+        foreach (var key in new[] { "1", "Tab", "Q" }) Key(level, key);
+        Assert.NotSame(zhangFei.SceneObject, Eastwind.Game.Input.Select.firstSelected);
+        Assert.Equal(0, zhangFei.CD);
+
+        hand.Guide.SetMask(false, false, true);
+        Key(level, "1");
+        Assert.Same(zhangFei.SceneObject, Eastwind.Game.Input.Select.firstSelected);
+        Key(level, "Q");
+        Assert.NotEqual(0, zhangFei.CD);
+    }
+
     private static int[] ResourceManagerStock() => Eastwind.Game.Economy.ResourceManager.instance!.Stock(Countries.Liu)!;
 }
