@@ -442,6 +442,10 @@ public sealed class RectNode : Component
         return cacheRect;
     }
 
+    /// <summary>Whether the last layout placed this node under this same parent rectangle and scale.</summary>
+    internal bool IsPlacedUnder(in UiRect parentRect, float canvasScale) =>
+        placedUnderParent && parentRect == layoutParentRect && (referenceSized ? canvasScale : 1f) == appliedScale;
+
     /// <summary>Places a screen-space canvas's root over the whole window.</summary>
     internal void CoverScreen(int width, int height)
     {

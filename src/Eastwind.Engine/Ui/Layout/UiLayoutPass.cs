@@ -41,6 +41,10 @@ internal sealed class UiLayoutPass
         }
         ref var parts = ref rect.parts;
         parts.Refresh(comps);
+        // A hidden node draws and catches nothing; it is laid out again the pass it shows, as a moved node would be.
+        // Only while its parent stays as it was, so a move the game makes meanwhile is read against the same anchors.
+        if (!isRoot && rect.IsPlacedUnder(parentRect, scale) && parts.SelectableCount == 0 && !AnyShown(in parts)
+            && ChildrenHidden(o)) return;
 
         int version = o.TransformVersion;
         var localRect = isRoot ? rect.LocalRect : rect.LayoutUnder(o.Parent!, parentRect, canvas, scale, ref version);
@@ -91,5 +95,33 @@ internal sealed class UiLayoutPass
         int count = o.ChildCount;
         for (int i = 0; i < count && i < o.ChildCount; i++)
             Visit(o.GetChild(i), null, localRect, isRoot: false, alpha, blocks, interactable, clip, nodeMoved);
+    }
+
+    // Looks one level down only: a holder of hidden leaves (an overhead bar at rest) is skipped whole.
+    private static bool ChildrenHidden(SceneObject o)
+    {
+        int count = o.ChildCount;
+        for (int i = 0; i < count; i++)
+        {
+            var child = o.GetChild(i);
+            if (!child.ActiveInHierarchy) continue;
+            if (child.ChildCount > 0) return false;
+            var comps = child.Components;
+            RectNode? rect = null;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is RectNode r && !r.IsDestroyed) { rect = r; break; }
+            if (rect is null) return false; // a world object follows the node's place
+            ref var parts = ref rect.parts;
+            parts.Refresh(comps);
+            if (parts.SelectableCount > 0 || AnyShown(in parts)) return false;
+        }
+        return true;
+    }
+
+    private static bool AnyShown(in NodeParts parts)
+    {
+        for (int i = 0; i < parts.GraphicCount; i++)
+            if (parts.GraphicAt(i).IsActiveAndEnabled) return true;
+        return false;
     }
 }
