@@ -89,7 +89,8 @@ public sealed class DesktopRunner : IDisposable
         soundPlayer = new SoundPlayer(sounds);
 
         var touches = engine.GetSystem<TouchInput>();
-        int frame = 0, statFrames = 0;
+        int frame = 0, drawn = 0, statFrames = 0;
+        bool counting = false;
         long updateTicks = 0;
         bool screenshotWritten = true;
         var watch = InvariantWatch.For(engine, options.CheckInvariantsEvery);
@@ -120,11 +121,14 @@ public sealed class DesktopRunner : IDisposable
             Raylib.BeginDrawing();
             renderer.DrawWorld(engine);
             uiRenderer.DrawScreen(engine, ref renderer.Stats);
-            frame++;
-            if (frame == 1)
+            drawn++;
+            // A level's frames are counted once the menu has faded off it, so a screenshot shows the battle; a level
+            // that never shows still ends, a loading's worth of frames late.
+            if (options.Level is null || counting || (counting = BattleShows(engine, options.Level))) frame++;
+            if (drawn == 1)
                 engine.Log.Info($"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after the process started ({sinceStart.Elapsed.TotalSeconds:0.00} s after Main).");
             // Quitting still draws and keeps this frame, so a scene that ends itself leaves its screenshot.
-            bool last = engine.HasQuit || (options.Frames is { } n && frame >= n);
+            bool last = engine.HasQuit || (options.Frames is { } n && (frame >= n || drawn >= n + HeadlessRunner.MaxLoadingFrames));
             if (screenshotKey)
                 ScreenCapture.Save(ScreenCapture.NextPath(engine.Files.PersistentDirectory, DateTime.Now), engine.Log);
             if (last && options.ScreenshotPath is { } shot) screenshotWritten = ScreenCapture.Save(shot, engine.Log);
@@ -177,5 +181,11 @@ public sealed class DesktopRunner : IDisposable
         font?.Dispose();
         sounds.Dispose();
         window.Dispose();
+    }
+
+    private static bool BattleShows(GameEngine engine, string level)
+    {
+        var scenes = engine.Scenes;
+        return !scenes.IsLoading && scenes.GetSceneByName(level)?.IsActivated == true && scenes.GetSceneByName(SceneNames.MainMenu) is null;
     }
 }
