@@ -76,10 +76,9 @@ public sealed partial class Building
     /// </summary>
     public void CheckRecoverHp()
     {
-        int today = Date.instance?.day ?? lastHurtDay;
-        int d = Math.Abs(today - lastHurtDay);
+        int d = DaysSinceHit();
         if (Hp != maxHp && d >= 2 && d <= 28) isColse = false;
-        if (Hp == maxHp || d < 6 || d > 24)
+        if (!RecoversToday())
         {
             isRHp = false;
             return;
@@ -98,12 +97,20 @@ public sealed partial class Building
     /// </summary>
     internal void ResumeRecovery()
     {
-        int today = Date.instance?.day ?? lastHurtDay;
-        int d = Math.Abs(today - lastHurtDay);
-        if (isDie || Hp >= maxHp || d < 6 || d > 24) return;
+        if (isDie || !RecoversToday()) return;
         isRHp = true;
         recovery?.Stop();
         recovery = StartTask(RecoverHp(waitFirst: true));
+    }
+
+    // Days of the month: the distance ignores the month.
+    private int DaysSinceHit() => Math.Abs((Date.instance?.day ?? lastHurtDay) - lastHurtDay);
+
+    // From six days after the last hit to twenty-four, while health is short.
+    private bool RecoversToday()
+    {
+        int d = DaysSinceHit();
+        return Hp != maxHp && d >= 6 && d <= 24;
     }
 
     private IEnumerator<Wait> RecoverHp(bool waitFirst = false)

@@ -71,7 +71,7 @@ public sealed class MinimapView : Component, IPointerDownHandler, IInitializePot
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.KeysPressed.Count > 0 && !KeyFocus.IsTaken && GameManager.instance is not { isLoad: true } && MinimapKey.WasPressed(Engine, input))
+        if (input.KeysPressed.Count > 0 && !KeyFocus.IsTaken && GameManager.instance is not { isLoad: true } && GameSettings.Of(Engine).Keys.WasPressed(input, KeyActions.Minimap))
             Toggle();
         if (!IsShown) return;
         long frame = Engine.Time.FrameCount;

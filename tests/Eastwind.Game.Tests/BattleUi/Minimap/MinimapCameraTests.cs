@@ -15,6 +15,8 @@ namespace Eastwind.Game.Tests.BattleUi.Minimap;
 
 public class MinimapCameraTests
 {
+    private static readonly string MinimapDefaultKey = KeyActions.Find(KeyActions.Minimap)!.DefaultKey;
+
     private static readonly Vector2 Centre = new(640f, 360f);
 
     // The field's ground is 400 by 400 round the origin; the minimap shows all of it.
@@ -174,14 +176,14 @@ public class MinimapCameraTests
         using var w = new BattleInputWorld();
         var view = Minimap(w);
         var onMap = view.Mapping.WorldToScreen(new Vector3(100f, 0f, 100f));
-        w.Touches.PressKey(MinimapKey.DefaultKey);
+        w.Touches.PressKey(MinimapDefaultKey);
         w.Frame(1);
         Assert.False(view.IsShown);
         var start = w.Fellow.SceneObject.Position;
         w.TapScreen(onMap);
         Assert.Equal(start, w.Fellow.SceneObject.Position);
 
-        w.Touches.PressKey(MinimapKey.DefaultKey);
+        w.Touches.PressKey(MinimapDefaultKey);
         w.Frame(1);
         Assert.True(view.IsShown);
         w.TapScreen(onMap);
@@ -193,8 +195,8 @@ public class MinimapCameraTests
     {
         using var w = new BattleInputWorld();
         var view = Minimap(w);
-        Assert.True(GameSettings.Of(w.Field.Engine).Keys.TryBind(MinimapKey.Action, "N", out var refusal), refusal);
-        w.Touches.PressKey(MinimapKey.DefaultKey);
+        Assert.True(GameSettings.Of(w.Field.Engine).Keys.TryBind(KeyActions.Minimap, "N", out var refusal), refusal);
+        w.Touches.PressKey(MinimapDefaultKey);
         w.Frame(1);
         Assert.True(view.IsShown);
         w.Touches.PressKey("N");
