@@ -9,6 +9,7 @@ using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Storage;
 using Eastwind.Engine.Tasks;
+using Eastwind.Engine.Threading;
 using Eastwind.Engine.Timing;
 using Eastwind.Engine.Ui;
 
@@ -44,6 +45,7 @@ public sealed class GameEngine
         Screen = new Screen();
         Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
         Tasks = new TaskRunner(Time, (e, where) => Log.Exception(e, where));
+        Workers = new Workers(this, options.Threads ?? Workers.DefaultThreads);
         Lifecycle = new Lifecycle(this);
         current = this;
         Scenes = new SceneManager(this);
@@ -59,6 +61,8 @@ public sealed class GameEngine
     public DataFiles Files { get; }
     public Screen Screen { get; }
     public TaskRunner Tasks { get; }
+    /// <summary>Splits a frame's bulk work between threads; the result of a seed is the same at any count.</summary>
+    public Workers Workers { get; }
     public SceneManager Scenes { get; }
     internal Lifecycle Lifecycle { get; }
 
@@ -77,6 +81,8 @@ public sealed class GameEngine
     public void Quit() => quitRequested = true;
 
     public void MakeCurrent() => current = this;
+
+    internal static void SetCurrent(GameEngine? engine) => current = engine;
 
     // ---------------- per-engine game state ----------------
 
