@@ -21,6 +21,7 @@ public sealed partial class Guide : Component
     public const float TypingStep = 0.05f;
     public const string SkillMask = "skill";
     public const string BuildingMask = "building";
+    public const string CityPanelMask = "cityPanel";
     public const string SubmitKey = "Enter";
 
     public Button? button;
@@ -50,6 +51,8 @@ public sealed partial class Guide : Component
 
     public bool isWinOrLose;
 
+    private bool masking;
+
     /// <summary>Told of every message as it begins.</summary>
     public readonly HandlerList<string> Said = new();
 
@@ -73,6 +76,7 @@ public sealed partial class Guide : Component
     protected override void OnFrame()
     {
         if (overlay is not null && UI.instance is { } screen && overlay.ActiveSelf == screen.IsSettingShown) overlay.SetActive(!screen.IsSettingShown);
+        FollowCityPanel();
         var keys = Engine.Input;
         if (keys.KeysPressed.Count == 0 || !keys.WasKeyPressed(SubmitKey) || KeyFocus.IsTaken) return;
         if (button is null || !button.SceneObject.ActiveInHierarchy) return;
@@ -164,6 +168,7 @@ public sealed partial class Guide : Component
     /// </summary>
     public void SetMask(bool masking, bool maskSkill, bool maskBuilding)
     {
+        this.masking = masking;
         upMask?.SetActive(masking);
         if (mask is null) return;
         for (int i = 0; i < mask.ChildCount; i++)
@@ -173,10 +178,21 @@ public sealed partial class Guide : Component
             {
                 SkillMask => maskSkill,
                 BuildingMask => maskBuilding,
+                CityPanelMask => masking && IsCityPanelOpen,
                 _ => masking,
             });
         }
     }
+
+    // The city panel's mask shuts the panel; with the panel closed it would only darken the map beside the city.
+    private void FollowCityPanel()
+    {
+        if (mask?.Find(CityPanelMask) is not { } shade) return;
+        bool up = masking && IsCityPanelOpen;
+        if (shade.ActiveSelf != up) shade.SetActive(up);
+    }
+
+    private static bool IsCityPanelOpen => UI.instance?.cityPanel is { ActiveSelf: true };
 
     /// <summary>Orders a team at <paramref name="city"/>; false while the city's last team is still inside or the general is not there.</summary>
     public bool CreateATeam(City? city, string roleName, int soldierType, int soldiersCount, Vector3 pos, SceneObject? target)
