@@ -184,6 +184,32 @@ public class GuideWatchTests
     }
 
     [Fact]
+    public void The_city_panel_s_shade_lies_over_the_open_panel_only_never_over_the_map_where_the_panel_is_closed()
+    {
+        using var level = PlayLevel.Guide();
+        var hand = new GuideHand(level);
+        hand.UntilStep(2, 10f);
+        var ui = UI.instance!;
+        var shade = hand.Guide.mask!.Find(Guide.CityPanelMask)!;
+        Assert.True(hand.Guide.upMask!.ActiveSelf);
+        Assert.False(ui.cityPanel!.ActiveSelf);
+        Assert.False(shade.ActiveSelf);
+
+        ui.CityPanel(true, hand.Xinye.theRolesInCity, hand.Xinye);
+        level.Frame();
+        Assert.True(shade.ActiveSelf);
+        ui.CityPanel(false, hand.Xinye.theRolesInCity, hand.Xinye);
+        level.Frame();
+        Assert.False(shade.ActiveSelf);
+
+        // With the masks down the open panel is the player's.
+        ui.CityPanel(true, hand.Xinye.theRolesInCity, hand.Xinye);
+        hand.Guide.SetMask(false, true, true);
+        level.Frame();
+        Assert.False(shade.ActiveSelf);
+    }
+
+    [Fact]
     public void Under_the_strip_s_mask_the_number_next_and_skill_keys_reach_no_general()
     {
         using var level = PlayLevel.Guide();
