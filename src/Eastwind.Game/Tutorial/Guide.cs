@@ -52,6 +52,8 @@ public sealed partial class Guide : Component
     public bool isWinOrLose;
 
     private bool masking;
+    private Vector2 stripShadeMin, stripShadeMax;
+    private bool stripShadeKnown;
 
     /// <summary>Told of every message as it begins.</summary>
     public readonly HandlerList<string> Said = new();
@@ -77,6 +79,7 @@ public sealed partial class Guide : Component
     {
         if (overlay is not null && UI.instance is { } screen && overlay.ActiveSelf == screen.IsSettingShown) overlay.SetActive(!screen.IsSettingShown);
         FollowCityPanel();
+        FollowStrip();
         var keys = Engine.Input;
         if (keys.KeysPressed.Count == 0 || !keys.WasKeyPressed(SubmitKey) || KeyFocus.IsTaken) return;
         if (button is null || !button.SceneObject.ActiveInHierarchy) return;
@@ -193,6 +196,26 @@ public sealed partial class Guide : Component
     }
 
     private static bool IsCityPanelOpen => UI.instance?.cityPanel is { ActiveSelf: true };
+
+    // Room the strip's shade leaves around its toggle while the strip is closed, in fractions of the window.
+    private static readonly Vector2 ToggleShadeMargin = new(0.005f, 0.015f);
+
+    // The strip's shade covers the strip and its skill buttons while it shows; closed, only its toggle is there to shut.
+    private void FollowStrip()
+    {
+        if (mask?.Find(SkillMask) is not { ActiveSelf: true } node || node.GetComponent<RectNode>() is not { } shade || UI.instance is not { } ui) return;
+        if (!stripShadeKnown)
+        {
+            stripShadeMin = shade.AnchorMin;
+            stripShadeMax = shade.AnchorMax;
+            stripShadeKnown = true;
+        }
+        var toggle = ui.fightRolesPanelButton?.SceneObject.GetComponent<RectNode>();
+        bool whole = toggle is null || ui.IsFightRolesPanelShown;
+        var min = whole ? stripShadeMin : Vector2.Max(Vector2.Zero, toggle!.AnchorMin - ToggleShadeMargin);
+        var max = whole ? stripShadeMax : toggle!.AnchorMax + ToggleShadeMargin;
+        if (shade.AnchorMin != min || shade.AnchorMax != max) shade.SetAnchors(min, max);
+    }
 
     /// <summary>Orders a team at <paramref name="city"/>; false while the city's last team is still inside or the general is not there.</summary>
     public bool CreateATeam(City? city, string roleName, int soldierType, int soldiersCount, Vector3 pos, SceneObject? target)
