@@ -93,6 +93,7 @@ public static class GuideSceneBuilder
     {
         var root = new SceneObject(OverlayName);
         root.AddComponent<Canvas>().SortOrder = OverlaySortOrder;
+        root.AddComponent<InterfaceScaleFit>();
         guide.overlay = root;
 
         var masks = Node(MaskName, root, Vector2.Zero, Vector2.One);
