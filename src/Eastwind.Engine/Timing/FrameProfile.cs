@@ -38,6 +38,9 @@ public sealed class FrameProfile
         }
     }
 
+    /// <summary>Changes of section in the last frame: each cost one clock read.</summary>
+    public int SectionChanges { get; private set; }
+
     /// <summary>The section now being charged.</summary>
     public ProfileSection Current => section;
 
@@ -52,6 +55,7 @@ public sealed class FrameProfile
         if (section != ProfileSection.None) sectionTicks[(int)section] += now - sectionMark;
         section = next;
         sectionMark = now;
+        SectionChanges++;
     }
 
     internal void Begin()
@@ -59,6 +63,7 @@ public sealed class FrameProfile
         Array.Clear(ticks);
         Array.Clear(sectionTicks);
         section = ProfileSection.None;
+        SectionChanges = 0;
         mark = Stopwatch.GetTimestamp();
     }
 
