@@ -76,7 +76,7 @@ internal static class StressFrames
         GC.WaitForPendingFinalizers();
         var nav = engine.GetSystem<NavigationWorld>();
         long searches = 0, straight = 0, reuses = 0, kept = 0, gen0 = GC.CollectionCount(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = Measure.AllocatedSoFar();
         Span<double> split = stackalloc double[ProfileBreakdown.Count];
         for (int f = 0; f < frames; f++)
         {
@@ -92,7 +92,7 @@ internal static class StressFrames
             reuses += step.Reuses;
             kept += step.Kept;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Measure.AllocatedSoFar() - before;
         string planning = string.Create(CultureInfo.InvariantCulture,
             $"; per frame {searches / (double)frames:F1} searches, {straight / (double)frames:F0} straight lines, {reuses / (double)frames:F0} reuses, {kept / (double)frames:F0} plans kept; {GC.CollectionCount(0) - gen0} collections");
         engine.Profile = null;

@@ -56,7 +56,7 @@ public static class ScaleFigures
         GC.Collect();
         GC.WaitForPendingFinalizers();
         int gen0 = GC.CollectionCount(0);
-        long before = GC.GetTotalAllocatedBytes(precise: true);
+        long before = Measure.AllocatedSoFar();
         for (int f = 0; f < Frames; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -67,7 +67,7 @@ public static class ScaleFigures
             searches += nav.LastStep.Searches;
             changes += profile.SectionChanges;
         }
-        long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        long bytes = Measure.AllocatedSoFar() - before;
         engine.Profile = null;
 
         var inv = CultureInfo.InvariantCulture;

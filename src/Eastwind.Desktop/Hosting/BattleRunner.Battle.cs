@@ -48,11 +48,11 @@ public sealed partial class BattleRunner
                 verdict.Fail(ExitCodes.Interrupted, $"stopped by a signal on day {played} of seed {seed}");
                 break;
             }
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long bytes = GC.GetTotalAllocatedBytes(precise: true);
             long started = Stopwatch.GetTimestamp();
             host.Frame();
             times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allocated += GC.GetTotalAllocatedBytes(precise: true) - bytes;
             dayFrames++;
             if (engine.HasQuit)
             {
