@@ -275,6 +275,8 @@ public static class CommandLineParser
             return ParseResult.Failure("--stress fills level 01 with the stress roster: give --level 01 --autoplay too, e.g. --level 01 --autoplay --stress 10000.");
         if (o.Stress is not null && !o.AutoPlay)
             return ParseResult.Failure("--stress leaves the battle to the computer players: give --autoplay too, e.g. --level 01 --autoplay --stress 10000.");
+        if (o.Stress is not null && o.Soak is not null)
+            return ParseResult.Failure("--soak saves and continues each battle, and a save keeps no stress roster: --stress goes with --days, not --soak.");
         if (o.Stress is not null && (o.StressBattle || o.StressMarch))
             return ParseResult.Failure("Give either --stress N or --stress-battle / --stress-march, not both.");
         if (o.Continue && (o.TestTeam || o.EnemyTeam || o.EnemyFarmland || o.StressBattle || o.StressMarch || o.Stress is not null))

@@ -160,6 +160,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--level", "01", "--autoplay", "--stress", "99999999999" }, "--stress wants a whole number of soldiers")]
     [InlineData(new[] { "--level", "01", "--autoplay", "--stress", "1000", "--stress-battle" }, "not both")]
     [InlineData(new[] { "--level", "01", "--autoplay", "--stress", "1000", "--continue" }, "cannot go with the developers'")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--headless", "--soak", "2", "--stress", "1000" }, "goes with --days, not --soak")]
     [InlineData(new[] { "--continue" }, "--continue goes with --level")]
     [InlineData(new[] { "--level", "Guide", "--continue" }, "cannot be continued")]
     [InlineData(new[] { "--level", "01", "--continue", "--test-team" }, "cannot go with the developers'")]
