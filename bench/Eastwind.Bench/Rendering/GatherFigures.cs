@@ -95,7 +95,8 @@ public static class GatherFigures
     {
         var frustum = Frustum.From(camera.ViewMatrix * camera.ProjectionMatrix);
         bool shadowed = sun.Fit(camera, aspect, Lighting.SunDirection, Lighting.ShadowMapSize);
-        gather.Gather(engine.Rendering, camera.CullingMask, frustum, shadowed ? sun : null);
+        float pixelsPerUnit = engine.Screen.Height / (2f * MathF.Tan(camera.EffectiveFieldOfView * 0.5f * MathF.PI / 180f));
+        gather.Gather(engine.Rendering, camera.CullingMask, frustum, shadowed ? sun : null, camera.SceneObject.Position, pixelsPerUnit);
     }
 
     private static void ClearSingletons()

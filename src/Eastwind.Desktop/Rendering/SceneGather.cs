@@ -1,4 +1,6 @@
 using System.Numerics;
+using Eastwind.Content.Models;
+using Eastwind.Content.Models.Poses;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using GameMaterial = Eastwind.Engine.Rendering.Material;
@@ -29,9 +31,23 @@ public sealed class SceneGather
     /// <summary>How far beyond a unit's sphere its shadow can fall: the tallest unit's height over the sun's slope, with room.</summary>
     public static readonly float ShadowReach = 6f * new Vector2(Lighting.SunDirection.X, Lighting.SunDirection.Z).Length() / MathF.Abs(Lighting.SunDirection.Y);
 
+    /// <summary>
+    /// A soldier shorter than this on screen is drawn, and casts, without his arms: they would be under a pixel wide
+    /// against his body. Under <see cref="FarPixels"/> his weapon and shield go too, a pixel or two that no one can
+    /// read, and most of his triangles. Generals are always drawn whole.
+    /// </summary>
+    public const float DetailPixels = 12f, FarPixels = 6f;
+
+    /// <summary>A soldier's height, for his size on screen.</summary>
+    public const float SoldierHeight = 1.6f;
+
     private readonly HashSet<Mesh> twoSided = new(ReferenceEqualityComparer.Instance);
+    private readonly Mesh arm = RigModels.ArmFor(RigModels.SoldierScale);
+    private readonly HashSet<Mesh> farDetails = new(ReferenceEqualityComparer.Instance) { UnitModels.Sword, UnitModels.Bow, UnitModels.Shield };
     private SceneObject? lastUnit;
-    private bool lastUnitSeen, lastUnitInside, lastUnitCasts;
+    private bool lastUnitSeen, lastUnitInside, lastUnitCasts, lastUnitSmall, lastUnitFar;
+    private Vector3 eye;
+    private float pixelsPerUnit;
 
     /// <summary>The world's things that are not units.</summary>
     public InstanceBatches World { get; } = new();
@@ -49,10 +65,16 @@ public sealed class SceneGather
     /// <summary>Renderers and lines left out this camera, as outside its view.</summary>
     public int Culled { get; private set; }
 
-    /// <summary>Sorts what <paramref name="camera"/> sees; <paramref name="sun"/> is the shadow map's box, or null without shadows.</summary>
-    public void Gather(RenderWorld world, int cullingMask, in Frustum frustum, SunView? sun)
+    /// <summary>
+    /// Sorts what a camera sees: <paramref name="sun"/> is the shadow map's box, or null without shadows;
+    /// <paramref name="eye"/> the camera's position and <paramref name="pixelsPerUnit"/> the screen height of one
+    /// world unit at distance 1 (0: every unit whole).
+    /// </summary>
+    public void Gather(RenderWorld world, int cullingMask, in Frustum frustum, SunView? sun, Vector3 eye, float pixelsPerUnit)
     {
         Clear();
+        this.eye = eye;
+        this.pixelsPerUnit = pixelsPerUnit;
         // Banners are single sheets: both faces show.
         var cloths = world.Cloths;
         for (int i = 0; i < cloths.Count; i++)
@@ -108,6 +130,7 @@ public sealed class SceneGather
                 Culled++;
                 continue;
             }
+            if (isUnit && lastUnitSmall && (ReferenceEquals(mesh, arm) || (lastUnitFar && farDetails.Contains(mesh)))) continue;
             var w = obj.WorldMatrix;
             bool seen, casts;
             if (isUnit && lastUnitInside)
@@ -140,8 +163,10 @@ public sealed class SceneGather
                 if (seen) Shapes.Add(mesh, unit, model);
             }
             int subMeshes = mesh.SubMeshes.Count;
+            var subs = mesh.SubMeshes;
             for (int s = 0; s < subMeshes; s++)
             {
+                if (subs[s].IndexCount == 0) continue;
                 var look = LookOf(r.MaterialFor(s));
                 if (seen) target.Add(mesh, s, look, model);
                 // See-through, unlit and water surfaces cast nothing; every caster of a sub-mesh is one batch.
@@ -165,6 +190,11 @@ public sealed class SceneGather
             float radius = reach * MathF.Max(MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), MathF.Max(MathF.Abs(scale.Z), 1f));
             lastUnitSeen = frustum.Sees(middle, radius);
             lastUnitInside = lastUnitSeen && frustum.Holds(middle, radius);
+            // Height on screen times the distance, to need no division.
+            float size = pixelsPerUnit > 0f && reach == SoldierReach ? SoldierHeight * MathF.Abs(scale.Y) * pixelsPerUnit : float.MaxValue;
+            float distance = Vector3.Distance(eye, middle);
+            lastUnitSmall = size < DetailPixels * distance;
+            lastUnitFar = size < FarPixels * distance;
             // A unit is short: its shadow reaches no further than its height over the sun's slope, so one out of
             // view and further than that casts nothing a player sees.
             lastUnitCasts = sun is not null && sun.Sees(middle, radius)

@@ -112,7 +112,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool shadowed = camera.TargetTexture is null && Shadowing(engine)
             && sun.Fit(camera, engine.Screen.Width / (float)Math.Max(1, engine.Screen.Height), Lighting.SunDirection, shadowMap!.Size);
         long gatherStart = Stopwatch.GetTimestamp();
-        gather.Gather(world, camera.CullingMask, frustum, shadowed ? sun : null);
+        gather.Gather(world, camera.CullingMask, frustum, shadowed ? sun : null, obj.Position, PixelsPerUnit(engine, camera));
         stats.Culled += gather.Culled;
         stats.GatherMilliseconds += Stopwatch.GetElapsedTime(gatherStart).TotalMilliseconds;
         if (shadowed) DrawShadowMap();
@@ -146,6 +146,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Ui?.DrawWorld(engine, camera.CullingMask, frustum, ref stats);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    // The height on screen of one world unit at distance 1, for the units' detail.
+    private static float PixelsPerUnit(GameEngine engine, GameCamera camera)
+    {
+        float height = camera.TargetTexture is { } t ? t.Height : engine.Screen.Height;
+        return height / (2f * MathF.Tan(camera.EffectiveFieldOfView * 0.5f * MathF.PI / 180f));
     }
 
     /// <summary>Makes the shadow map on first need; a driver that cannot make it is told once and drawn without.</summary>
