@@ -19,6 +19,9 @@ namespace Eastwind.Content.Scenes;
 /// </summary>
 public static class BattleScreenBuilder
 {
+    /// <summary>The most soldiers the city panel's count picker offers for one team.</summary>
+    public const int MaxSoldierCount = 60;
+
     private static readonly string[] Troops = { "步兵", "弓兵", "骑兵", "弓骑兵" };
     private static readonly string[] Statistics = { "体力", "统率", "武力", "智力" };
     private static readonly string[] TroopProperties = { "生命", "攻击", "射程", "速度" };
@@ -109,7 +112,7 @@ public static class BattleScreenBuilder
         Frame(handle, Seal, 1.5f, takesTouches: false);
         var slider = sliderNode.AddComponent<Slider>();
         slider.MinValue = 0f;
-        slider.MaxValue = 60f;
+        slider.MaxValue = MaxSoldierCount;
         slider.WholeNumbers = true;
         slider.FillRect = fill.GetComponent<RectNode>();
         slider.HandleRect = handleRect;

@@ -14,6 +14,8 @@ namespace Eastwind.Game.BattleUi.Speech;
 /// </summary>
 public sealed class SpeechBubble : Component
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
+
     /// <summary>Lifetime in whole seconds, the first included, the last excluded.</summary>
     public const int ShortestLife = 3;
     public const int LongestLife = 7;
