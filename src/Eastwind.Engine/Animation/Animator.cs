@@ -29,6 +29,11 @@ public sealed class Animator : Component
     [NotCopied] private object?[]?[]? bindings;
     [NotCopied] private bool[]? bound;
     internal int systemIndex = -1;
+    // Set while a part on a worker thread steps this controller: its events wait in the part's list.
+    [NotCopied] private AnimationEventList? deferred;
+    // The state entries when its part finished: a replayed handler that changes the state ends the replay.
+    internal int entriesAfterPart;
+    internal bool steppedInPart;
 
     public AnimatorGraph? Graph
     {
@@ -395,6 +400,11 @@ public sealed class Animator : Component
 
     private bool FireOne(string name, int entry)
     {
+        if (deferred is not null)
+        {
+            deferred.Add(systemIndex, name);
+            return true;
+        }
         Fire(name);
         return entry == entries && IsActiveAndEnabled;
     }
@@ -450,6 +460,34 @@ public sealed class Animator : Component
             bound[s.Index] = true;
         }
         return list;
+    }
+
+    /// <summary>
+    /// Whether a part on another thread may step this controller: a graph in use, resolved, whose curves move only
+    /// transforms of this object and its children. Anything else (the active flag, a component's value) may reach
+    /// the rest of the scene and waits for the frame's thread.
+    /// </summary>
+    internal bool CanStepInPart => graph is not null && graph.CurvesMoveTransformsOnly && state is not null
+        && values is not null && values.Length == graph.Parameters.Count;
+
+    /// <summary>One step on a part's thread; the events go to <paramref name="events"/> to be fired later in order.</summary>
+    internal void StepInPart(float deltaTime, float unscaledDeltaTime, bool posed, AnimationEventList events)
+    {
+        deferred = events;
+        try { Step(deltaTime, unscaledDeltaTime, posed); }
+        finally
+        {
+            deferred = null;
+            entriesAfterPart = entries;
+        }
+    }
+
+    /// <summary>Fires an event its part put off, unless a handler of an earlier one changed the state or switched this off.</summary>
+    internal bool ReplayEvent(string name)
+    {
+        if (entries != entriesAfterPart || !IsActiveAndEnabled) return false;
+        Fire(name);
+        return true;
     }
 
     // ---------------- lifecycle ----------------

@@ -14,6 +14,7 @@ public sealed class AnimatorGraph : ISharedAsset
     private readonly Dictionary<string, AnimatorState> statesByName = new(StringComparer.Ordinal);
     private readonly List<AnimatorTransition> anyState = new();
     private bool resolved;
+    private bool transformsOnly;
 
     public AnimatorGraph(string name = "Controller") => Name = name;
 
@@ -87,8 +88,16 @@ public sealed class AnimatorGraph : ISharedAsset
             if (s.Clip is not null) maxCurves = Math.Max(maxCurves, s.Clip.Curves.Count);
         }
         MaxCurves = maxCurves;
+        transformsOnly = true;
+        foreach (var s in states)
+            if (s.Clip is not null)
+                foreach (var c in s.Clip.Curves)
+                    if (!c.Property.MovesTransformOnly) transformsOnly = false;
         resolved = true;
     }
+
+    /// <summary>Resolved, and every clip's curves move transforms only: controllers may step it on other threads.</summary>
+    internal bool CurvesMoveTransformsOnly => resolved && transformsOnly;
 
     /// <summary>Call after changing transitions or clips of a graph already in use.</summary>
     public void Invalidate() => resolved = false;
