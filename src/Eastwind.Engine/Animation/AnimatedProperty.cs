@@ -31,6 +31,8 @@ public abstract class AnimatedProperty
     /// <summary>Writes only the bound object's own transform, so parts on other threads may apply it.</summary>
     internal virtual bool MovesTransformOnly => false;
 
+    internal bool IsEulerAngles => ReferenceEquals(this, LocalEulerAngles);
+
     private sealed class TransformProperty(TransformProperty.Kind kind) : AnimatedProperty
     {
         public enum Kind { Position, Scale, Euler }

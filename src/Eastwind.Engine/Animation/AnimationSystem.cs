@@ -21,8 +21,6 @@ public sealed class AnimationSystem : EngineSystem
     private Animator[] stepping = [];
     private bool[] posed = [];
     private readonly AnimationEventList[] events = new AnimationEventList[Workers.MaxThreads];
-    private readonly int[] partStart = new int[Workers.MaxThreads];
-    private readonly int[] partEnd = new int[Workers.MaxThreads];
     private int partCount;
     private int stepCount;
     private readonly SightJob sight;
@@ -110,25 +108,27 @@ public sealed class AnimationSystem : EngineSystem
         partCount = 0;
     }
 
-    // The part's controllers in order: each one's put-off events, or its step here when it could not go in the part.
+    // The part's leavings in controller order: put-off events, the steps that belong here, failures to log.
     private void Merge(int part)
     {
         var list = events[part];
-        int cursor = 0, failure = 0;
-        for (int i = partStart[part]; i < partEnd[part]; i++)
+        int owner = -1;
+        bool live = false;
+        for (int k = 0; k < list.Count; k++)
         {
+            int i = list.OwnerAt(k);
             var a = stepping[i];
-            if (!a.steppedInPart)
+            if (i != owner)
             {
-                if (ReferenceEquals(animators[i], a)) StepHere(a, posed[i]);
-                continue;
+                owner = i;
+                // Switched off by an earlier handler this frame: what it left goes with it.
+                live = ReferenceEquals(animators[i], a);
             }
-            // Switched off by an earlier handler this frame: its events go with it.
-            bool live = ReferenceEquals(animators[i], a);
-            for (; cursor < list.Count && list.OwnerAt(cursor) == i; cursor++)
-                if (live && !a.ReplayEvent(list.NameAt(cursor))) live = false;
-            for (; failure < list.FailedCount && list.FailedOwnerAt(failure) == i; failure++)
-                Engine.Log.Exception(list.FailureAt(failure), a.ToString());
+            var name = list.NameAt(k);
+            if (list.FailureAt(k) is { } failure) Engine.Log.Exception(failure, a.ToString());
+            else if (!live) continue;
+            else if (name is null) StepHere(a, posed[i]);
+            else if (!a.ReplayEvent(name)) live = false;
         }
     }
 
@@ -153,18 +153,23 @@ public sealed class AnimationSystem : EngineSystem
 
     private void StepPart(int start, int end, int part)
     {
-        partStart[part] = start;
-        partEnd[part] = end;
         // Parts run in any order; the one that ends the range knows how many there are.
         if (end == stepCount) partCount = part + 1;
         var list = events[part];
         for (int i = start; i < end; i++)
         {
             var a = stepping[i];
-            a.steppedInPart = a.CanStepInPart;
-            if (!a.steppedInPart) continue;
+            if (!a.CanStepInPart)
+            {
+                list.AddStepHere(i);
+                continue;
+            }
             try { a.StepInPart(deltaTime, unscaledDeltaTime, posed[i], list); }
-            catch (Exception e) { list.AddFailure(i, e); }
+            catch (Exception e)
+            {
+                a.EndPart();
+                list.AddFailure(i, e);
+            }
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class AnimatorGraph : ISharedAsset
 
     public string Name { get; }
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    internal int ParameterCount => parameters.Count;
     public IReadOnlyList<AnimatorState> States => states;
 
     /// <summary>Transitions checked before the current state's own, from whatever state plays.</summary>
@@ -85,6 +86,7 @@ public sealed class AnimatorGraph : ISharedAsset
         foreach (var s in states)
         {
             foreach (var t in s.Transitions) t.Resolve(this);
+            s.GatherExitTimed();
             if (s.Clip is not null) maxCurves = Math.Max(maxCurves, s.Clip.Curves.Count);
         }
         MaxCurves = maxCurves;
@@ -92,7 +94,10 @@ public sealed class AnimatorGraph : ISharedAsset
         foreach (var s in states)
             if (s.Clip is not null)
                 foreach (var c in s.Clip.Curves)
+                {
                     if (!c.Property.MovesTransformOnly) transformsOnly = false;
+                    c.Freeze();
+                }
         resolved = true;
     }
 

@@ -599,8 +599,8 @@ public sealed class SceneObject
     {
         if (positionPinned || !worldDirty) return worldPosition;
         if (parent is null) return localPosition;
-        var m = LocalMatrix(localPosition, localRotation, localScale) * parent.PeekMatrix();
-        return new Vector3(m.M41, m.M42, m.M43);
+        if (!parent.worldDirty && parent.worldIdentity) return localPosition;
+        return Vector3.Transform(localPosition, parent.PeekMatrix());
     }
 
     private Matrix4x4 PeekMatrix()
