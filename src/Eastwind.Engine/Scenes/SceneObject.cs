@@ -536,7 +536,7 @@ public sealed class SceneObject
     private void MarkDirty()
     {
         // One count per change is enough for the systems that only ask whether anything moved.
-        if (scene is not null) scene.Engine.transformChanges++;
+        scene?.Engine.transformChanges.Add();
         ownVersion++;
         MarkSubtreeDirty();
     }
@@ -555,7 +555,7 @@ public sealed class SceneObject
     /// Rises with every change to this object's transform or a parent's; lets systems skip work for objects that did
     /// not move. Summed up the parents, so a move does not have to visit the children to count for them.
     /// </summary>
-    public int TransformVersion => VersionAt(scene is null ? -1 : scene.Engine.transformChanges);
+    public int TransformVersion => VersionAt(scene is null ? -1 : scene.Engine.transformChanges.Value);
 
     // The sum is kept while no transform in the engine has changed since, so siblings share their parents' sums
     // and a pass over thousands of objects under a few holders walks up once per holder.
@@ -599,6 +599,25 @@ public sealed class SceneObject
         }
         worldIdentity = worldMatrix == Matrix4x4.Identity && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
         worldDirty = false;
+    }
+
+    /// <summary>
+    /// The world position without filling any cache: parts on several threads may ask at once, as long as none of
+    /// them moves this object or a parent meanwhile.
+    /// </summary>
+    internal Vector3 PeekPosition()
+    {
+        if (positionPinned || !worldDirty) return worldPosition;
+        if (parent is null) return localPosition;
+        if (!parent.worldDirty && parent.worldIdentity) return localPosition;
+        return Vector3.Transform(localPosition, parent.PeekMatrix());
+    }
+
+    private Matrix4x4 PeekMatrix()
+    {
+        if (!worldDirty) return worldMatrix;
+        var local = LocalMatrix(localPosition, localRotation, localScale);
+        return parent is null ? local : local * parent.PeekMatrix();
     }
 
     // Scale, then rotation, then translation, written out: the same values as multiplying the three matrices.
@@ -664,7 +683,7 @@ public sealed class SceneObject
         cleanBelow = true;
         // The copy's sum now counts this object's: no sum kept before is good any more.
         var engine = scene?.Engine ?? GameEngine.Current;
-        if (engine is not null) engine.transformChanges++;
+        engine?.transformChanges.Add();
     }
 
     internal void SetLocalTransformRaw(Vector3 p, Quaternion r, Vector3 s)
