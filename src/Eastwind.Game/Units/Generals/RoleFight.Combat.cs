@@ -40,10 +40,12 @@ public partial class RoleFight : IArrowShooter
     {
         roleLife = GetComponent<RoleLife>();
         roleIdle = GetComponent<RoleIdle>();
+        Arrows.StockFlights(ref spareFlights, ref flightsMade);
     }
 
-    // Flights that have ended, ready for his next arrows.
-    private List<ArrowFlight>? spareFlights;
+    // Flights that have ended, ready for his next arrows; stocked when he is made, as he may lead archers any day.
+    [NotCopied] private List<ArrowFlight>? spareFlights;
+    private int flightsMade;
 
     /// <summary>Locks <paramref name="s"/>, dropping any earlier target first: he joins its attackers and his blows go to its damage.</summary>
     public void LockAttack(SceneObject s)
@@ -223,7 +225,7 @@ public partial class RoleFight : IArrowShooter
         bool fire = isArcherSkill || isArchCavalrySkill;
         isArcherSkill = false;
         isArchCavalrySkill = false;
-        var flight = Arrows.NextFlight(ref spareFlights);
+        var flight = Arrows.NextFlight(ref spareFlights, ref flightsMade);
         flight.Launch(this, shot, aim, Vector3.Distance(from, aim), fire, fire ? attackTarget : null, arrowPool, Vector3.Zero, vanish: false);
         StartTask(flight);
     }

@@ -22,8 +22,11 @@ public sealed partial class Soldier : IArrowShooter
     /// <summary>Its own damage, bound once so locking onto it costs nothing.</summary>
     [NotCopied] public Action<int>? HurtHandler;
     [NotCopied] private Action? archery;
-    // Flights that have ended, ready for its next arrows.
-    private List<ArrowFlight>? spareFlights;
+    // Flights that have ended, ready for its next arrows; an archer has a few from the start, so its first volleys make none.
+    [NotCopied] private List<ArrowFlight>? spareFlights;
+    private int flightsMade;
+
+    private void StockFlights() => Arrows.StockFlights(ref spareFlights, ref flightsMade);
 
     private void BindCombat()
     {
@@ -248,7 +251,7 @@ public sealed partial class Soldier : IArrowShooter
         bool fire = isArcherSkill || isArchCavalrySkill;
         isArcherSkill = false;
         isArchCavalrySkill = false;
-        var flight = Arrows.NextFlight(ref spareFlights);
+        var flight = Arrows.NextFlight(ref spareFlights, ref flightsMade);
         flight.Launch(this, shot, aim, Vector3.Distance(from, aim), fire, null, arrowPool, DownBelow, vanish: true);
         StartTask(flight);
     }

@@ -119,7 +119,7 @@ public sealed partial class Soldier : Component
         roadBoosts = 0;
         if (agent is not null) agent.AvoidancePriority = 50;
         if (body is not null) body.Enabled = true;
-        attackMyEnemies = new List<Component>();
+        attackMyEnemies.Clear();
 
         var holder = SceneObject.Parent;
         leader = holder is not null && holder.ChildCount > 0 ? holder.GetChild(0) : null;
@@ -158,6 +158,7 @@ public sealed partial class Soldier : Component
         Strength = (int)(manager?.Prop(type, SoldierManager.Strike, 0f) ?? 0f);
 
         if (!restoring) SetAreaMask();
+        if (IsArcher(soldierType)) StockFlights();
         if (agent is not null)
         {
             agent.Enabled = true;
