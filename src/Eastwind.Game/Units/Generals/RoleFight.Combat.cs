@@ -78,7 +78,19 @@ public partial class RoleFight : IArrowShooter
     private void SetHurt(Action<int>? hurt)
     {
         MakeAttackTargetHurt.Clear();
+        lockedHurt = hurt;
         if (hurt is not null) MakeAttackTargetHurt.Add(hurt);
+    }
+
+    // The one damage handler his lock put on the list: a blow that fells the target drops it at once, and calling it
+    // directly spares the list the copy a change during its own call would take.
+    [NotCopied] private Action<int>? lockedHurt;
+
+    private void Strike(int d)
+    {
+        var hurt = lockedHurt;
+        if (hurt is not null && MakeAttackTargetHurt.Count == 1 && MakeAttackTargetHurt.Contains(hurt)) hurt(d);
+        else MakeAttackTargetHurt.Invoke(d);
     }
 
     /// <summary>Drops the target and the computer's waypoints; his soldiers drop theirs; he stops where he stands.</summary>
@@ -203,7 +215,7 @@ public partial class RoleFight : IArrowShooter
         if (MakeAttackTargetHurt.Count == 0) return;
         int d = CombatRules.GeneralStrike(Strength, role?.isInTheScope() ?? false);
         d = damageChagerEvent.Invoke(d, d);
-        MakeAttackTargetHurt.Invoke(d);
+        Strike(d);
         if (Struck.Count > 0 && attackTarget is { } target) Struck.Invoke(target, d);
     }
 

@@ -91,15 +91,14 @@ public sealed partial class Soldier : ITriggerReceiver
         StartFall();
     }
 
-    // Kept from fall to fall; a fall still under way (one cannot die twice in a life) is stopped first.
+    // Made with the soldier and kept from fall to fall; one still under way (one cannot die twice in a life) is stopped first.
     [NotCopied] private SoldierFall? fall;
     [NotCopied] private TaskHandle fallTask;
 
     private void StartFall()
     {
         fallTask.Stop();
-        fall ??= new SoldierFall(this);
-        fallTask = StartTask(fall.Begin());
+        fallTask = StartTask((fall ??= new SoldierFall(this)).Begin());
     }
 
     // Routing to its fall it still walks its own way and may reach a boat; lying, it only plays its fall.

@@ -90,6 +90,8 @@ public sealed partial class Soldier : Component
     // Roads entered with its general and not yet left: only those are undone on leaving.
     internal int roadBoosts;
 
+    private const int AttackersRoom = 8;
+
     public static bool IsMounted(SoldierType type) => type is SoldierType.Cavalry or SoldierType.ArchCavalry;
 
     protected override void OnCreated()
@@ -101,7 +103,13 @@ public sealed partial class Soldier : Component
         tempPool = Engine.Find(ObjectPools.TempPool);
         matchTheEnemy = MatchTheEnemy;
         unlockAttack = UnlockAttack;
+        fall = new SoldierFall(this);
+        // Room for a few attackers from the start, so locking onto it in a fight grows nothing.
+        if (attackMyEnemies.Capacity < AttackersRoom) attackMyEnemies.Capacity = AttackersRoom;
         BindCombat();
+        // Its damage list makes its room now, not at its first lock in a fight.
+        MakeAttackTargetHurt.Add(HurtHandler!);
+        MakeAttackTargetHurt.Clear();
     }
 
     protected override void OnEnabled()
