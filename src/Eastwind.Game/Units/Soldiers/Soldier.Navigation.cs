@@ -1,3 +1,4 @@
+using Eastwind.Engine.Animation;
 using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Navigation;
@@ -178,6 +179,11 @@ public sealed partial class Soldier
         float speed = agent?.Speed ?? 0f;
         // Most frames hand over what the controller already holds.
         if (ids.Holds(a, type, state, speed)) return;
+        WriteController(a, ids, type, speed);
+    }
+
+    private void WriteController(Animator a, SoldierClipIds ids, int type, float speed)
+    {
         a.SetInteger(ids.SoldierType, type);
         if (state == State.move) a.SetFloat(ids.MoveSpeed, speed);
         a.SetBool(ids.Idle, state == State.idle);

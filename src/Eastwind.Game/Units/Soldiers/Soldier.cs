@@ -114,6 +114,9 @@ public sealed partial class Soldier : Component
 
     protected override void OnEnabled()
     {
+        passFrame = -1;
+        turnPending = controllerPending = false;
+        SoldierSteps.Of(Engine).Join(this);
         bool restoring = GameManager.instance is { isLoad: true };
         if (restoring && isComeBackCity) return;
 
@@ -176,12 +179,20 @@ public sealed partial class Soldier : Component
     }
 
     // Leaving the field stops its tasks, which brings its arrows down.
-    protected override void OnDisabled() => isArrowFlying = false;
+    protected override void OnDisabled()
+    {
+        isArrowFlying = false;
+        SoldierSteps.Of(Engine).Leave(this);
+    }
 
     protected override void OnFrame()
     {
         if (GameManager.instance is { isLoad: true }) return;
-        FrameStep();
+        var engine = Engine;
+        long frame = engine.Time.FrameCount;
+        SoldierSteps.Of(engine).BeforeFirstStep(frame, engine.Workers);
+        if (SteppedInPass(frame)) FinishPassStep();
+        else FrameStep();
     }
 
     internal void FrameStep()
