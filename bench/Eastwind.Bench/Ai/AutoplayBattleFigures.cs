@@ -70,7 +70,7 @@ public static class AutoplayBattleFigures
         engine.Profile = profile;
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = Measure.AllocatedSoFar();
         for (int f = 0; f < times.Length; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -79,7 +79,7 @@ public static class AutoplayBattleFigures
             tasks[f] = profile.Milliseconds(FramePhase.Tasks);
         }
         engine.Profile = null;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Measure.AllocatedSoFar() - before;
 
         int generals = 0, soldiers = 0, playing = 0;
         foreach (var list in RoleManager.instance!.fightsRoles)

@@ -42,7 +42,7 @@ public static class BattleFigures
         for (int r = 0; r < runs; r++)
         {
             // The engine's frame without the units' own steps, then those steps timed on their own.
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = Measure.AllocatedSoFar();
             gm.isLoad = true;
             frameWatch.Restart();
             host.Frame();
@@ -52,7 +52,7 @@ public static class BattleFigures
             for (int i = 0; i < generals.Count; i++) if (generals[i].IsActiveAndEnabled) generals[i].FrameStep();
             for (int i = 0; i < soldiers.Count; i++) if (soldiers[i].IsActiveAndEnabled) soldiers[i].FrameStep();
             gameWatch.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += Measure.AllocatedSoFar() - before;
             game[r] = gameWatch.Elapsed.TotalMilliseconds;
             frames[r] = frameWatch.Elapsed.TotalMilliseconds + game[r];
         }
@@ -159,11 +159,11 @@ public static class BattleFigures
         long bytes = 0;
         for (int r = 0; r < runs; r++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = Measure.AllocatedSoFar();
             watch.Restart();
             host.Frame();
             watch.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += Measure.AllocatedSoFar() - before;
             frames[r] = watch.Elapsed.TotalMilliseconds;
         }
         int striking = 0;

@@ -184,7 +184,7 @@ public static class NavigationFigures
         const int frames = 300;
         var times = new double[frames];
         long searches = 0, reuses = 0, straight = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = Measure.AllocatedSoFar();
         for (int f = 0; f < frames; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -194,7 +194,7 @@ public static class NavigationFigures
             reuses += world.LastStep.Reuses;
             straight += world.LastStep.Straight;
         }
-        double alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        double alloc = (Measure.AllocatedSoFar() - before) / (double)frames;
         string stats = $"{world.AgentCount} agents, p95 {Measure.Percentile(times, 95):F2} ms, max {times.Max():F2} ms, per frame " +
             $"{searches / (double)frames:F1} searches, {reuses / (double)frames:F0} reuses, {straight / (double)frames:F0} straight lines, queue {world.QueueLength}";
         return (times.Average(), alloc, stats);

@@ -109,11 +109,11 @@ public static class PhysicsFigures
         for (int i = 0; i < steps; i++)
         {
             battle.Walk();
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long bytes = Measure.AllocatedSoFar();
             long t0 = Stopwatch.GetTimestamp();
             world.Step();
             total += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allocated += Measure.AllocatedSoFar() - bytes;
         }
         yield return new Figure("trigger-step-3000", total / steps, "ms");
         yield return new Figure("trigger-step-3000-alloc", allocated / (double)steps, "B");

@@ -14,13 +14,16 @@ public static class Measure
         return sw.Elapsed.TotalMilliseconds / runs;
     }
 
-    /// <summary>Bytes allocated on this thread per call, after a warm-up.</summary>
+    /// <summary>Bytes allocated so far by every thread: a frame's work runs on the worker pool as well as the caller.</summary>
+    public static long AllocatedSoFar() => GC.GetTotalAllocatedBytes(precise: true);
+
+    /// <summary>Bytes allocated per call by every thread, after a warm-up.</summary>
     public static double AllocatedBytesPerCall(Action action, int warmup = 50, int runs = 300)
     {
         for (int i = 0; i < warmup; i++) action();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = Measure.AllocatedSoFar();
         for (int i = 0; i < runs; i++) action();
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)runs;
+        return (Measure.AllocatedSoFar() - before) / (double)runs;
     }
 
     /// <summary>Per-call times in milliseconds, for percentiles.</summary>

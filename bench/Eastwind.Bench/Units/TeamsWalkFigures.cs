@@ -75,12 +75,12 @@ public static class TeamsWalkFigures
             gm.isLoad = true;
             host.Frame();
             gm.isLoad = false;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = Measure.AllocatedSoFar();
             sw.Restart();
             for (int i = 0; i < generals.Count; i++) generals[i].FrameStep();
             for (int i = 0; i < soldiers.Count; i++) soldiers[i].FrameStep();
             sw.Stop();
-            long after = GC.GetAllocatedBytesForCurrentThread();
+            long after = Measure.AllocatedSoFar();
             if (r < 0) continue;
             samples[r] = sw.Elapsed.TotalMilliseconds;
             bytes += after - before;

@@ -48,11 +48,11 @@ public sealed partial class BattleRunner
                 verdict.Fail(ExitCodes.Interrupted, $"stopped by a signal on day {played} of seed {seed}");
                 break;
             }
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long bytes = GC.GetTotalAllocatedBytes(precise: true);
             long started = Stopwatch.GetTimestamp();
             host.Frame();
             times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allocated += GC.GetTotalAllocatedBytes(precise: true) - bytes;
             dayFrames++;
             if (engine.HasQuit)
             {
@@ -103,6 +103,13 @@ public sealed partial class BattleRunner
 
     // From the menu as its buttons do; the command line's way would load the menu again under a load it starts.
     private bool StartLevel(bool continued)
+    {
+        bool started = StartFromMenu(continued);
+        if (started && !continued && options.Stress is { } soldiers) StressBattle.RequestScale(engine, soldiers);
+        return started;
+    }
+
+    private bool StartFromMenu(bool continued)
     {
         if (!MenuUp() || GameManager.instance is not { } gm) return LevelStarter.Start(engine, Level, Country, continued, autoPlay: true);
         gm.playerCountry = Country;
