@@ -395,6 +395,23 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// The world position when it is known without computing anything (set, or a clean transform). It writes
+    /// nothing, so work split between threads may read it while no transform changes.
+    /// </summary>
+    public bool TryPeekPosition(out Vector3 position)
+    {
+        position = worldPosition;
+        return positionPinned || !worldDirty;
+    }
+
+    /// <summary>The world rotation when the transform is clean; like <see cref="TryPeekPosition"/>, a read that writes nothing.</summary>
+    public bool TryPeekRotation(out Quaternion rotation)
+    {
+        rotation = worldRotation;
+        return !worldDirty;
+    }
+
     public Quaternion Rotation
     {
         get { EnsureWorld(); return worldRotation; }
