@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace Eastwind.Engine.Navigation;
 
-/// <summary>Agents sorted into square buckets by counting sort, rebuilt every step without allocating.</summary>
+/// <summary>
+/// Agents sorted into square buckets by counting sort, rebuilt every step without allocating. The grid covers only
+/// the box the agents stand in, and its buckets are half the search range: a dense fight then reads about a
+/// third of the agents the wider buckets made it read, and the search stops at the first ring of buckets that
+/// lies wholly farther than the farthest neighbour kept.
+/// </summary>
 internal sealed class NeighbourGrid
 {
-    public const float BucketSize = 2f;
+    public const float BucketSize = NavCrowd.NeighbourRange / 2f;
+    private const float InverseBucket = 1f / BucketSize;
 
     private int[] start = Array.Empty<int>();
     private int[] items = Array.Empty<int>();
@@ -17,13 +23,6 @@ internal sealed class NeighbourGrid
 
     public void Rebuild(NavSurface surface, ReadOnlySpan<Vector2> positions, ReadOnlySpan<float> radii)
     {
-        originX = surface.OriginX;
-        originZ = surface.OriginZ;
-        columns = Math.Max(1, (int)MathF.Ceiling(surface.Width / BucketSize));
-        rows = Math.Max(1, (int)MathF.Ceiling(surface.Depth / BucketSize));
-        int buckets = columns * rows;
-        if (start.Length < buckets + 1) start = new int[buckets + 1];
-        else Array.Clear(start, 0, buckets + 1);
         int n = positions.Length;
         if (items.Length < n)
         {
@@ -31,6 +30,10 @@ internal sealed class NeighbourGrid
             bucketOf = new int[items.Length];
             sorted = new Vector2[items.Length];
         }
+        Bounds(surface, positions, radii);
+        int buckets = columns * rows;
+        if (start.Length < buckets + 1) start = new int[Math.Max(buckets + 1, start.Length * 2)];
+        else Array.Clear(start, 0, buckets + 1);
         for (int i = 0; i < n; i++)
         {
             // Agents that take no room are left out: nobody steers around them.
@@ -52,47 +55,102 @@ internal sealed class NeighbourGrid
         start[0] = 0;
     }
 
-    private int Column(float x) => Math.Clamp((int)MathF.Floor((x - originX) / BucketSize), 0, columns - 1);
-    private int Row(float z) => Math.Clamp((int)MathF.Floor((z - originZ) / BucketSize), 0, rows - 1);
+    // The box of the agents that take room, within the surface; positions outside it clamp to its edge buckets.
+    private void Bounds(NavSurface surface, ReadOnlySpan<Vector2> positions, ReadOnlySpan<float> radii)
+    {
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            if (radii[i] <= 0f) continue;
+            var p = positions[i];
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Y);
+            maxZ = MathF.Max(maxZ, p.Y);
+        }
+        float x0 = surface.OriginX, z0 = surface.OriginZ, x1 = x0 + surface.Width, z1 = z0 + surface.Depth;
+        if (minX > maxX) { minX = maxX = x0; minZ = maxZ = z0; }
+        minX = Math.Clamp(minX, x0, x1);
+        maxX = Math.Clamp(maxX, x0, x1);
+        minZ = Math.Clamp(minZ, z0, z1);
+        maxZ = Math.Clamp(maxZ, z0, z1);
+        originX = minX;
+        originZ = minZ;
+        columns = Math.Max(1, (int)((maxX - minX) * InverseBucket) + 1);
+        rows = Math.Max(1, (int)((maxZ - minZ) * InverseBucket) + 1);
+    }
+
+    private int Column(float x) => Math.Clamp((int)MathF.Floor((x - originX) * InverseBucket), 0, columns - 1);
+    private int Row(float z) => Math.Clamp((int)MathF.Floor((z - originZ) * InverseBucket), 0, rows - 1);
     private int Bucket(float x, float z) => Row(z) * columns + Column(x);
 
-    /// <summary>Up to <paramref name="found"/>.Length nearest others within <paramref name="range"/>, nearest first.</summary>
+    /// <summary>Up to <paramref name="found"/>.Length nearest others within <paramref name="range"/>, nearest first (ties by index).</summary>
     public int Nearest(int self, ReadOnlySpan<Vector2> positions, float range, Span<int> found, Span<float> distances)
     {
         var p = positions[self];
         int c0 = Column(p.X - range), c1 = Column(p.X + range);
         int r0 = Row(p.Y - range), r1 = Row(p.Y + range);
         float rangeSq = range * range;
-        int count = 0;
-        // Its own bucket first: in a dense fight it fills the list, and the buckets around that lie wholly farther
-        // than the farthest one kept are not looked into.
         int ownRow = Row(p.Y), ownColumn = Column(p.X);
-        count = Scan(ownRow * columns + ownColumn, self, p, positions, rangeSq, found, distances, count);
-        // Then the ring of buckets touching it, then the rest.
-        for (int ring = 1; ring <= 2; ring++)
-            for (int r = r0; r <= r1; r++)
+        int count = Scan(ownRow * columns + ownColumn, self, p, positions, rangeSq, found, distances, 0);
+        int cap = found.Length;
+        int rings = Math.Max(Math.Max(ownRow - r0, r1 - ownRow), Math.Max(ownColumn - c0, c1 - ownColumn));
+        for (int ring = 1; ring <= rings; ring++)
+        {
+            // Every bucket of this ring lies outside the block of the rings within: once that block's margin round
+            // the agent is wider than the farthest neighbour kept, no farther ring holds anyone nearer.
+            if (count == cap)
             {
-                float dz = Gap(p.Y, originZ + r * BucketSize);
-                for (int c = c0; c <= c1; c++)
+                float least = Margin(p, ownColumn, ownRow, ring - 1);
+                if (least * least > distances[cap - 1]) break;
+            }
+            int top = ownRow + ring, bottom = ownRow - ring, left = ownColumn - ring, right = ownColumn + ring;
+            for (int r = Math.Max(bottom, r0); r <= Math.Min(top, r1); r++)
+            {
+                bool edgeRow = r == top || r == bottom;
+                // Whole rows at the ring's top and bottom; only the two ends of the rows between.
+                int step = edgeRow ? 1 : right - left;
+                for (int c = left; c <= right; c += step)
                 {
-                    int away = Math.Max(Math.Abs(r - ownRow), Math.Abs(c - ownColumn));
-                    if (ring == 1 ? away != 1 : away < 2) continue;
-                    float dx = Gap(p.X, originX + c * BucketSize);
+                    if (c < c0 || c > c1) continue;
+                    float dx = Gap(p.X, originX, c, columns), dz = Gap(p.Y, originZ, r, rows);
                     float near = dx * dx + dz * dz;
-                    if (near > rangeSq || (count == found.Length && near > distances[count - 1])) continue;
+                    if (near > rangeSq || (count == cap && near > distances[cap - 1])) continue;
                     count = Scan(r * columns + c, self, p, positions, rangeSq, found, distances, count);
                 }
             }
+        }
         return count;
     }
 
-    // How far a coordinate lies outside a bucket's span [low, low + size]; 0 inside.
-    private static float Gap(float v, float low) => MathF.Max(0f, MathF.Max(low - v, v - (low + BucketSize)));
+    // How far the point lies inside the square block of buckets reaching `reach` buckets round its own; 0 outside it.
+    // The border buckets reach on past the grid (they hold the agents clamped into them), so no one lies beyond them.
+    private float Margin(Vector2 p, int column, int row, int reach)
+    {
+        float x = MathF.Min(Inside(p.X, originX, column - reach, column + reach, columns), Inside(p.Y, originZ, row - reach, row + reach, rows));
+        return MathF.Max(0f, x);
+    }
+
+    private static float Inside(float v, float origin, int first, int last, int count)
+    {
+        float low = first <= 0 ? float.PositiveInfinity : v - (origin + first * BucketSize);
+        float high = last >= count - 1 ? float.PositiveInfinity : origin + (last + 1) * BucketSize - v;
+        return MathF.Min(low, high);
+    }
+
+    // How far a coordinate lies outside bucket `index`'s span; 0 inside. The border buckets reach on past the grid.
+    private static float Gap(float v, float origin, int index, int count)
+    {
+        float low = index <= 0 ? float.NegativeInfinity : origin + index * BucketSize;
+        float high = index >= count - 1 ? float.PositiveInfinity : origin + (index + 1) * BucketSize;
+        return MathF.Max(0f, MathF.Max(low - v, v - high));
+    }
 
     private int Scan(int b, int self, Vector2 p, ReadOnlySpan<Vector2> positions, float rangeSq, Span<int> found, Span<float> distances, int count)
     {
         int cap = found.Length;
-        for (int k = start[b]; k < start[b + 1]; k++)
+        int end = start[b + 1];
+        for (int k = start[b]; k < end; k++)
         {
             float d = Vector2.DistanceSquared(p, sorted[k]);
             if (d > rangeSq) continue;

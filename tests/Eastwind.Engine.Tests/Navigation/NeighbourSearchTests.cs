@@ -9,6 +9,7 @@ public sealed class NeighbourSearchTests
     [InlineData(1, 400, 20f)]   // sparse
     [InlineData(2, 3000, 12f)]  // a dense fight: buckets of many agents each
     [InlineData(3, 600, 3f)]    // crowded on a few cells, with coincident agents
+    [InlineData(4, 800, 30f)]   // some beyond the map's edge, clamped into its border buckets
     public void The_trimmed_search_finds_the_same_nearest_neighbours_as_looking_at_everyone(int seed, int count, float spread)
     {
         var surface = NavSurface.Build(TestMaps.Ascii(Enumerable.Range(0, 80).Select(_ => new string('.', 80)).ToArray()));
