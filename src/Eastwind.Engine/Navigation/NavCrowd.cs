@@ -64,7 +64,11 @@ internal sealed class NavCrowd
         agent.CrowdIndex = -1;
     }
 
-    public void Reserve(NavSurface surface) => queue.Reserve(surface);
+    public void Reserve(NavSurface surface)
+    {
+        queue.Reserve(surface);
+        grid.Reserve(surface);
+    }
 
     public void SurfaceChanged()
     {

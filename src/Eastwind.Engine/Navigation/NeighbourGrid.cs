@@ -21,6 +21,13 @@ internal sealed class NeighbourGrid
     private float originX, originZ;
     private int columns, rows;
 
+    /// <summary>Room for every bucket of the surface, made while the level loads.</summary>
+    public void Reserve(NavSurface surface)
+    {
+        int buckets = MostBuckets(surface) + 1;
+        if (start.Length < buckets) start = new int[buckets];
+    }
+
     public void Rebuild(NavSurface surface, ReadOnlySpan<Vector2> positions, ReadOnlySpan<float> radii)
     {
         int n = positions.Length;
@@ -32,7 +39,8 @@ internal sealed class NeighbourGrid
         }
         Bounds(surface, positions, radii);
         int buckets = columns * rows;
-        if (start.Length < buckets + 1) start = new int[Math.Max(buckets + 1, start.Length * 2)];
+        // Room for the whole surface at once, so a crowd spreading out never grows the array in play.
+        if (start.Length < buckets + 1) start = new int[Math.Max(buckets, MostBuckets(surface)) + 1];
         else Array.Clear(start, 0, buckets + 1);
         for (int i = 0; i < n; i++)
         {
@@ -54,6 +62,9 @@ internal sealed class NeighbourGrid
         for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
         start[0] = 0;
     }
+
+    private static int MostBuckets(NavSurface surface) =>
+        ((int)(surface.Width * InverseBucket) + 1) * ((int)(surface.Depth * InverseBucket) + 1);
 
     // The box of the agents that take room, within the surface; positions outside it clamp to its edge buckets.
     private void Bounds(NavSurface surface, ReadOnlySpan<Vector2> positions, ReadOnlySpan<float> radii)
