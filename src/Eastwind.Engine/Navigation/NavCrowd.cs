@@ -21,7 +21,7 @@ internal sealed class NavCrowd
     public const float ReplanTolerance = 1f;
 
     // Agents per part below which splitting a phase costs more than it saves.
-    private const int Grain = 128;
+    private const int Grain = 64;
 
     private readonly List<NavAgent> agents = new();
     private readonly PathRequestQueue queue = new();

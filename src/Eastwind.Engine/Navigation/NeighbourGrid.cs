@@ -18,6 +18,10 @@ internal sealed class NeighbourGrid
     private int[] bucketOf = Array.Empty<int>();
     // The positions again in bucket order, so a bucket's agents are read from one run of memory.
     private Vector2[] sorted = Array.Empty<Vector2>();
+    private Vector2[] builtPositions = Array.Empty<Vector2>();
+    private float[] builtRadii = Array.Empty<float>();
+    private NavSurface? builtFor;
+    private int builtCount = -1;
     private float originX, originZ;
     private int columns, rows;
 
@@ -31,12 +35,22 @@ internal sealed class NeighbourGrid
     public void Rebuild(NavSurface surface, ReadOnlySpan<Vector2> positions, ReadOnlySpan<float> radii)
     {
         int n = positions.Length;
+        // Nobody moved, came, went or changed size: the buckets hold as they are (a battle at a standstill).
+        if (ReferenceEquals(surface, builtFor) && n == builtCount && positions.SequenceEqual(builtPositions.AsSpan(0, n))
+            && radii.SequenceEqual(builtRadii.AsSpan(0, n)))
+            return;
         if (items.Length < n)
         {
             items = new int[Math.Max(n, items.Length * 2)];
             bucketOf = new int[items.Length];
             sorted = new Vector2[items.Length];
+            builtPositions = new Vector2[items.Length];
+            builtRadii = new float[items.Length];
         }
+        builtFor = surface;
+        builtCount = n;
+        positions.CopyTo(builtPositions);
+        radii.CopyTo(builtRadii);
         Bounds(surface, positions, radii);
         int buckets = columns * rows;
         // Room for the whole surface at once, so a crowd spreading out never grows the array in play.

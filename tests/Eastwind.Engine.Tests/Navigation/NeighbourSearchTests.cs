@@ -36,4 +36,26 @@ public sealed class NeighbourSearchTests
             Assert.Equal(expected, found[..n]);
         }
     }
+
+    [Fact]
+    public void A_rebuild_after_a_step_sees_who_moved_or_changed_size_and_one_with_nothing_changed_keeps_the_answers()
+    {
+        var surface = NavSurface.Build(TestMaps.Ascii(Enumerable.Range(0, 40).Select(_ => new string('.', 40)).ToArray()));
+        var positions = new[] { new Vector2(5f, 5f), new Vector2(6f, 5f), new Vector2(15f, 15f) };
+        var radii = new[] { 0.3f, 0.3f, 0.3f };
+        var grid = new NeighbourGrid();
+        var found = new int[NavCrowd.MaxNeighbours];
+        var distances = new float[NavCrowd.MaxNeighbours];
+        int Near(int i) { grid.Rebuild(surface, positions, radii); return grid.Nearest(i, positions, NavCrowd.NeighbourRange, found, distances); }
+
+        Assert.Equal(1, Near(0));
+        Assert.Equal(1, Near(0));
+        Assert.Equal(1, found[0]);
+        positions[2] = new Vector2(5f, 6f);
+        Assert.Equal(2, Near(0));
+        Assert.Equal(2, found[1]);
+        radii[1] = 0f;
+        Assert.Equal(1, Near(0));
+        Assert.Equal(2, found[0]);
+    }
 }
