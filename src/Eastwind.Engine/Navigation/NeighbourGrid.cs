@@ -4,13 +4,13 @@ namespace Eastwind.Engine.Navigation;
 
 /// <summary>
 /// Agents sorted into square buckets by counting sort, rebuilt every step without allocating. The grid covers only
-/// the box the agents stand in, and its buckets are half the search range: a dense fight then reads about a
-/// third of the agents the wider buckets made it read, and the search stops at the first ring of buckets that
-/// lies wholly farther than the farthest neighbour kept.
+/// the box the agents stand in, and a bucket is as wide as the search range, so a search reads at most the nine
+/// buckets round the agent's own, nearest first, and stops at the first that lies farther than the farthest
+/// neighbour kept.
 /// </summary>
 internal sealed class NeighbourGrid
 {
-    public const float BucketSize = NavCrowd.NeighbourRange / 2f;
+    public const float BucketSize = NavCrowd.NeighbourRange;
     private const float InverseBucket = 1f / BucketSize;
 
     private int[] start = Array.Empty<int>();
@@ -115,38 +115,47 @@ internal sealed class NeighbourGrid
         var p = positions[self];
         int c0 = Column(p.X - range), c1 = Column(p.X + range);
         int r0 = Row(p.Y - range), r1 = Row(p.Y + range);
-        float rangeSq = range * range;
         int ownRow = Row(p.Y), ownColumn = Column(p.X);
-        int count = Scan(ownRow * columns + ownColumn, self, p, positions, rangeSq, found, distances, 0);
+        // The squared gaps from the agent to each column and row of the block, worked out once for all its buckets.
+        Span<float> columnGaps = stackalloc float[MaxSpan];
+        Span<float> rowGaps = stackalloc float[MaxSpan];
+        int columnsUsed = c1 - c0 + 1, rowsUsed = r1 - r0 + 1;
+        if (columnsUsed > MaxSpan || rowsUsed > MaxSpan) throw new ArgumentOutOfRangeException(nameof(range), "The buckets are sized for the crowd's search range.");
+        for (int c = 0; c < columnsUsed; c++) columnGaps[c] = Squared(Gap(p.X, originX, c0 + c, columns));
+        for (int r = 0; r < rowsUsed; r++) rowGaps[r] = Squared(Gap(p.Y, originZ, r0 + r, rows));
+        float rangeSq = range * range;
+        // Anyone farther than this is of no use: the range until the list is full, then the farthest kept.
+        float worst = rangeSq;
         int cap = found.Length;
+        int count = Scan(ownRow * columns + ownColumn, self, p, found, distances, 0, ref worst);
         int rings = Math.Max(Math.Max(ownRow - r0, r1 - ownRow), Math.Max(ownColumn - c0, c1 - ownColumn));
         for (int ring = 1; ring <= rings; ring++)
         {
             // Every bucket of this ring lies outside the block of the rings within: once that block's margin round
             // the agent is wider than the farthest neighbour kept, no farther ring holds anyone nearer.
-            if (count == cap)
-            {
-                float least = Margin(p, ownColumn, ownRow, ring - 1);
-                if (least * least > distances[cap - 1]) break;
-            }
+            if (count == cap && Squared(Margin(p, ownColumn, ownRow, ring - 1)) > worst) break;
             int top = ownRow + ring, bottom = ownRow - ring, left = ownColumn - ring, right = ownColumn + ring;
             for (int r = Math.Max(bottom, r0); r <= Math.Min(top, r1); r++)
             {
-                bool edgeRow = r == top || r == bottom;
+                float rowGap = rowGaps[r - r0];
+                if (rowGap > worst) continue;
                 // Whole rows at the ring's top and bottom; only the two ends of the rows between.
-                int step = edgeRow ? 1 : right - left;
+                int step = r == top || r == bottom ? 1 : right - left;
+                int row = r * columns;
                 for (int c = left; c <= right; c += step)
                 {
-                    if (c < c0 || c > c1) continue;
-                    float dx = Gap(p.X, originX, c, columns), dz = Gap(p.Y, originZ, r, rows);
-                    float near = dx * dx + dz * dz;
-                    if (near > rangeSq || (count == cap && near > distances[cap - 1])) continue;
-                    count = Scan(r * columns + c, self, p, positions, rangeSq, found, distances, count);
+                    if (c < c0 || c > c1 || rowGap + columnGaps[c - c0] > worst) continue;
+                    count = Scan(row + c, self, p, found, distances, count, ref worst);
                 }
             }
         }
         return count;
     }
+
+    // The search range spans at most this many buckets a side.
+    private const int MaxSpan = (int)(2f * NavCrowd.NeighbourRange / BucketSize) + 2;
+
+    private static float Squared(float v) => v * v;
 
     // How far the point lies inside the square block of buckets reaching `reach` buckets round its own; 0 outside it.
     // The border buckets reach on past the grid (they hold the agents clamped into them), so no one lies beyond them.
@@ -171,18 +180,26 @@ internal sealed class NeighbourGrid
         return MathF.Max(0f, MathF.Max(low - v, v - high));
     }
 
-    private int Scan(int b, int self, Vector2 p, ReadOnlySpan<Vector2> positions, float rangeSq, Span<int> found, Span<float> distances, int count)
+    // Keeps the list sorted by distance, then index; `worst` follows the farthest kept once the list is full.
+    private int Scan(int b, int self, Vector2 p, Span<int> found, Span<float> distances, int count, ref float worst)
     {
         int cap = found.Length;
+        var cells = sorted;
+        var ids = items;
         int end = start[b + 1];
         for (int k = start[b]; k < end; k++)
         {
-            float d = Vector2.DistanceSquared(p, sorted[k]);
-            if (d > rangeSq) continue;
-            int j = items[k];
+            float d = Vector2.DistanceSquared(p, cells[k]);
+            if (d > worst) continue;
+            int j = ids[k];
             if (j == self) continue;
-            if (count == cap && (d > distances[cap - 1] || (d == distances[cap - 1] && j > found[cap - 1]))) continue;
-            int at = count < cap ? count++ : cap - 1;
+            int at;
+            if (count < cap) at = count++;
+            else
+            {
+                if (d == worst && j > found[cap - 1]) continue;
+                at = cap - 1;
+            }
             while (at > 0 && (distances[at - 1] > d || (distances[at - 1] == d && found[at - 1] > j)))
             {
                 found[at] = found[at - 1];
@@ -191,6 +208,7 @@ internal sealed class NeighbourGrid
             }
             found[at] = j;
             distances[at] = d;
+            if (count == cap) worst = distances[cap - 1];
         }
         return count;
     }
