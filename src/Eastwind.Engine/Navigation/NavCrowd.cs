@@ -32,6 +32,7 @@ internal sealed class NavCrowd
     private readonly CrowdPhaseJob planJob, prepareJob, steerJob;
     private NavSurface? stepSurface;
     private float stepDt;
+    private bool writeAsMoved;
     private int nextId = 1;
 
     public NavCrowd(NavigationWorld world)
@@ -126,8 +127,12 @@ internal sealed class NavCrowd
         }
         RunPhase(prepareJob, n);
         grid.Rebuild(surface, state.Positions.AsSpan(0, n), state.Radii.AsSpan(0, n));
+        // On one part the poses go out as each agent moves, while its objects are still at hand; split, they wait
+        // for every part and go out in agent order.
+        var workers = world.Engine?.Workers;
+        writeAsMoved = workers is null || workers.PartsFor(n, Grain) <= 1;
         RunPhase(steerJob, n);
-        WritePoses(n);
+        if (!writeAsMoved) WritePoses(n);
         stepSurface = null;
     }
 
@@ -157,6 +162,7 @@ internal sealed class NavCrowd
                     // The velocity comes from the others' starting state only, so moving this agent at once is safe.
                     var v = CrowdSteering.Avoid(i, a, stepDt, state, grid, part);
                     CrowdSteering.Move(i, a, v, surface, stepDt, state);
+                    if (writeAsMoved) WritePose(i, a);
                 }
                 break;
         }
@@ -184,16 +190,17 @@ internal sealed class NavCrowd
     // The scene objects' transforms count their changes in shared counters: written here, one agent after another.
     private void WritePoses(int n)
     {
-        var poses = state.Poses;
-        for (int i = 0; i < n; i++)
-        {
-            byte pose = poses[i];
-            if (pose == CrowdState.PoseNone) continue;
-            var so = agents[i].SceneObject;
-            if (pose == CrowdState.PoseMove) so.SetPositionAndRotation(state.NextPositions[i], state.NextRotations[i]);
-            else so.Rotation = state.NextRotations[i];
-            agents[i].WrittenTransformVersion = so.TransformVersion;
-        }
+        for (int i = 0; i < n; i++) WritePose(i, agents[i]);
+    }
+
+    private void WritePose(int i, NavAgent a)
+    {
+        byte pose = state.Poses[i];
+        if (pose == CrowdState.PoseNone) return;
+        var so = a.SceneObject;
+        if (pose == CrowdState.PoseMove) so.SetPositionAndRotation(state.NextPositions[i], state.NextRotations[i]);
+        else so.Rotation = state.NextRotations[i];
+        a.WrittenTransformVersion = so.TransformVersion;
     }
 
     // ---------------- placement ----------------
