@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eastwind.Engine.Timing;
 
 namespace Eastwind.Engine.Navigation;
 
@@ -87,6 +88,7 @@ internal sealed class NavCrowd
     public void Step(float dt, NavigationStats stats)
     {
         stats.BeginFrame(agents.Count);
+        var profile = world.Engine?.Profile;
         var surface = world.Surface;
         if (surface is null)
         {
@@ -98,6 +100,7 @@ internal sealed class NavCrowd
         stepSurface = surface;
         stepDt = dt;
         for (int i = 0; i < n; i++) Sync(agents[i], surface, stats);
+        profile?.Enter(ProfileSection.PathQueries);
         RunPhase(planJob, n);
         for (int i = 0; i < n; i++)
         {
@@ -125,13 +128,15 @@ internal sealed class NavCrowd
             stepSurface = null;
             return;
         }
+        profile?.Enter(ProfileSection.Avoidance);
         RunPhase(prepareJob, n);
         grid.Rebuild(surface, state.Positions.AsSpan(0, n), state.Radii.AsSpan(0, n));
         // On one part the poses go out as each agent moves, while its objects are still at hand; split, they wait
-        // for every part and go out in agent order.
+        // for every part and go out in agent order. A profile keeps them apart, so the writes are charged as such.
         var workers = world.Engine?.Workers;
-        writeAsMoved = workers is null || workers.PartsFor(n, Grain) <= 1;
+        writeAsMoved = profile is null && (workers is null || workers.PartsFor(n, Grain) <= 1);
         RunPhase(steerJob, n);
+        profile?.Enter(ProfileSection.AgentMoves);
         if (!writeAsMoved) WritePoses(n);
         stepSurface = null;
     }
