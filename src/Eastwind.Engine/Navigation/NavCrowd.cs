@@ -165,6 +165,7 @@ internal sealed class NavCrowd
                 {
                     var a = agents[i];
                     // The velocity comes from the others' starting state only, so moving this agent at once is safe.
+                    // Split, a part reads no scene object: the frame's thread may be writing them meanwhile.
                     var v = CrowdSteering.Avoid(i, a, stepDt, state, grid, part);
                     CrowdSteering.Move(i, a, v, surface, stepDt, state);
                     if (writeAsMoved) WritePose(i, a);
