@@ -118,6 +118,21 @@ public class HiddenSubtreeLayoutTests : SandboxedTest
     }
 
     [Fact]
+    public void A_copy_of_a_shown_bar_made_under_a_holder_at_rest_is_drawn_as_the_original()
+    {
+        var h = Make();
+        h.Fill[4].Enabled = true;
+        h.Ui.Frame();
+        var other = h.Ui.Node("other", size: new Vector2(50, 50));
+        h.Ui.Frame();
+        var copy = SceneObject.Instantiate(h.Bar[4].SceneObject, other.SceneObject);
+        h.Ui.Frame();
+        var fill = copy.GetChild(0).GetChild(0).GetComponent<Image>()!;
+        Assert.Contains(fill, h.Ui.Canvas.DrawList);
+        Assert.Equal(2, h.Ui.Canvas.DrawList.Count);
+    }
+
+    [Fact]
     public void A_hidden_node_the_game_moves_after_a_resize_stays_where_it_was_put()
     {
         var h = Make(1);
