@@ -31,7 +31,8 @@ internal sealed class UiLayoutPass
 
     private void Visit(SceneObject o, RectNode? knownRect, in UiRect parentRect, int parentMark, bool isRoot, float alpha, bool blocks, bool interactable, RectNode? clip, bool moved)
     {
-        var comps = o.Components;
+        // The lists themselves, not their read-only face: no interface call per component of every node.
+        var comps = o.ComponentList;
         var rect = knownRect;
         if (rect is null)
         {
@@ -98,10 +99,11 @@ internal sealed class UiLayoutPass
 
         if (parts.Mask is { Enabled: true }) clip = rect;
         int mark = rect.passMark;
-        int count = o.ChildCount;
-        for (int i = 0; i < count && i < o.ChildCount; i++)
+        var children = o.ChildList;
+        int count = children.Count;
+        for (int i = 0; i < count && i < children.Count; i++)
         {
-            var child = o.GetChild(i);
+            var child = children[i];
             if (!child.ActiveInHierarchy) continue;
             // Nothing below draws or takes touches, and it already stands where this rectangle puts it: a hidden bar
             // at rest costs this look and no more. Once it shows it is laid out in that same pass; a node the game
