@@ -43,7 +43,11 @@ public sealed class HUD : Component, IBuildingOverhead, ISkillOverhead
     [NotCopied] private readonly Dictionary<Soldier, HealthBars> soldierBars = new();
     // The bars this display steps, in one flat array: thousands of them, so one loop rather than a step each.
     [NotCopied] private HealthBars?[] bars = new HealthBars?[256];
+    [NotCopied] private byte[] looks = new byte[256];
+    [NotCopied] private BarsLook? look;
     private int barCount;
+    // Bars per worker part at least (tests split a small field).
+    internal int barsGrain = BarsLook.Grain;
     [NotCopied] private Action<SceneObject>? soldierMade;
 
     protected override void OnCreated()
@@ -77,12 +81,17 @@ public sealed class HUD : Component, IBuildingOverhead, ISkillOverhead
         TurnToCamera();
         var camera = Camera.Main;
         var view = camera is null || camera.IsDestroyed ? default : new CameraView(camera);
-        float dt = Engine.Time.DeltaTime;
-        // Downwards, so a bar that leaves the list during its own step moves no other out of turn.
-        for (int i = barCount - 1; i >= 0; i--)
+        int count = barCount;
+        if (looks.Length < bars.Length) looks = new byte[bars.Length];
+        look ??= new BarsLook();
+        look.Set(bars, looks, Engine.Time.DeltaTime, view);
+        Engine.Workers.Run(look, count, barsGrain);
+        look.Clear();
+        // Downwards, so a bar that leaves the list as it finishes moves no other out of turn.
+        for (int i = count - 1; i >= 0; i--)
         {
-            if (i >= barCount) continue;
-            bars[i]!.Step(dt, view);
+            if (i >= barCount || looks[i] == HealthBars.Nothing) continue;
+            bars[i]!.Finish(looks[i], view);
         }
     }
 

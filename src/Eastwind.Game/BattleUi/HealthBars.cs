@@ -13,8 +13,9 @@ namespace Eastwind.Game.BattleUi;
 /// <summary>
 /// One unit's health bar: it is up when its unit asks (selected or hurt), goes down when told or 5 seconds after it
 /// was last put up, and follows soldiers and generals as they walk. The overhead display steps every bar once a late
-/// frame; a bar whose unit is out of the camera's view keeps its timing and flags but is neither placed nor drawn,
-/// and takes up its place and value again as it comes back into view. Child 0 is the frame, child 1 the fill.
+/// frame, first looking at all of them (on several threads where there are many), then finishing on the frame thread
+/// what the look left. A bar whose unit is out of the camera's view keeps its timing and flags but is neither placed
+/// nor drawn, and takes up its place and value again as it comes back into view. Child 0 is the frame, child 1 the fill.
 /// </summary>
 public sealed class HealthBars : Component
 {
@@ -101,6 +102,7 @@ public sealed class HealthBars : Component
         // Until its unit is selected or hurt, a bar keeps out of the way.
         drawn = true;
         Show(false);
+        Draw(false);
         steppedBy = SceneObject.GetComponentInParent<HUD>() ?? HUD.instance;
         steppedBy?.Register(this);
     }
@@ -130,37 +132,76 @@ public sealed class HealthBars : Component
     {
         time = 0f;
         Show(false);
+        Draw(false);
         if (followSoldier is not null) Colour(followSoldier.SceneObject.Layer);
     }
 
-    /// <summary>One late frame of the bar, with the camera's view of that frame (the default sees everything).</summary>
-    internal void Step(float deltaTime, in CameraView view)
+    // What a bar's look of the frame leaves for the frame thread.
+    internal const byte Nothing = 0, TakeDown = 1, Update = 2, Gone = 3;
+
+    /// <summary>
+    /// The first half of a bar's late frame: its timing, its unit's flags and whether the unit is gone or out of view.
+    /// It writes only the bar's own state and its own unit's flags, so the bars may be looked at on several threads.
+    /// </summary>
+    internal byte Look(float deltaTime, in CameraView view)
     {
-        if (gone) return;
+        if (gone) return Nothing;
         time += deltaTime;
-        if (followSoldier is not null) FollowSoldier(followSoldier, view);
-        else if (followRole is not null) FollowRole(followRole, view);
-        else if (followCity is not null) FollowCity(followCity, view);
-        else if (followBuilding is not null) FollowBuilding(followBuilding, view);
-        else Remove();
+        if (followSoldier is not null) return LookAtSoldier(followSoldier, view);
+        if (followRole is not null)
+        {
+            if (!Exists(followRole)) return Nothing;
+            if (followRole.role is { } role) Flags(ref role.displayHealthBars, ref role.closeHealthBars);
+            else Flags();
+            return Update;
+        }
+        if (followCity is not null)
+        {
+            if (!Exists(followCity)) return Nothing;
+            Flags(ref followCity.displayHealthBars, ref followCity.closeHealthBars);
+            return Update;
+        }
+        if (followBuilding is not null)
+        {
+            if (!Exists(followBuilding)) return Gone;
+            Flags(ref followBuilding.displayHealthBars, ref followBuilding.closeHealthBars);
+            return followBuilding.Hp <= 0 ? Gone : Update;
+        }
+        return Gone;
+    }
+
+    private byte LookAtSoldier(Soldier soldier, in CameraView view)
+    {
+        if (!Exists(soldier)) return Gone;
+        Flags(ref soldier.displayHealthBars, ref soldier.closeHealthBars);
+        if (soldier.Hp <= 0) return Gone;
+        var body = soldier.SceneObject;
+        // A soldier back in its pool walked home: nothing of it is left to show.
+        if (!body.ActiveInHierarchy) up = false;
+        // Most soldiers stand where the crowd set them; any other is left for the frame thread to work out.
+        if (!body.TryGetSetPosition(out var feet) || view.Sees(feet, reach)) return Update;
+        return drawn ? TakeDown : Nothing;
+    }
+
+    /// <summary>The second half, on the frame thread, for what the look left: placing, filling, drawing or going.</summary>
+    internal void Finish(byte look, in CameraView view)
+    {
+        switch (look)
+        {
+            case TakeDown: Draw(false); break;
+            case Gone: Remove(); break;
+            case Update:
+                if (followSoldier is not null) FollowSoldier(followSoldier, view);
+                else if (followRole is not null) FollowRole(followRole, view);
+                else if (followCity is not null) FollowCity(followCity, view);
+                else if (followBuilding is not null) FollowBuilding(followBuilding, view);
+                break;
+        }
     }
 
     private void FollowSoldier(Soldier soldier, in CameraView view)
     {
-        if (!Exists(soldier))
-        {
-            Remove();
-            return;
-        }
-        Flags(ref soldier.displayHealthBars, ref soldier.closeHealthBars);
-        if (soldier.Hp <= 0)
-        {
-            Remove();
-            return;
-        }
         var body = soldier.SceneObject;
-        // A soldier back in its pool walked home: nothing of it is left to show.
-        if (!body.ActiveInHierarchy) Show(false);
         var feet = body.Position;
         if (!view.Sees(feet, reach))
         {
@@ -176,10 +217,6 @@ public sealed class HealthBars : Component
 
     private void FollowRole(RoleFight fight, in CameraView view)
     {
-        if (!Exists(fight)) return;
-        var role = fight.role;
-        if (role is not null) Flags(ref role.displayHealthBars, ref role.closeHealthBars);
-        else Flags();
         var body = fight.SceneObject;
         var feet = body.Position;
         if (!view.Sees(feet, reach))
@@ -187,6 +224,7 @@ public sealed class HealthBars : Component
             Draw(false);
             return;
         }
+        var role = fight.role;
         bool mounted = role is not null && role.roleType is Role.RoleType.Cavalry or Role.RoleType.ArchCavalkry;
         Face();
         // A general hidden in his city is scaled to zero: his bar comes down to his feet with him.
@@ -198,8 +236,6 @@ public sealed class HealthBars : Component
 
     private void FollowCity(City city, in CameraView view)
     {
-        if (!Exists(city)) return;
-        Flags(ref city.displayHealthBars, ref city.closeHealthBars);
         if (!view.Sees(city.SceneObject.Position, reach))
         {
             Draw(false);
@@ -212,17 +248,6 @@ public sealed class HealthBars : Component
 
     private void FollowBuilding(Building building, in CameraView view)
     {
-        if (!Exists(building))
-        {
-            Remove();
-            return;
-        }
-        Flags(ref building.displayHealthBars, ref building.closeHealthBars);
-        if (building.Hp <= 0)
-        {
-            Remove();
-            return;
-        }
         if (!view.Sees(building.SceneObject.Position, reach))
         {
             Draw(false);
@@ -257,12 +282,8 @@ public sealed class HealthBars : Component
         if (time > ShownFor) Show(false);
     }
 
-    // Up or down as the game sees it; what is drawn follows in the bar's next step, once it knows the view.
-    private void Show(bool shown)
-    {
-        up = shown;
-        if (!shown) Draw(false);
-    }
+    // Up or down as the game sees it; what is drawn follows once the view is known, on the frame thread.
+    private void Show(bool shown) => up = shown;
 
     private void Draw(bool on)
     {
