@@ -10,7 +10,7 @@ namespace Eastwind.Game.BattleUi;
 internal sealed class BarsLook : IPartitionedJob
 {
     /// <summary>Bars per part at least: a look is cheap, so a part must hold many to pay for its hand-over.</summary>
-    public const int Grain = 512;
+    public const int Grain = 2048;
 
     private HealthBars?[] bars = [];
     private byte[] looks = [];
