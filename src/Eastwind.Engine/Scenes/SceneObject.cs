@@ -41,6 +41,17 @@ public sealed class SceneObject
     internal bool destroyed;
     internal bool pendingDestroy;
 
+    // Components that draw or take touches, running on this object or below it: the UI layout skips a subtree
+    // that has none without looking inside. Kept by the lifecycle as they are enabled and disabled.
+    internal int drawnBelow;
+    // The layout's mark of the parent rectangle this object was last placed under (see UiLayoutPass).
+    internal int placedUnder;
+
+    internal void AddDrawn(int delta)
+    {
+        for (var o = this; o is not null; o = o.parent) o.drawnBelow += delta;
+    }
+
     /// <summary>Makes an object under <paramref name="parent"/>, or as a root of the scene being built, else of the current engine's active scene.</summary>
     public SceneObject(string name = "GameObject", SceneObject? parent = null)
     {
@@ -245,8 +256,13 @@ public sealed class SceneObject
         if (parent is not null) parent.children.Remove(this);
         else scene?.RemoveRoot(this);
 
+        // The drawn things below move with the object from the old parents' tallies to the new ones'.
+        int drawn = drawnBelow;
+        if (drawn != 0) parent?.AddDrawn(-drawn);
         var oldEngine = scene?.Engine;
         parent = newParent;
+        if (drawn != 0) newParent?.AddDrawn(drawn);
+        placedUnder = 0;
         Scene? newScene;
         if (newParent is not null)
         {
@@ -429,6 +445,16 @@ public sealed class SceneObject
         if (parent is null) return q;
         parent.EnsureWorld();
         return parent.worldIdentity ? q : Quaternion.Normalize(Quaternion.Inverse(parent.worldRotation) * q);
+    }
+
+    /// <summary>
+    /// The world position when it is the one last set and nothing above has moved since: a read that composes no
+    /// matrix and writes nothing, so a worker may make it. False when the position must be worked out.
+    /// </summary>
+    public bool TryGetSetPosition(out Vector3 position)
+    {
+        position = worldPosition;
+        return positionPinned;
     }
 
     // A position that was set reads back exactly (saved games re-link by exact positions).
