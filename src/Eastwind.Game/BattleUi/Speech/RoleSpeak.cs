@@ -61,7 +61,7 @@ public sealed class RoleSpeak : Component
     {
         while (true)
         {
-            yield return Wait.Seconds(Engine.Random.Range(IdleGapMin, IdleGapMax));
+            yield return Wait.Seconds(SpeechRandom.Of(Engine).Range(IdleGapMin, IdleGapMax));
             if (roleFight is { IsActiveAndEnabled: true }) continue;
             Say(Pick(my_idleSpeek, Speak.instance?.idleSpeek));
         }
@@ -119,7 +119,7 @@ public sealed class RoleSpeak : Component
     {
         var list = own is { Count: > 0 } ? own : shared;
         if (list is null || list.Count == 0) return null;
-        return list[Engine.Random.Range(0, list.Count)];
+        return list[SpeechRandom.Of(Engine).Range(0, list.Count)];
     }
 
     private void Say(string? line)
