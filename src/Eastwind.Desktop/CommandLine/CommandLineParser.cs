@@ -12,6 +12,7 @@ public static class CommandLineParser
     public const string ProbeArgument = "--probe-display";
     public const int MaxWindowSide = 16384;
     public const int MaxFrameCap = 1000;
+    public const int MaxThreads = Eastwind.Engine.Threading.Workers.MaxThreads;
     public const int MinShadowMap = 256, MaxShadowMap = 32768;
 
     private const string HelpHint = " Run with --help to see the options.";
@@ -69,6 +70,7 @@ public static class CommandLineParser
                 "--days" => Value(args, ref i, inlineValue, name, "a number of in-game days above 0, e.g. --days 30", v => SetDays(o, v)),
                 "--soak" => Value(args, ref i, inlineValue, name, "a number of battles above 0, e.g. --soak 10", v => SetSoak(o, v)),
                 "--check-invariants" => SetCheckInvariants(o, inlineValue),
+                "--threads" => Value(args, ref i, inlineValue, name, $"a thread count from 1 to {MaxThreads}", v => SetThreads(o, v)),
                 "--fps" => Value(args, ref i, inlineValue, name, $"a frame-rate cap from 0 (none) to {MaxFrameCap}", v => SetFrameCap(o, v)),
                 _ => $"Unknown option '{name}'." + HelpHint,
             };
@@ -223,6 +225,14 @@ public static class CommandLineParser
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > MaxFrameCap)
             return $"--fps wants a frame-rate cap from 0 (none) to {MaxFrameCap}, not '{v}'.";
         o.FrameCap = n;
+        return null;
+    }
+
+    private static string? SetThreads(LaunchOptions o, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxThreads)
+            return $"--threads wants a thread count from 1 to {MaxThreads}, not '{v}'.";
+        o.Threads = n;
         return null;
     }
 

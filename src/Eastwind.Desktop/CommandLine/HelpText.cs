@@ -35,6 +35,8 @@ public static class HelpText
           --window WxH        window size in pixels, from 320x240 to the screen's (default: the settings', 1280x720 out of the box)
           --fullscreen        start fullscreen (F11 or Alt+Enter toggles it while playing)
           --fps N             frame-rate cap (default: the settings', 144 out of the box; 0: none beyond vertical sync)
+          --threads N         threads for a frame's bulk work, 1 to 16 (default: the settings', else the cores less one, at most 8);
+                              a battle plays the same at any count
           --no-vsync          do not wait for the display's refresh
           --msaa              smooth edges with 4x anti-aliasing (costly without a graphics card)
           --stats             print frames per second, draw calls and the world's drawing time once a second

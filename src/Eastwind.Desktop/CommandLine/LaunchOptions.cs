@@ -73,6 +73,9 @@ public sealed class LaunchOptions
     /// <summary>Four-sample anti-aliasing: smooth edges on a graphics card, costly in software GL.</summary>
     public bool? Msaa { get; set; }
 
+    /// <summary>Threads for a frame's bulk work, the frame's own included; unset: the settings', else the machine's default.</summary>
+    public int? Threads { get; set; }
+
     /// <summary>Prints frames per second and draw calls once a second.</summary>
     public bool ShowStats { get; set; }
 }

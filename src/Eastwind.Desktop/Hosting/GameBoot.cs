@@ -20,6 +20,7 @@ public static class GameBoot
             PersistentDirectory = options.DataDirectory,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
+            Threads = options.Threads,
         });
         FatalFaults.Follow(engine);
         return engine;

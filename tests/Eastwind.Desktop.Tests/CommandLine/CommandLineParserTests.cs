@@ -15,7 +15,7 @@ public class CommandLineParserTests
     public void Every_option_is_read_in_either_spelling()
     {
         var o = Ok("--scene", "Showcase", "--frames=600", "--screenshot", "out/shot.png", "--seed", "-7",
-            "--window", "1600x900", "--fullscreen", "--data-dir=saves", "--fps", "0", "--no-vsync");
+            "--window", "1600x900", "--fullscreen", "--data-dir=saves", "--fps", "0", "--no-vsync", "--threads", "3");
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal(600, o.Frames);
         Assert.Equal(Path.GetFullPath("out/shot.png"), o.ScreenshotPath);
@@ -25,6 +25,7 @@ public class CommandLineParserTests
         Assert.Equal(Path.GetFullPath("saves"), o.DataDirectory);
         Assert.Equal(0, o.FrameCap);
         Assert.False(o.VSync);
+        Assert.Equal(3, o.Threads);
     }
 
     [Theory]
@@ -147,6 +148,9 @@ public class CommandLineParserTests
     [InlineData(new[] { "--headless", "--fullscreen" }, "cannot go with --headless")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed wants a whole number")]
     [InlineData(new[] { "--fps", "5000" }, "--fps wants")]
+    [InlineData(new[] { "--threads", "0" }, "--threads wants a thread count from 1 to 16, not '0'")]
+    [InlineData(new[] { "--threads", "17" }, "--threads wants a thread count from 1 to 16, not '17'")]
+    [InlineData(new[] { "--threads", "two" }, "--threads wants")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "given twice")]
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
