@@ -1,5 +1,6 @@
 using System.Text;
 using Eastwind.Game.Ai;
+using Eastwind.Game.Economy;
 using Eastwind.Game.Persistence;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
@@ -64,6 +65,53 @@ public class GoingOnTests
         second.Engine.MakeCurrent();
         Assert.False(File.Exists(saves.PathOf(SaveDocument.Roles)), "a damaged set is set aside");
         Assert.Contains(second.Engine.Log.Recent, line => line.Text.Contains("damaged") && line.Text.Contains(reason));
+    }
+
+    [Fact]
+    public void Saved_before_a_war_the_continued_battle_goes_to_the_same_war()
+    {
+        using var saves = new SaveLevel();
+        // A first look finds when the first war starts; the battle is then played again and saved before it.
+        var look = saves.Play(frameStep: Step);
+        Assert.True(look.RunUntil(() => AnyOut(look), 1200f), "nobody ever went to war");
+        long warFrame = look.Engine.Time.FrameCount;
+
+        var first = saves.Play(frameStep: Step);
+        first.Frame((int)(warFrame - first.Engine.Time.FrameCount) - (int)(10f / Step));
+        Assert.False(AnyOut(first));
+        Assert.True(first.Save());
+        const int Frames = (int)(30f / Step);
+        first.Frame(Frames);
+        Assert.True(AnyOut(first), "nobody went to war after the save; the run proves nothing");
+        var expected = Decisions(first);
+
+        var second = saves.Play(continued: true, seed: 12345, frameStep: Step);
+        second.Resume();
+        second.Frame(Frames);
+        Assert.Equal(expected, Decisions(second));
+    }
+
+    // The stream, each country's plan, its stocks, and who went out against what.
+    private static string Decisions(Battle b)
+    {
+        var e = b.Engine;
+        e.MakeCurrent();
+        var text = new StringBuilder($"random {e.Random.State}\n").Append(Plans(b));
+        for (int c = Countries.First; c < Countries.First + Countries.Count; c++)
+        {
+            text.Append($"{c}: stock {string.Join(",", ResourceManager.instance!.Stock(c)!)}\n");
+            foreach (var f in RoleManager.instance!.fightsRoles[Countries.Index(c)])
+                text.Append($"  {f.SceneObject.Name} leads {f.Soldiers.Count} against {f.attackTarget?.Name}\n");
+        }
+        return text.ToString();
+    }
+
+    private static bool AnyOut(Battle b)
+    {
+        b.Engine.MakeCurrent();
+        foreach (var list in RoleManager.instance!.fightsRoles)
+            if (list.Count > 0) return true;
+        return false;
     }
 
     // Each computer country's step, the time left of its wait (to the frame) and what it last chose.

@@ -99,7 +99,7 @@ public sealed class RoleIdle : Component
             if (role is null || role.state == Role.State.fight) yield break;
             if (role.city is { } city && Exists(city))
             {
-                var random = Engine.Random;
+                var random = StrollRandom.Of(Engine);
                 var spot = city.SceneObject.Position + new Vector3(random.Range(-7, 7), 0f, random.Range(-7, 7));
                 agent?.SetDestination(spot);
                 yield return Wait.Seconds(random.Range(3, 10));
