@@ -60,7 +60,7 @@ public sealed class SpeechBubble : Component
 
     private IEnumerator<Wait> Follow()
     {
-        int life = SpeechRandom.Of(Engine).Range(ShortestLife, LongestLife);
+        int life = RoleSpeak.Talk.Of(Engine).Range(ShortestLife, LongestLife);
         float age = 0f;
         while (age < life && Exists(speaker) && speaker!.current == this)
         {
