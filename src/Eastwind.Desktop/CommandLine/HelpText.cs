@@ -27,6 +27,8 @@ public static class HelpText
           --skill-duel        with --level 01: Guan Yu and Zhang Liao meet and fight outside Xiakou, Liu Bei recovers beside them (for developers)
           --stress-battle     with --level: 100 teams of 30 stand in pairs across the map and fight (for developers)
           --stress-march      with --level: the same 100 teams march across the map (for developers)
+          --stress N          with --level 01 --autoplay: 300 stress generals lead N soldiers (300 to 18000)
+                              at their nearest enemies (for developers)
           --headless          no window: run the same scenes and frame loop without drawing
           --frames N          quit after N frames
           --screenshot PATH   write the last frame as PNG before quitting (with --frames)

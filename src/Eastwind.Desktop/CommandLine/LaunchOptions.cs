@@ -47,6 +47,12 @@ public sealed class LaunchOptions
 
     /// <summary>The same hundred teams marching across the map instead.</summary>
     public bool StressMarch { get; set; }
+
+    /// <summary>
+    /// With --level 01 --autoplay: three hundred stress generals, a hundred a country, leading this many soldiers in
+    /// all at their nearest enemies (for measuring the game at scale).
+    /// </summary>
+    public int? Stress { get; set; }
     public int? Frames { get; set; }
 
     /// <summary>With --autoplay --headless: the battle ends after this many in-game days if no city has fallen.</summary>

@@ -15,6 +15,8 @@ public sealed class RoleSpeak : Component
     /// <summary>When and what a general says decides nothing, so talk draws apart from the battle.</summary>
     internal static readonly SideStream Talk = new(0x5EEC4);
 
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
+
     /// <summary>Seconds out of close combat before meeting an enemy general draws a shout.</summary>
     public const float ShoutAfter = 5f;
     /// <summary>Idle lines come this many whole seconds apart, the first included, the last excluded.</summary>
