@@ -56,6 +56,7 @@ public sealed class NavigationWorld : EngineSystem
         if (surface is not null)
         {
             finder.Reserve(surface);
+            manyFinder.Reserve(surface);
             Crowd.Reserve(surface);
         }
     }

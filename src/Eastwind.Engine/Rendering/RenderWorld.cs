@@ -72,7 +72,9 @@ public sealed class RenderWorld : EngineSystem
     {
         int at = r.renderIndex;
         if (at >= 0 && at < renderers.Count && ReferenceEquals(renderers[at], r)) return;
-        if (rendererHoles > renderers.Count / 2) CompactRenderers();
+        // Closing holes before the list would grow keeps a churning battle from reallocating it mid-fight.
+        if (rendererHoles > renderers.Count / 2 || (renderers.Count == renderers.Capacity && rendererHoles > renderers.Count / 8))
+            CompactRenderers();
         r.renderIndex = renderers.Count;
         renderers.Add(r);
     }

@@ -34,6 +34,8 @@ public sealed class AnimCallBack : Component
     [NotCopied] private Action? archery;
     [NotCopied] private Action? setActiveFlase;
     [NotCopied] private Action? checkZoom;
+    [NotCopied] private ZoomSwell? swell;
+    [NotCopied] private TaskHandle swelling;
 
     protected override void OnCreated()
     {
@@ -75,28 +77,8 @@ public sealed class AnimCallBack : Component
     {
         if (!isZoom) return;
         isZoom = false;
-        StartTask(Zoom());
-    }
-
-    /// <summary>Swells to twice the size, holds, and shrinks back; it takes little room meanwhile so the swell pushes no one.</summary>
-    public IEnumerator<Wait> Zoom()
-    {
-        if (agent is not null) agent.Radius = ZoomRadius;
-        float scale = 1f;
-        while (scale < 2f)
-        {
-            scale = MathF.Min(2f, scale + 0.05f);
-            SceneObject.LocalScale = new Vector3(scale);
-            yield return Wait.NextFrame;
-        }
-        for (int i = 0; i < 20; i++) yield return Wait.NextFrame;
-        while (scale > 1f)
-        {
-            scale = MathF.Max(1f, scale - 1f / 30f);
-            SceneObject.LocalScale = new Vector3(scale);
-            yield return Wait.NextFrame;
-        }
-        SceneObject.LocalScale = Vector3.One;
-        if (agent is not null) agent.Radius = NormalRadius;
+        // The kept swell is reused unless one is still under way (a second heavy strike in the same swell).
+        if (swell is null || swelling.IsRunning) swell = new ZoomSwell(SceneObject, agent);
+        swelling = StartTask(swell.Begin());
     }
 }
