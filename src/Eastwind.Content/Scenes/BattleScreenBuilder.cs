@@ -6,6 +6,7 @@ using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.BattleUi.BrindleTools;
 using Eastwind.Game.Economy;
+using Eastwind.Game.World;
 using static Eastwind.Content.Scenes.BattleInk;
 
 namespace Eastwind.Content.Scenes;
@@ -36,18 +37,20 @@ public static class BattleScreenBuilder
     {
         var canvas = canvasObject.GetComponent<Canvas>() ?? canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
+        canvasObject.AddComponent<InterfaceScaleFit>();
         var ui = canvasObject.AddComponent<UI>();
         if (map is not null) MinimapBuilder.Build(canvasObject, map);
 
         BuildCityPanel(canvasObject, ui);
-        ui.rolePanel = BuildRoleCard(canvasObject);
-        ui.soldierInfoPanel = BuildTroopCard(canvasObject);
         BuildExchange(canvasObject);
         BuildTipLine(canvasObject);
-        BuildResult(canvasObject, ui);
         BuildSounds(canvasObject, ui);
         StatusBarBuilder.Build(canvasObject, ui);
         SpeedControlBuilder.Build(canvasObject, ui);
+        // A card held open reaches up to the status bar: it lies over the buttons below the bar, the result over it.
+        ui.rolePanel = BuildRoleCard(canvasObject);
+        ui.soldierInfoPanel = BuildTroopCard(canvasObject);
+        BuildResult(canvasObject, ui);
         // The help, the key list and the settings screen lie over the whole battle screen, whatever is added to it
         // later (the strip's and the building panel's buttons are); the settings panel opens the help.
         var overlays = SettingsScreenBuilder.OverlayCanvas(OverlayCanvasObject, canvas);

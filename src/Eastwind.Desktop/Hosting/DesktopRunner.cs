@@ -145,7 +145,7 @@ public sealed class DesktopRunner : IDisposable
                 // The game's own share of a frame (everything but drawing), averaged over the second.
                 double update = updateTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, statFrames);
                 ref var s = ref renderer.Stats;
-                Console.WriteLine($"fps {fps:0.0}, draw calls {s.DrawCalls} ({s.UiDrawCalls} for the interface, {s.SilhouetteDrawCalls} for hidden units, {s.ShadowDrawCalls} for shadows), triangles {s.Triangles}, culled {s.Culled}, game update {update:0.0} ms, "
+                Console.WriteLine($"fps {fps:0.0}, draw calls {s.DrawCalls} ({s.UiDrawCalls} for the interface, {s.SilhouetteDrawCalls} for hidden units, {s.ShadowDrawCalls} for shadows), triangles {s.Triangles}, instances {s.Instances}, culled {s.Culled} (and {s.OverheadsCulled} bars and names), game update {update:0.0} ms, "
                     + $"world drawn in {worldTime.World:0.00} ms ({worldTime.Gather:0.00} ms choosing what to draw, {worldTime.Shadow:0.00} ms drawing shadows{(renderer.ShadowsOn ? "" : ", which are off")})");
                 Console.WriteLine($"game update by system: {profiles.Report()}");
                 worldTime.Reset();

@@ -18,7 +18,7 @@ public sealed unsafe class ClothBatches : IDisposable
     private static readonly Matrix4x4[] Identity = [Matrix4x4.Identity];
 
     /// <summary>Takes one banner's sheet at its world matrix (the game's frame).</summary>
-    public void Add(Mesh sheet, in Matrix4x4 world, SurfaceLook look, Texture2D texture)
+    public void Add(Mesh sheet, in Matrix4x4 world, SurfaceLook look)
     {
         if (sheet.VertexCount == 0 || sheet.IndexCount == 0) return;
         if (!batches.TryGetValue(look, out var batch))
@@ -27,11 +27,21 @@ public sealed unsafe class ClothBatches : IDisposable
             batches[look] = batch;
         }
         if (batch.Sheets.Count == 0) used.Add(batch);
-        batch.Texture = texture;
         batch.Sheets.Add((sheet, world * WorldFrame.Mirror));
     }
 
-    public void Draw(LitShader shader, ref Material material, ref FrameStats stats)
+    /// <summary>The sheets taken this frame.</summary>
+    public int SheetCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < used.Count; i++) n += used[i].Sheets.Count;
+            return n;
+        }
+    }
+
+    public void Draw(TextureCache textures, LitShader shader, ref Material material, ref FrameStats stats)
     {
         for (int i = 0; i < used.Count; i++)
         {
@@ -40,7 +50,7 @@ public sealed unsafe class ClothBatches : IDisposable
             if (b.TriangleCount == 0) continue;
             var map = &material.Maps[(int)MaterialMapIndex.Albedo];
             map->Color = new Color((byte)(b.Look.Rgba >> 24), (byte)(b.Look.Rgba >> 16), (byte)(b.Look.Rgba >> 8), (byte)b.Look.Rgba);
-            map->Texture = b.Texture;
+            map->Texture = textures.Get(b.Look.Texture);
             shader.SetSurface(b.Look.Unlit, 0f);
             Rlgl.DisableBackfaceCulling();
             Raylib.DrawMeshInstanced(b.Mesh, material, Identity, 1);
@@ -68,7 +78,6 @@ public sealed unsafe class ClothBatches : IDisposable
     {
         public readonly SurfaceLook Look = look;
         public readonly List<(Mesh Sheet, Matrix4x4 ToRaylib)> Sheets = new();
-        public Texture2D Texture;
         public RlMesh Mesh;
         public int TriangleCount;
         private int vertexCapacity, indexCapacity;

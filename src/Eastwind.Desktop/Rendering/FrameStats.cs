@@ -8,6 +8,9 @@ public struct FrameStats
     public int Instances;
     public int Culled;
 
+    /// <summary>Bars, names and numbers over the world left out as outside the view.</summary>
+    public int OverheadsCulled;
+
     /// <summary>The calls that went to the interface, counted in <see cref="DrawCalls"/> too.</summary>
     public int UiDrawCalls;
 

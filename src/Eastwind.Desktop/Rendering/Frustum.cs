@@ -26,5 +26,10 @@ public struct Frustum
         Inside(left, centre, radius) && Inside(right, centre, radius) && Inside(bottom, centre, radius)
         && Inside(top, centre, radius) && Inside(near, centre, radius) && Inside(far, centre, radius);
 
+    /// <summary>Whether the whole sphere lies inside, so nothing within it needs a test of its own.</summary>
+    public readonly bool Holds(Vector3 centre, float radius) =>
+        Inside(left, centre, -radius) && Inside(right, centre, -radius) && Inside(bottom, centre, -radius)
+        && Inside(top, centre, -radius) && Inside(near, centre, -radius) && Inside(far, centre, -radius);
+
     private static bool Inside(in Plane p, Vector3 c, float r) => Plane.DotCoordinate(p, c) >= -r;
 }

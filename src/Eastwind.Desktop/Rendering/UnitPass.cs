@@ -1,11 +1,7 @@
-using System.Numerics;
-using Eastwind.Content.Models;
-using Eastwind.Content.Models.Poses;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.World;
 using Raylib_cs;
-using Mesh = Eastwind.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Eastwind.Desktop.Rendering;
@@ -21,11 +17,7 @@ public sealed unsafe class UnitPass : IDisposable
     /// <summary>How strongly a hidden unit's shape shows over what hides it.</summary>
     public const float SilhouetteAlpha = 0.6f;
 
-    private readonly InstanceBatches bodies = new();
     private readonly SilhouetteShader shader;
-    // One look-up a unit's renderer: the meshes that show through, each with its copies of the frame.
-    private readonly Dictionary<Mesh, Shape> shapes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Shape> drawn = new();
     private readonly GpuMeshCache meshes;
     private RlMaterial material;
 
@@ -37,14 +29,7 @@ public sealed unsafe class UnitPass : IDisposable
         shader = new SilhouetteShader(world);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        // The torso with the head, and the horse: enough to see who stands there. Each shape is one mesh of all
-        // its parts' triangles, so it costs one call whatever the colours of the parts.
-        foreach (var mesh in new[] { RigModels.TorsoFor(RigModels.GeneralScale), RigModels.TorsoFor(RigModels.SoldierScale), RigModels.HorseTrunk })
-            shapes[mesh] = new Shape(new MeshBuilder().AddMesh(mesh, Matrix4x4.Identity, Colour.White).ToMesh(mesh.Name + "Shape"));
     }
-
-    /// <summary>The batches of the units' own looks.</summary>
-    public InstanceBatches Bodies => bodies;
 
     /// <summary>Whether a renderer draws part of a general or a soldier (an object tagged so, or below one).</summary>
     public static bool IsUnit(MeshRenderer renderer, out SceneObject unit)
@@ -63,73 +48,37 @@ public sealed unsafe class UnitPass : IDisposable
         return false;
     }
 
-    /// <summary>Adds the flat shape of a unit's part, when it is one that shows through.</summary>
-    public void AddShape(Mesh mesh, SceneObject unit, in Matrix4x4 raylibModel)
-    {
-        if (!shapes.TryGetValue(mesh, out var shape) || !shader.IsValid) return;
-        var (r, g, b, _) = Palette.Mark(unit.Layer);
-        if (shape.Count == 0)
-        {
-            shape.Gpu = meshes.Get(shape.Flat);
-            drawn.Add(shape);
-        }
-        shape.Push(SilhouetteShader.Tinted(raylibModel, r, g, b));
-    }
-
     /// <summary>The shapes over what is drawn so far, then the units themselves with the world's shader.</summary>
-    public void Draw(LitShader lit, ref RlMaterial litMaterial, ref FrameStats stats)
+    public void Draw(UnitShapes shapes, InstanceBatches bodies, TextureCache textures, LitShader lit, ref RlMaterial litMaterial, ref FrameStats stats)
     {
-        if (drawn.Count > 0)
+        if (shapes.Count > 0 && shader.IsValid)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
             shader.SetAlpha(SilhouetteAlpha);
-            for (int i = 0; i < drawn.Count; i++) drawn[i].Draw(ref material, ref stats);
+            for (int i = 0; i < shapes.Count; i++) DrawShape(shapes, i, ref stats);
             Rlgl.EnableDepthTest();
         }
-        bodies.Draw(lit, ref litMaterial, ref stats);
+        bodies.Draw(meshes, textures, lit, ref litMaterial, ref stats);
     }
 
-    public void Clear()
+    private void DrawShape(UnitShapes shapes, int i, ref FrameStats stats)
     {
-        for (int i = 0; i < drawn.Count; i++) drawn[i].Count = 0;
-        drawn.Clear();
-        bodies.Clear();
-    }
-
-    public void Dispose() => shader.Dispose();
-
-    // The copies of one mesh's shape this frame.
-    private sealed class Shape(Mesh flat)
-    {
-        private Matrix4x4[] transforms = new Matrix4x4[64];
-        public readonly Mesh Flat = flat;
-        // Taken from the cache each frame: it may have made the card's copy again.
-        public GpuMesh? Gpu;
-        public int Count;
-
-        public void Push(in Matrix4x4 tinted)
+        var gpu = meshes.Get(shapes.MeshOf(i));
+        var transforms = shapes.TransformsOf(i, out int count);
+        for (int s = 0; s < gpu.SubMeshCount; s++)
         {
-            if (Count == transforms.Length) Array.Resize(ref transforms, Count * 2);
-            transforms[Count++] = tinted;
-        }
-
-        public void Draw(ref RlMaterial material, ref FrameStats stats)
-        {
-            var gpu = Gpu;
-            if (gpu is null) return;
-            for (int s = 0; s < gpu.SubMeshCount; s++)
+            var parts = gpu.PartsOf(s);
+            for (int p = 0; p < parts.Count; p++)
             {
-                var parts = gpu.PartsOf(s);
-                for (int p = 0; p < parts.Count; p++)
-                {
-                    Raylib.DrawMeshInstanced(parts[p].Mesh, material, transforms, Count);
-                    stats.DrawCalls++;
-                    stats.SilhouetteDrawCalls++;
-                    stats.Triangles += parts[p].Triangles * Count;
-                    stats.Instances += Count;
-                }
+                Raylib.DrawMeshInstanced(parts[p].Mesh, material, transforms, count);
+                stats.DrawCalls++;
+                stats.SilhouetteDrawCalls++;
+                stats.Triangles += parts[p].Triangles * count;
+                stats.Instances += count;
             }
         }
     }
+
+    public void Dispose() => shader.Dispose();
 }

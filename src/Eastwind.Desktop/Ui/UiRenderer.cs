@@ -55,7 +55,7 @@ public sealed class UiRenderer
         {
             var canvas = canvases[c];
             if (canvas.RenderMode != CanvasRenderMode.ScreenSpace || !canvas.IsActiveAndEnabled) continue;
-            DrawCanvas(canvas, -1);
+            DrawCanvas(canvas, -1, default);
         }
         batch.End();
         stats.DrawCalls += batch.DrawCalls;
@@ -72,9 +72,9 @@ public sealed class UiRenderer
     /// <summary>
     /// Draws the world-space canvases a camera sees, inside its 3D pass: over everything, as the shapes of hidden
     /// units are, so a name or a bar behind a roof or a hill still reads; writing no depth, so a bar's fill lies on
-    /// its frame.
+    /// its frame. Only the graphics inside <paramref name="frustum"/> are drawn.
     /// </summary>
-    public void DrawWorld(GameEngine engine, int cullingMask, ref FrameStats stats)
+    public void DrawWorld(GameEngine engine, int cullingMask, in Frustum frustum, ref FrameStats stats)
     {
         var ui = engine.Ui;
         if (ui is null) return;
@@ -94,7 +94,7 @@ public sealed class UiRenderer
         {
             var canvas = canvases[c];
             if (canvas.RenderMode != CanvasRenderMode.WorldSpace || !canvas.IsActiveAndEnabled) continue;
-            DrawCanvas(canvas, cullingMask);
+            stats.OverheadsCulled += DrawCanvas(canvas, cullingMask, frustum);
         }
         batch.End();
         stats.DrawCalls += batch.DrawCalls;
@@ -105,8 +105,10 @@ public sealed class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawCanvas(Canvas canvas, int cullingMask)
+    // Returns the graphics left out as outside the view (the frustum is read only in the world).
+    private int DrawCanvas(Canvas canvas, int cullingMask, in Frustum frustum)
     {
+        int culled = 0;
         var list = canvas.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -117,10 +119,16 @@ public sealed class UiRenderer
             if (tint.W <= 0.002f) continue;
             if (screenSpace) Clip(g);
             var world = g.SceneObject.WorldMatrix;
+            if (!screenSpace && !OverheadCulling.Sees(frustum, g, world))
+            {
+                culled++;
+                continue;
+            }
             if (g is TextLabel label) DrawLabel(label, world, tint);
             else DrawShape(g, world, tint);
         }
         batch.SetClip(false);
+        return culled;
     }
 
     private void Clip(Graphic g)
