@@ -12,6 +12,9 @@ namespace Eastwind.Game.BattleUi.Speech;
 /// </summary>
 public sealed class RoleSpeak : Component
 {
+    /// <summary>When and what a general says decides nothing, so talk draws apart from the battle.</summary>
+    internal static readonly SideStream Talk = new(0x5EEC4);
+
     protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
 
     /// <summary>Seconds out of close combat before meeting an enemy general draws a shout.</summary>
@@ -35,6 +38,8 @@ public sealed class RoleSpeak : Component
     internal SpeechBubble? current;
 
     [NotCopied] private Action<string>? skillSpoken;
+    // Kept from one time in the field to the next.
+    [NotCopied] private FightShouts? fightShouts;
 
     /// <summary>The bubble he speaks in now, if any.</summary>
     public SpeechBubble? Bubble => current;
@@ -56,40 +61,20 @@ public sealed class RoleSpeak : Component
     {
         if (isFight || roleFight is not { IsActiveAndEnabled: true }) return;
         isFight = true;
-        StartTask(FightSpeech());
+        StartTask((fightShouts ??= new FightShouts(this)).Begin());
     }
 
     private IEnumerator<Wait> IdleSpeech()
     {
         while (true)
         {
-            yield return Wait.Seconds(Engine.Random.Range(IdleGapMin, IdleGapMax));
+            yield return Wait.Seconds(Talk.Of(Engine).Range(IdleGapMin, IdleGapMax));
             if (roleFight is { IsActiveAndEnabled: true }) continue;
             Say(Pick(my_idleSpeek, Speak.instance?.idleSpeek));
         }
     }
 
-    // A shout on meeting an enemy general after five seconds or more out of close combat, and none while the melee lasts.
-    private IEnumerator<Wait> FightSpeech()
-    {
-        float timer = 0f;
-        while (roleFight is { IsActiveAndEnabled: true } fight)
-        {
-            if (!fight.isClose)
-            {
-                timer += Engine.Time.DeltaTime;
-            }
-            else
-            {
-                if (timer > ShoutAfter && SceneObject.Exists(fight.attackTarget) && fight.attackTarget!.Tag == Tags.Role) Shout(fight.attackTarget);
-                timer = 0f;
-            }
-            yield return Wait.NextFrame;
-        }
-        isFight = false;
-    }
-
-    private void Shout(SceneObject enemy)
+    internal void Shout(SceneObject enemy)
     {
         if (my_iscloseSpeek.Count > 0)
         {
@@ -121,7 +106,7 @@ public sealed class RoleSpeak : Component
     {
         var list = own is { Count: > 0 } ? own : shared;
         if (list is null || list.Count == 0) return null;
-        return list[Engine.Random.Range(0, list.Count)];
+        return list[Talk.Of(Engine).Range(0, list.Count)];
     }
 
     private void Say(string? line)
