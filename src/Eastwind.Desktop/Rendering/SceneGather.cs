@@ -33,8 +33,9 @@ public sealed class SceneGather
 
     /// <summary>
     /// A soldier shorter than this on screen is drawn, and casts, without his arms: they would be under a pixel wide
-    /// against his body. Under <see cref="FarPixels"/> his weapon and shield go too, a pixel or two that no one can
-    /// read, and most of his triangles. Generals are always drawn whole.
+    /// against his body; his weapon and shield cast no shadow. Under <see cref="FarPixels"/> his weapon and shield
+    /// are not drawn either, a pixel or two that no one can read, and most of his triangles. Generals are always
+    /// drawn whole.
     /// </summary>
     public const float DetailPixels = 12f, FarPixels = 6f;
 
@@ -130,13 +131,15 @@ public sealed class SceneGather
                 Culled++;
                 continue;
             }
-            if (isUnit && lastUnitSmall && (ReferenceEquals(mesh, arm) || (lastUnitFar && farDetails.Contains(mesh)))) continue;
+            bool detail = isUnit && lastUnitSmall && farDetails.Contains(mesh);
+            if (isUnit && lastUnitSmall && (ReferenceEquals(mesh, arm) || (lastUnitFar && detail))) continue;
             var w = obj.WorldMatrix;
             bool seen, casts;
             if (isUnit && lastUnitInside)
             {
                 seen = true;
-                casts = lastUnitCasts && r.CastShadows;
+                // A small soldier's weapon would throw a shadow a pixel wide: his body, legs and horse are his shadow.
+                casts = lastUnitCasts && r.CastShadows && !detail;
             }
             else
             {
@@ -145,7 +148,7 @@ public sealed class SceneGather
                     MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
                 float radius = mesh.BoundsSize.Length() * 0.5f * scale;
                 seen = frustum.Sees(centre, radius);
-                casts = sun is not null && r.CastShadows && sun.Sees(centre, radius) && (!isUnit || lastUnitCasts);
+                casts = sun is not null && r.CastShadows && sun.Sees(centre, radius) && (!isUnit || lastUnitCasts) && !detail;
             }
             if (!seen) Culled++;
             if (!seen && !casts) continue;

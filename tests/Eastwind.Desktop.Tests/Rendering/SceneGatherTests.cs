@@ -161,7 +161,7 @@ public class SceneGatherTests : SandboxedTest
     [InlineData(60f, true, true)]
     [InlineData(120f, false, true)]
     [InlineData(200f, false, false)]
-    public void A_distant_soldier_loses_his_arms_then_his_weapon_but_never_his_body_or_legs(float distance, bool arms, bool sword)
+    public void A_distant_soldier_loses_his_arms_and_weapon_shadow_then_his_weapon_but_never_his_body_or_legs(float distance, bool arms, bool sword)
     {
         var camera = Camera();
         var soldier = Soldier(new Vector3(0f, 0f, 30f));
@@ -175,8 +175,9 @@ public class SceneGatherTests : SandboxedTest
         Assert.Equal(2, CopiesOf(gather.Bodies, Leg));
         Assert.Equal(arms ? 2 : 0, CopiesOf(gather.Bodies, Arm));
         Assert.Equal(sword ? 1 : 0, CopiesOf(gather.Bodies, UnitModels.Sword));
-        // What is not drawn casts no shadow either; what is drawn does.
+        // What is not drawn casts no shadow either, nor does the weapon of a soldier who has lost his arms.
         Assert.Equal(arms ? 2 : 0, CopiesOf(gather.Casters, Arm));
+        Assert.Equal(arms ? 1 : 0, CopiesOf(gather.Casters, UnitModels.Sword));
         Assert.Equal(2, CopiesOf(gather.Casters, Leg));
     }
 
