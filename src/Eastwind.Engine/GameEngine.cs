@@ -278,7 +278,7 @@ public sealed class GameEngine
         Lifecycle.RunPendingStarts();
         Lifecycle.Step(Lifecycle.FrameList, HookKind.Frame);
         profile?.Lap(FramePhase.FrameSteps);
-        Tasks.ResumeAll();
+        Tasks.ResumeAll(profile);
         profile?.Lap(FramePhase.Tasks);
 
         float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;

@@ -21,7 +21,7 @@ internal static class StressFrames
 {
     public const int Seed = 7;
 
-    public sealed record Result(double[] Frames, double[][] Phases, double BytesPerFrame, double[] RoundMedians, string Notes);
+    public sealed record Result(double[] Frames, double[][] Phases, double[][] Systems, double BytesPerFrame, double[] RoundMedians, string Notes);
 
     /// <summary>
     /// The same battle <paramref name="rounds"/> times, each in a fresh engine: loads the level, forms the battle, runs
@@ -32,19 +32,21 @@ internal static class StressFrames
         var times = new double[frames * rounds];
         var phases = new double[FrameProfile.PhaseCount][];
         for (int p = 0; p < phases.Length; p++) phases[p] = new double[frames * rounds];
+        var systems = new double[ProfileBreakdown.Count][];
+        for (int s = 0; s < systems.Length; s++) systems[s] = new double[frames * rounds];
         var medians = new double[rounds];
         long bytes = 0;
         string text = "";
         for (int round = 0; round < rounds; round++)
         {
             int at = round * frames;
-            bytes += Round(march, settle, frames, times.AsSpan(at, frames), phases, at, notes, out text);
+            bytes += Round(march, settle, frames, times.AsSpan(at, frames), phases, systems, at, notes, out text);
             medians[round] = Measure.Percentile(times[at..(at + frames)], 50);
         }
-        return new Result(times, phases, bytes / (double)(frames * rounds), medians, text);
+        return new Result(times, phases, systems, bytes / (double)(frames * rounds), medians, text);
     }
 
-    private static long Round(bool march, int settle, int frames, Span<double> times, double[][] phases, int at,
+    private static long Round(bool march, int settle, int frames, Span<double> times, double[][] phases, double[][] systems, int at,
         Func<StressBattle, string>? notes, out string text)
     {
         ClearSingletons();
@@ -75,12 +77,15 @@ internal static class StressFrames
         var nav = engine.GetSystem<NavigationWorld>();
         long searches = 0, straight = 0, reuses = 0, kept = 0, gen0 = GC.CollectionCount(0);
         long before = Measure.AllocatedSoFar();
+        Span<double> split = stackalloc double[ProfileBreakdown.Count];
         for (int f = 0; f < frames; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Frame();
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             for (int p = 0; p < phases.Length; p++) phases[p][at + f] = profile.Milliseconds((FramePhase)p);
+            ProfileBreakdown.Read(profile, split);
+            for (int s = 0; s < systems.Length; s++) systems[s][at + f] = split[s];
             var step = nav.LastStep;
             searches += step.Searches;
             straight += step.Straight;
@@ -110,10 +115,17 @@ internal static class StressFrames
         }
         Console.WriteLine(string.Create(inv,
             $"{name}: {medians.Length} runs of {r.Frames.Length / medians.Length} frames, medians {string.Join(" / ", medians.Select(m => m.ToString("F2", inv)))} ms, " +
-            $"max {r.Frames.Max():F1} ms; median by part: {string.Join(", ", parts)} ms{r.Notes}"));
+            $"max {r.Frames.Max():F1} ms; median by part: {string.Join(", ", parts)} ms; by system: {ProfileBreakdown.Describe(SystemMedians(r))}{r.Notes}"));
         yield return new Figure(name, Measure.Percentile(r.Frames, 50), "ms");
         yield return new Figure(name + "-p99", Measure.Percentile(r.Frames, 99), "ms");
         yield return new Figure(name + "-alloc", r.BytesPerFrame, "B");
+    }
+
+    private static double[] SystemMedians(Result r)
+    {
+        var medians = new double[r.Systems.Length];
+        for (int s = 0; s < medians.Length; s++) medians[s] = Measure.Percentile(r.Systems[s], 50);
+        return medians;
     }
 
     private static string Label(FramePhase phase) => phase switch

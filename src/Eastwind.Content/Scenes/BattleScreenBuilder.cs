@@ -6,6 +6,7 @@ using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.BattleUi.BrindleTools;
 using Eastwind.Game.Economy;
+using Eastwind.Game.World;
 using static Eastwind.Content.Scenes.BattleInk;
 
 namespace Eastwind.Content.Scenes;
@@ -18,6 +19,9 @@ namespace Eastwind.Content.Scenes;
 /// </summary>
 public static class BattleScreenBuilder
 {
+    /// <summary>The most soldiers the city panel's count picker offers for one team.</summary>
+    public const int MaxSoldierCount = 60;
+
     private static readonly string[] Troops = { "步兵", "弓兵", "骑兵", "弓骑兵" };
     private static readonly string[] Statistics = { "体力", "统率", "武力", "智力" };
     private static readonly string[] TroopProperties = { "生命", "攻击", "射程", "速度" };
@@ -33,18 +37,20 @@ public static class BattleScreenBuilder
     {
         var canvas = canvasObject.GetComponent<Canvas>() ?? canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
+        canvasObject.AddComponent<InterfaceScaleFit>();
         var ui = canvasObject.AddComponent<UI>();
         if (map is not null) MinimapBuilder.Build(canvasObject, map);
 
         BuildCityPanel(canvasObject, ui);
-        ui.rolePanel = BuildRoleCard(canvasObject);
-        ui.soldierInfoPanel = BuildTroopCard(canvasObject);
         BuildExchange(canvasObject);
         BuildTipLine(canvasObject);
-        BuildResult(canvasObject, ui);
         BuildSounds(canvasObject, ui);
         StatusBarBuilder.Build(canvasObject, ui);
         SpeedControlBuilder.Build(canvasObject, ui);
+        // A card held open reaches up to the status bar: it lies over the buttons below the bar, the result over it.
+        ui.rolePanel = BuildRoleCard(canvasObject);
+        ui.soldierInfoPanel = BuildTroopCard(canvasObject);
+        BuildResult(canvasObject, ui);
         // The help, the key list and the settings screen lie over the whole battle screen, whatever is added to it
         // later (the strip's and the building panel's buttons are); the settings panel opens the help.
         var overlays = SettingsScreenBuilder.OverlayCanvas(OverlayCanvasObject, canvas);
@@ -106,7 +112,7 @@ public static class BattleScreenBuilder
         Frame(handle, Seal, 1.5f, takesTouches: false);
         var slider = sliderNode.AddComponent<Slider>();
         slider.MinValue = 0f;
-        slider.MaxValue = 60f;
+        slider.MaxValue = MaxSoldierCount;
         slider.WholeNumbers = true;
         slider.FillRect = fill.GetComponent<RectNode>();
         slider.HandleRect = handleRect;

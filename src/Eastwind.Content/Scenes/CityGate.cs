@@ -38,8 +38,8 @@ public static class CityGate
         return null;
     }
 
-    // A developer's team is a gift: the country is given what the order costs, so its stock stays as the level set it.
-    private static void GrantCost(int country, int troopType, int men)
+    /// <summary>A developer's team is a gift: the country is given what the order costs, so its stock stays as the level set it.</summary>
+    public static void GrantCost(int country, int troopType, int men)
     {
         var stock = ResourceManager.instance?.Stock(country);
         var costs = SoldierManager.instance?.soldierCost;
@@ -51,10 +51,10 @@ public static class CityGate
     /// Orders a team at the city all at once (the player's panel stays shut), as the city's own order would form it,
     /// then takes the general out of the city at once: his city lets its other generals be seen again.
     /// </summary>
-    public static bool FormAndStepOut(City city, Role role, int troopType, int soldiers)
+    public static bool FormAndStepOut(City city, Role role, int troopType, int soldiers, bool grant = true)
     {
         if (role.roleFight is not { } fight) return false;
-        GrantCost(city.country, troopType, soldiers * 100);
+        if (grant) GrantCost(city.country, troopType, soldiers * 100);
         city.roleName = role.SceneObject.Name;
         city.soldierType = troopType;
         city.soldierCount = soldiers * 100;

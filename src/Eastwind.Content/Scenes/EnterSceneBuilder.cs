@@ -26,6 +26,7 @@ public static class EnterSceneBuilder
         var gate = new SceneObject(GateObject);
         gate.AddComponent<RectNode>();
         gate.AddComponent<Canvas>().SortOrder = 50;
+        gate.AddComponent<InterfaceScaleFit>();
         gate.AddComponent<Animator>().Graph = GateGraph();
         gate.AddComponent<EnterScene>();
         gate.AddComponent<EnterSceneStart>();

@@ -47,7 +47,7 @@ public static class GuideSceneBuilder
     public static readonly (string Name, Vector2 Min, Vector2 Max)[] Masks =
     [
         ("statusBar", new(0.155f, 0.925f), new(0.92f, 0.99f)),
-        ("cityPanel", new(0.01f, 0.05f), new(0.145f, 0.905f)),
+        (Guide.CityPanelMask, new(0.01f, 0.05f), new(0.145f, 0.905f)),
         ("exchange", new(0.925f, 0.02f), new(0.99f, 0.12f)),
         (Guide.BuildingMask, new(0.01f, 0f), new(0.13f, 0.048f)),
         (Guide.SkillMask, new(0.255f, 0f), new(0.92f, 0.25f)),
@@ -93,6 +93,7 @@ public static class GuideSceneBuilder
     {
         var root = new SceneObject(OverlayName);
         root.AddComponent<Canvas>().SortOrder = OverlaySortOrder;
+        root.AddComponent<InterfaceScaleFit>();
         guide.overlay = root;
 
         var masks = Node(MaskName, root, Vector2.Zero, Vector2.One);

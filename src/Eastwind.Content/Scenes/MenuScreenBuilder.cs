@@ -6,6 +6,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Menus;
+using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;
 
@@ -35,6 +36,7 @@ public static class MenuScreenBuilder
         root.AddComponent<RectNode>();
         // Above the battle screen, which comes in under the menu as it fades.
         root.AddComponent<Canvas>().SortOrder = 100;
+        root.AddComponent<InterfaceScaleFit>();
         var menu = root.AddComponent<MainMenuUI>();
         root.AddComponent<FadingGroup>();
         menu.poems.AddRange(PoemTable.Entries);

@@ -74,7 +74,7 @@ public static class SettingsScreenBuilder
         o.AddComponent<RectNode>();
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = under.SortOrder + 10;
-        canvas.UserScaleLimit = TextScaleLimit;
+        o.AddComponent<InterfaceScaleFit>().most = TextScaleLimit;
         return o;
     }
 

@@ -4,6 +4,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Ui;
 using Eastwind.Game.BattleUi.Speech;
 using Eastwind.Game.Units.Generals;
+using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;
 
@@ -41,6 +42,7 @@ public static class SpeechWiring
     {
         var canvas = o.GetComponent<Canvas>() ?? o.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
+        o.AddComponent<InterfaceScaleFit>();
         var pool = new SceneObject(PoolName, o);
         pool.AddComponent<RectNode>().Stretch();
         var speak = o.AddComponent<Speak>();

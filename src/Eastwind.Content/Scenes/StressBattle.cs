@@ -5,6 +5,7 @@ using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
+using Eastwind.Game.Ai;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.World;
@@ -12,10 +13,12 @@ using Eastwind.Game.World;
 namespace Eastwind.Content.Scenes;
 
 /// <summary>
-/// A developer's stress roster: once a level runs, its cities take in copies of their generals until there are
-/// enough, every general forms a team the way a city does, and the teams stand in pairs on open ground across the
-/// map, Cao's against the allies'. Then each pair fights, or every team marches to a far site across rivers and
-/// roads. The same battle for a given seed: the sites come from the map, the rest from the seeded draws.
+/// A developer's stress battle: once a level runs, its cities take in copies of their generals until there are
+/// enough, every general forms a team the way a city does, and the teams stand on open ground across the map, Cao's
+/// against the allies'. Either the teams stand in pairs, and each pair fights or every team marches to a far site
+/// across rivers and roads; or, at scale, the stress roster's three hundred generals stand in threes (one of each
+/// country), lead a given number of soldiers in all and go at their nearest enemies, the computer players taking it
+/// from there. The same battle for a given seed: the sites come from the map, the rest from the seeded draws.
 /// </summary>
 public sealed class StressBattle : Component
 {
@@ -28,10 +31,21 @@ public sealed class StressBattle : Component
     private const float SiteHalfLength = 17f;
     private const float SiteHalfWidth = 6f;
 
+    /// <summary>Generals of the battle at scale, a hundred of each country.</summary>
+    public const int ScaleGenerals = StressRoster.PerCountry * Countries.Count;
+    /// <summary>Soldiers the battle at scale can have: one a general at least, a full count picker's worth at most.</summary>
+    public const int MinScaleSoldiers = ScaleGenerals;
+    public const int MaxScaleSoldiers = ScaleGenerals * BattleScreenBuilder.MaxSoldierCount;
+
+    /// <summary>A general of a three stands this far to the side of the site's middle line.</summary>
+    public const float ThreeSpread = 4f;
+
     public int teamCount = 100;
     public int soldiersPerTeam = 30;
     /// <summary>March instead of fighting.</summary>
     public bool march;
+    /// <summary>Soldiers of the battle at scale, spread as evenly as whole soldiers go; 0 for pairs of equal teams.</summary>
+    public int totalSoldiers;
 
     /// <summary>The leaders in team order: even teams Cao's, odd ones the allies'; team 2k faces team 2k + 1.</summary>
     public readonly List<RoleFight> leaders = new();
@@ -57,6 +71,30 @@ public sealed class StressBattle : Component
         return stress;
     }
 
+    /// <summary>
+    /// Asks for the battle at scale: the stress roster's generals leading <paramref name="soldiers"/> in all
+    /// (<see cref="MinScaleSoldiers"/> to <see cref="MaxScaleSoldiers"/>), formed from stocks filled for them.
+    /// </summary>
+    public static StressBattle RequestScale(GameEngine engine, int soldiers)
+    {
+        if (soldiers < MinScaleSoldiers || soldiers > MaxScaleSoldiers)
+            throw new ArgumentOutOfRangeException(nameof(soldiers), soldiers, $"a battle at scale has {MinScaleSoldiers} to {MaxScaleSoldiers} soldiers");
+        var stress = Request(engine, teams: 2);
+        stress.teamCount = ScaleGenerals;
+        stress.totalSoldiers = soldiers;
+        return stress;
+    }
+
+    /// <summary>The battle at scale rather than pairs.</summary>
+    public bool AtScale => totalSoldiers > 0;
+
+    // Pairs: Cao's and an ally's team. At scale: Cao's, Liu's and Sun's.
+    private int TeamsPerSite => AtScale ? Countries.Count : 2;
+
+    /// <summary>Soldiers team <paramref name="t"/> leads: at scale the first teams take one more each until all are led.</summary>
+    public int SoldiersOf(int t) =>
+        !AtScale ? soldiersPerTeam : totalSoldiers / teamCount + (t < totalSoldiers % teamCount ? 1 : 0);
+
     /// <summary>The sites the pairs stand on, one per pair.</summary>
     public IReadOnlyList<Vector3> Sites => sites;
 
@@ -73,14 +111,16 @@ public sealed class StressBattle : Component
             Fail("the level has no walkable surface or no cities");
             yield break;
         }
-        FindSites(surface, teamCount / 2);
-        if (sites.Count < teamCount / 2)
+        int siteCount = teamCount / TeamsPerSite;
+        FindSites(surface, siteCount);
+        if (sites.Count < siteCount)
         {
-            Fail($"the map has open ground for {sites.Count} pairs, not {teamCount / 2}");
+            Fail($"the map has open ground for {sites.Count} {(AtScale ? "threes" : "pairs")}, not {siteCount}");
             yield break;
         }
-        var roster = Roster();
+        var roster = AtScale ? ScaleRoster() : Roster();
         if (roster is null) yield break;
+        if (AtScale) FillStocks(roster);
 
         for (int t = 0; t < teamCount; t++) FormTeam(roster[t], t);
         AimCamera();
@@ -90,10 +130,13 @@ public sealed class StressBattle : Component
         {
             var fight = leaders[t];
             if (march) fight.targetPosition = MarchTarget(t);
+            else if (AtScale) { if (NearestEnemy(t) is { } enemy) fight.LockAttack(enemy.SceneObject); }
             else fight.LockAttack(leaders[t ^ 1].SceneObject);
         }
         isFormed = true;
-        Engine.Log.Info($"Stress battle: {teamCount} teams of {soldiersPerTeam} soldiers {(march ? "marching" : "fighting")} on {sites.Count} sites.");
+        Engine.Log.Info(AtScale
+            ? $"Stress battle: {teamCount} generals leading {totalSoldiers} soldiers in threes on {sites.Count} sites, each at his nearest enemy."
+            : $"Stress battle: {teamCount} teams of {soldiersPerTeam} soldiers {(march ? "marching" : "fighting")} on {sites.Count} sites.");
     }
 
     private static bool LevelIsUp() =>
@@ -153,23 +196,87 @@ public sealed class StressBattle : Component
         return role;
     }
 
+    // The stress roster's generals in team order: site k holds the k-th general of Cao, of Liu and of Sun.
+    private List<Role>? ScaleRoster()
+    {
+        var level = Engine.Find("/" + ScenePaths.Map)?.GetComponent<LevelContent>()?.Level;
+        if (level is null)
+        {
+            Fail("the level has no roster to copy its generals from");
+            return null;
+        }
+        var entries = StressRoster.For(level);
+        if (entries.Count != ScaleGenerals)
+        {
+            Fail($"the level's countries give {entries.Count} stress generals, not {ScaleGenerals}");
+            return null;
+        }
+        var roster = new Role[ScaleGenerals];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var role = StressGeneral.Enlist(entries[i]);
+            if (role is null)
+            {
+                Fail($"{entries[i].General.Name} found no city {entries[i].General.City} or no general {entries[i].Pattern} to copy");
+                return null;
+            }
+            int country = entries[i].General.Country - Countries.First, k = i % StressRoster.PerCountry;
+            roster[k * Countries.Count + country] = role;
+        }
+        return new List<Role>(roster);
+    }
+
+    // Each country's stock is filled with what its teams cost, so forming them leaves it as the level set it.
+    private void FillStocks(List<Role> roster)
+    {
+        for (int t = 0; t < roster.Count; t++)
+            CityGate.GrantCost(roster[t].country, TroopTypeOf(roster[t], t), SoldiersOf(t) * TeamSize.MenPerSoldier);
+    }
+
+    private int TroopTypeOf(Role role, int t) => AtScale ? Math.Clamp(role.preferredType, 0, TeamSize.TroopTypes - 1) : t / 2 % 4;
+
     // ---------------- the teams ----------------
 
     private void FormTeam(Role role, int t)
     {
-        // Formed as the city's own order forms it, paid for by a grant; then the team stands on its site at once.
-        if (!CityGate.FormAndStepOut(role.city!, role, t / 2 % 4, soldiersPerTeam))
+        // Formed as the city's own order forms it, paid for by a grant or the filled stock; then the team stands on
+        // its site at once.
+        if (!CityGate.FormAndStepOut(role.city!, role, TroopTypeOf(role, t), SoldiersOf(t), grant: !AtScale))
             Engine.Log.Warning($"Stress battle: {role.SceneObject.Name} formed no team.");
         var fight = role.roleFight!;
         leaders.Add(fight);
         role.Display();
 
-        var site = sites[t / 2];
-        var facing = t % 2 == 0 ? Vector3.UnitZ : -Vector3.UnitZ;
+        var site = sites[t / TeamsPerSite];
+        int slot = t % TeamsPerSite;
+        var facing = slot == 0 ? Vector3.UnitZ : -Vector3.UnitZ;
         var body = role.SceneObject;
-        body.Position = site - facing * PairGap;
+        // The allies of a three stand side by side across from Cao's general.
+        var side = AtScale && slot > 0 ? Vector3.UnitX * (slot == 1 ? -ThreeSpread : ThreeSpread) : Vector3.Zero;
+        body.Position = site - facing * PairGap + side;
         body.Rotation = Rotations.LookRotation(facing);
         foreach (var soldier in fight.Soldiers) soldier.SceneObject.Position = soldier.GetPositionFromLeader();
+    }
+
+    // The nearest general of the other side still on the field; the first in team order on a tie.
+    private RoleFight? NearestEnemy(int t)
+    {
+        var me = leaders[t];
+        bool cao = me.role!.country == Countries.Cao;
+        RoleFight? best = null;
+        float bestDistance = float.MaxValue;
+        for (int u = 0; u < leaders.Count; u++)
+        {
+            var other = leaders[u];
+            if (!Exists(other) || !other.Enabled || (other.role!.country == Countries.Cao) == cao) continue;
+            float d = Vector3.DistanceSquared(other.SceneObject.Position, me.SceneObject.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = other;
+            }
+        }
+        return best;
     }
 
     private bool AllSoldiersMade()

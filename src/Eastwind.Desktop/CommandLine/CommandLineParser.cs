@@ -1,4 +1,5 @@
 using System.Globalization;
+using Eastwind.Content.Scenes;
 using Eastwind.Desktop.Window;
 
 namespace Eastwind.Desktop.CommandLine;
@@ -12,6 +13,7 @@ public static class CommandLineParser
     public const string ProbeArgument = "--probe-display";
     public const int MaxWindowSide = 16384;
     public const int MaxFrameCap = 1000;
+    public const int MaxThreads = Eastwind.Engine.Threading.Workers.MaxThreads;
     public const int MinShadowMap = 256, MaxShadowMap = 32768;
 
     private const string HelpHint = " Run with --help to see the options.";
@@ -67,8 +69,10 @@ public static class CommandLineParser
                 "--seed" => Value(args, ref i, inlineValue, name, "a whole number, e.g. --seed 42", v => SetSeed(o, v)),
                 "--window" => Value(args, ref i, inlineValue, name, "a size WIDTHxHEIGHT, e.g. --window 1280x720", v => SetWindow(o, v)),
                 "--days" => Value(args, ref i, inlineValue, name, "a number of in-game days above 0, e.g. --days 30", v => SetDays(o, v)),
+                "--stress" => Value(args, ref i, inlineValue, name, $"a number of soldiers from {StressBattle.MinScaleSoldiers} to {StressBattle.MaxScaleSoldiers}, e.g. --stress 10000", v => SetStress(o, v)),
                 "--soak" => Value(args, ref i, inlineValue, name, "a number of battles above 0, e.g. --soak 10", v => SetSoak(o, v)),
                 "--check-invariants" => SetCheckInvariants(o, inlineValue),
+                "--threads" => Value(args, ref i, inlineValue, name, $"a thread count from 1 to {MaxThreads}", v => SetThreads(o, v)),
                 "--fps" => Value(args, ref i, inlineValue, name, $"a frame-rate cap from 0 (none) to {MaxFrameCap}", v => SetFrameCap(o, v)),
                 _ => $"Unknown option '{name}'." + HelpHint,
             };
@@ -131,6 +135,18 @@ public static class CommandLineParser
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
             return $"--days wants a whole number of in-game days above 0, not '{v}'.";
         o.Days = n;
+        return null;
+    }
+
+    private static string? SetStress(LaunchOptions o, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            return $"--stress wants a whole number of soldiers from {StressBattle.MinScaleSoldiers} to {StressBattle.MaxScaleSoldiers}, not '{v}'.";
+        if (n < StressBattle.MinScaleSoldiers)
+            return $"--stress: {StressBattle.ScaleGenerals} generals lead at least one soldier each, so {StressBattle.MinScaleSoldiers} soldiers at least, not {n}.";
+        if (n > StressBattle.MaxScaleSoldiers)
+            return $"--stress: the cities field {BattleScreenBuilder.MaxSoldierCount} soldiers a team for {StressBattle.ScaleGenerals} generals, {StressBattle.MaxScaleSoldiers} at most, not {n}.";
+        o.Stress = n;
         return null;
     }
 
@@ -226,6 +242,14 @@ public static class CommandLineParser
         return null;
     }
 
+    private static string? SetThreads(LaunchOptions o, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxThreads)
+            return $"--threads wants a thread count from 1 to {MaxThreads}, not '{v}'.";
+        o.Threads = n;
+        return null;
+    }
+
     // Combinations are checked once every option is known, so the order on the line does not matter.
     private static ParseResult Check(LaunchOptions o)
     {
@@ -247,7 +271,15 @@ public static class CommandLineParser
         if (o.CheckInvariantsEvery is not null && o.Level is null) return ParseResult.Failure("--check-invariants checks a battle: give --level too, e.g. --level 01 --autoplay --check-invariants.");
         if (o.Continue && o.Level is null) return ParseResult.Failure("--continue goes with --level: say which level to continue, e.g. --level 01 --continue.");
         if (o.Continue && o.Level == "Guide") return ParseResult.Failure("The Guide level is never saved, so it cannot be continued.");
-        if (o.Continue && (o.TestTeam || o.EnemyTeam || o.EnemyFarmland || o.StressBattle || o.StressMarch))
+        if (o.Stress is not null && o.Level != "01")
+            return ParseResult.Failure("--stress fills level 01 with the stress roster: give --level 01 --autoplay too, e.g. --level 01 --autoplay --stress 10000.");
+        if (o.Stress is not null && !o.AutoPlay)
+            return ParseResult.Failure("--stress leaves the battle to the computer players: give --autoplay too, e.g. --level 01 --autoplay --stress 10000.");
+        if (o.Stress is not null && o.Soak is not null)
+            return ParseResult.Failure("--soak saves and continues each battle, and a save keeps no stress roster: --stress goes with --days, not --soak.");
+        if (o.Stress is not null && (o.StressBattle || o.StressMarch))
+            return ParseResult.Failure("Give either --stress N or --stress-battle / --stress-march, not both.");
+        if (o.Continue && (o.TestTeam || o.EnemyTeam || o.EnemyFarmland || o.StressBattle || o.StressMarch || o.Stress is not null))
             return ParseResult.Failure("--continue brings back a saved battle as it was: it cannot go with the developers' teams, farmland or stress options.");
         if ((o.StressBattle || o.StressMarch) && o.Level is null)
             return ParseResult.Failure("--stress-battle and --stress-march go with --level: say which level to play, e.g. --level 01 --stress-battle.");

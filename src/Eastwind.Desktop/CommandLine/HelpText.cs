@@ -27,6 +27,8 @@ public static class HelpText
           --skill-duel        with --level 01: Guan Yu and Zhang Liao meet and fight outside Xiakou, Liu Bei recovers beside them (for developers)
           --stress-battle     with --level: 100 teams of 30 stand in pairs across the map and fight (for developers)
           --stress-march      with --level: the same 100 teams march across the map (for developers)
+          --stress N          with --level 01 --autoplay: 300 stress generals lead N soldiers (300 to 18000)
+                              at their nearest enemies (for developers)
           --headless          no window: run the same scenes and frame loop without drawing
           --frames N          quit after N frames
           --screenshot PATH   write the last frame as PNG before quitting (with --frames)
@@ -35,6 +37,8 @@ public static class HelpText
           --window WxH        window size in pixels, from 320x240 to the screen's (default: the settings', 1280x720 out of the box)
           --fullscreen        start fullscreen (F11 or Alt+Enter toggles it while playing)
           --fps N             frame-rate cap (default: the settings', 144 out of the box; 0: none beyond vertical sync)
+          --threads N         threads for a frame's bulk work, 1 to 16 (default: the settings', else the cores less one, at most 8);
+                              a battle plays the same at any count
           --no-vsync          do not wait for the display's refresh
           --msaa              smooth edges with 4x anti-aliasing (costly without a graphics card)
           --stats             print frames per second, draw calls and the world's drawing time once a second

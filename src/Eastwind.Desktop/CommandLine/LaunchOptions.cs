@@ -47,6 +47,12 @@ public sealed class LaunchOptions
 
     /// <summary>The same hundred teams marching across the map instead.</summary>
     public bool StressMarch { get; set; }
+
+    /// <summary>
+    /// With --level 01 --autoplay: three hundred stress generals, a hundred a country, leading this many soldiers in
+    /// all at their nearest enemies (for measuring the game at scale).
+    /// </summary>
+    public int? Stress { get; set; }
     public int? Frames { get; set; }
 
     /// <summary>With --autoplay --headless: the battle ends after this many in-game days if no city has fallen.</summary>
@@ -72,6 +78,9 @@ public sealed class LaunchOptions
 
     /// <summary>Four-sample anti-aliasing: smooth edges on a graphics card, costly in software GL.</summary>
     public bool? Msaa { get; set; }
+
+    /// <summary>Threads for a frame's bulk work, the frame's own included; unset: the settings', else the machine's default.</summary>
+    public int? Threads { get; set; }
 
     /// <summary>Prints frames per second and draw calls once a second.</summary>
     public bool ShowStats { get; set; }

@@ -104,6 +104,13 @@ public sealed partial class BattleRunner
     // From the menu as its buttons do; the command line's way would load the menu again under a load it starts.
     private bool StartLevel(bool continued)
     {
+        bool started = StartFromMenu(continued);
+        if (started && !continued && options.Stress is { } soldiers) StressBattle.RequestScale(engine, soldiers);
+        return started;
+    }
+
+    private bool StartFromMenu(bool continued)
+    {
         if (!MenuUp() || GameManager.instance is not { } gm) return LevelStarter.Start(engine, Level, Country, continued, autoPlay: true);
         gm.playerCountry = Country;
         gm.aiMode = true;

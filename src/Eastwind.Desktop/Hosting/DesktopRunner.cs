@@ -35,6 +35,7 @@ public sealed class DesktopRunner : IDisposable
     private GameFont font = null!;
     private FrameRateMeter meter = new();
     private readonly WorldTimes worldTime = new();
+    private readonly ProfileMeter profiles = new();
     private GameSettings settings = null!;
     private readonly List<KeyboardKey> queuedKeys = new();
     private bool settingsChanged;
@@ -94,6 +95,7 @@ public sealed class DesktopRunner : IDisposable
         long updateTicks = 0;
         bool screenshotWritten = true;
         var watch = InvariantWatch.For(engine, options.CheckInvariantsEvery);
+        if (options.ShowStats) engine.Profile = profiles.Profile;
         while (!window.CloseRequested)
         {
             bool screenshotKey = screenshotKeys.TakePress(queuedKeys);
@@ -114,6 +116,7 @@ public sealed class DesktopRunner : IDisposable
             long updateStart = Stopwatch.GetTimestamp();
             engine.Frame(Raylib.GetFrameTime());
             updateTicks += Stopwatch.GetTimestamp() - updateStart;
+            if (options.ShowStats) profiles.Add();
             watch?.AfterFrame();
             soundPlayer.Update(engine);
 
@@ -144,6 +147,7 @@ public sealed class DesktopRunner : IDisposable
                 ref var s = ref renderer.Stats;
                 Console.WriteLine($"fps {fps:0.0}, draw calls {s.DrawCalls} ({s.UiDrawCalls} for the interface, {s.SilhouetteDrawCalls} for hidden units, {s.ShadowDrawCalls} for shadows), triangles {s.Triangles}, instances {s.Instances}, culled {s.Culled} (and {s.OverheadsCulled} bars and names), game update {update:0.0} ms, "
                     + $"world drawn in {worldTime.World:0.00} ms ({worldTime.Gather:0.00} ms choosing what to draw, {worldTime.Shadow:0.00} ms drawing shadows{(renderer.ShadowsOn ? "" : ", which are off")})");
+                Console.WriteLine($"game update by system: {profiles.Report()}");
                 worldTime.Reset();
                 updateTicks = 0;
                 statFrames = 0;

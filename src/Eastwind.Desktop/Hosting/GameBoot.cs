@@ -20,6 +20,7 @@ public static class GameBoot
             PersistentDirectory = options.DataDirectory,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
+            Threads = options.Threads,
         });
         FatalFaults.Follow(engine);
         return engine;
@@ -80,6 +81,7 @@ public static class GameBoot
             if (options.EnemyFarmland) EnemyFarmland.Request(engine);
             if (options.SkillDuel) SkillDuel.Request(engine);
             if (options.StressBattle || options.StressMarch) StressBattle.Request(engine, march: options.StressMarch);
+            if (options.Stress is { } soldiers) StressBattle.RequestScale(engine, soldiers);
             // The computer's battle runs as it opens, as the developer teams' does.
             if (options.AutoPlay) BattleResume.Request(engine);
             return null;

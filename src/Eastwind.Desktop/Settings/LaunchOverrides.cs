@@ -14,5 +14,6 @@ public static class LaunchOverrides
         frameCap = options.FrameCap,
         vsync = options.VSync,
         antiAliasing = options.Msaa,
+        threads = options.Threads,
     };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eastwind.Engine.Timing;
 
 namespace Eastwind.Engine.Navigation;
 
@@ -78,6 +79,7 @@ internal sealed class NavCrowd
     public void Step(float dt, NavigationStats stats)
     {
         stats.BeginFrame(agents.Count);
+        var profile = world.Engine?.Profile;
         var surface = world.Surface;
         if (surface is null)
         {
@@ -86,6 +88,7 @@ internal sealed class NavCrowd
         }
         int n = agents.Count;
         for (int i = 0; i < n; i++) Sync(agents[i], surface, stats);
+        profile?.Enter(ProfileSection.PathQueries);
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
@@ -101,10 +104,12 @@ internal sealed class NavCrowd
             for (int i = 0; i < n; i++) agents[i].VelocityValue = Vector3.Zero;
             return;
         }
+        profile?.Enter(ProfileSection.Avoidance);
         EnsureCapacity(n);
         for (int i = 0; i < n; i++) Prepare(i, agents[i], surface, dt);
         grid.Rebuild(surface, positions.AsSpan(0, n), radii.AsSpan(0, n));
         for (int i = 0; i < n; i++) chosen[i] = Avoid(i, agents[i], dt);
+        profile?.Enter(ProfileSection.AgentMoves);
         for (int i = 0; i < n; i++) Move(agents[i], chosen[i], surface, dt);
     }
 

@@ -102,5 +102,9 @@ public sealed class NavigationWorld : EngineSystem
 
     private static readonly List<Vector3> EmptyCorners = new();
 
-    protected internal override void OnNavigate(float deltaTime) => Crowd.Step(deltaTime, LastStep);
+    protected internal override void OnNavigate(float deltaTime)
+    {
+        Crowd.Step(deltaTime, LastStep);
+        Engine.Profile?.Enter(Timing.ProfileSection.None);
+    }
 }

@@ -87,6 +87,9 @@ public abstract class Component
     /// <summary>Called after this component was made as a copy of <paramref name="original"/>: reset run-time state that must not be shared.</summary>
     protected internal virtual void OnCopied(Component original) { }
 
+    /// <summary>The frame profile's section this kind's steps and tasks are charged to.</summary>
+    protected internal virtual Timing.ProfileSection ProfiledAs => Timing.ProfileSection.Game;
+
     // ---------------- timed tasks ----------------
 
     /// <summary>Starts a timed task owned by this component; it runs at once up to its first wait.</summary>

@@ -133,6 +133,8 @@ internal sealed class Lifecycle
     public void Step(DispatchList list, HookKind hook)
     {
         list.BeginWalk();
+        // Physics steps stay the physics phase's; frame and late steps go to their kinds' sections.
+        var profile = hook == HookKind.Physics ? null : engine.Profile;
         try
         {
             int n = list.Count;
@@ -140,12 +142,14 @@ internal sealed class Lifecycle
             {
                 var c = list[i];
                 if (c is null || !c.running) continue;
+                profile?.Enter(c.ProfiledAs);
                 Guard(c, hook);
             }
         }
         finally
         {
             list.EndWalk();
+            profile?.Enter(Timing.ProfileSection.None);
         }
     }
 

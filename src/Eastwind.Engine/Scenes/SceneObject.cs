@@ -357,7 +357,7 @@ public sealed class SceneObject
             var q = Quaternion.Normalize(value);
             if (q == localRotation) return;
             localRotation = q;
-            MarkDirty();
+            MarkTurned();
         }
     }
 
@@ -368,7 +368,7 @@ public sealed class SceneObject
         {
             if (value == localScale) return;
             localScale = value;
-            MarkDirty();
+            MarkTurned();
         }
     }
 
@@ -403,7 +403,7 @@ public sealed class SceneObject
             var local = LocalFromWorld(Quaternion.Normalize(value));
             if (local == localRotation) return;
             localRotation = local;
-            MarkDirty();
+            MarkTurned();
         }
     }
 
@@ -521,6 +521,16 @@ public sealed class SceneObject
         localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
         var ps = parent.LossyScale;
         localScale = new Vector3(ps.X == 0 ? scale.X : scale.X / ps.X, ps.Y == 0 ? scale.Y : scale.Y / ps.Y, ps.Z == 0 ? scale.Z : scale.Z / ps.Z);
+    }
+
+    // Turning or scaling in place leaves the object's own position as it was set: recomputed through the matrices it
+    // could round across a cell's edge, onto ground its agent may not stand on.
+    private void MarkTurned()
+    {
+        bool pinned = positionPinned;
+        var at = worldPosition;
+        MarkDirty();
+        if (pinned) PinPosition(at);
     }
 
     private void MarkDirty()

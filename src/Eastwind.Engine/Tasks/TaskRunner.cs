@@ -45,7 +45,7 @@ public sealed class TaskRunner
         }
     }
 
-    internal void ResumeAll()
+    internal void ResumeAll(Timing.FrameProfile? profile = null)
     {
         resuming = true;
         int n = tasks.Count; // tasks started during this pass wait for the next frame
@@ -53,9 +53,11 @@ public sealed class TaskRunner
         {
             var t = tasks[i];
             if (t.Routine is null) { stoppedSinceCompact++; continue; }
+            profile?.Enter(t.Owner.ProfiledAs);
             if (!Ready(t)) continue;
             Advance(t);
         }
+        profile?.Enter(Timing.ProfileSection.None);
         resuming = false;
         Compact();
     }

@@ -184,9 +184,11 @@ public sealed class UiSystem : EngineSystem
         {
             var canvas = drawOrder[i];
             if (screenOnly && canvas.RenderMode != CanvasRenderMode.ScreenSpace) continue;
+            Engine.Profile?.Enter(canvas.RenderMode == CanvasRenderMode.ScreenSpace ? Timing.ProfileSection.Ui : Timing.ProfileSection.OverheadDisplay);
             try { pass.Run(canvas, screen.Width, screen.Height, LayoutPassCount); }
             catch (Exception e) { Engine.Log.Exception(e, $"UI layout of {canvas.SceneObject.Path}"); }
         }
+        Engine.Profile?.Enter(Timing.ProfileSection.None);
     }
 
     // Root canvases by sort order, then by the order they were enabled; few canvases, so an insertion sort.

@@ -11,6 +11,8 @@ namespace Eastwind.Game.Ai;
 /// </summary>
 public abstract partial class AI : Component
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.ComputerPlayers;
+
     /// <summary>A general in the field with no target who is not on his way home: free for an order.</summary>
     public static bool IsIdle(RoleFight? rf) =>
         Exists(rf) && rf!.Enabled && !SceneObject.Exists(rf.attackTarget) && !rf.isComeBack;

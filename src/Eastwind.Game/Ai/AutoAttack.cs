@@ -13,6 +13,8 @@ namespace Eastwind.Game.Ai;
 /// </summary>
 public sealed class AutoAttack : Component
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.ComputerPlayers;
+
     /// <summary>Frames of standing idle before he fends for himself.</summary>
     public const int IdleFrames = 60;
     /// <summary>Squared speed at or below which he stands still.</summary>

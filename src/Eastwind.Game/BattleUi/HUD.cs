@@ -18,6 +18,8 @@ namespace Eastwind.Game.BattleUi;
 /// </summary>
 public sealed class HUD : Component, IBuildingOverhead, ISkillOverhead
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
+
     public const int BarsChild = 0;
     public const int NamesChild = 1;
     /// <summary>Where a city's recovery number rises from, over its bar and name.</summary>

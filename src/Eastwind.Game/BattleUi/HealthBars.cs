@@ -15,6 +15,8 @@ namespace Eastwind.Game.BattleUi;
 /// </summary>
 public sealed class HealthBars : Component
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
+
     public const float ShownFor = 5f;
     public static readonly Vector3 CityOffset = new(0f, 7f, 4f);
     public static readonly Vector3 BuildingOffset = new(0f, 5f, 0f);

@@ -15,6 +15,8 @@ namespace Eastwind.Game.BattleUi;
 /// </summary>
 public sealed class Name : Component
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
+
     public static readonly Vector3 CityOffset = new(0f, 8f, 4f);
     public const float CityScale = 2f;
     // A general's label hangs from this point, so that a hidden general (scaled to zero) keeps it just above his feet.

@@ -12,6 +12,8 @@ namespace Eastwind.Game.BattleUi;
 /// </summary>
 public sealed class NameDeclutter : Component
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
+
     /// <summary>Seconds a name takes to fade out or back in (real time: the battle may be paused).</summary>
     public float fadeSeconds = 0.2f;
     /// <summary>What is left of a name that gives way: enough to tell that something is there.</summary>

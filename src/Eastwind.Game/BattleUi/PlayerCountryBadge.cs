@@ -25,13 +25,15 @@ public sealed class PlayerCountryBadge : Component
     public int country;
 
     private float fittedWidth = -1f;
+    private int fittedSize = -1;
 
     protected override void OnStart() => Show();
 
     protected override void OnFrame()
     {
         if (country == 0) Show();
-        else if (nameText is not null && nameText.Rect.Width != fittedWidth) Fit(Countries.Index(country));
+        // A new window or interface factor changes the room or the text's size.
+        else if (nameText is not null && (nameText.Rect.Width != fittedWidth || nameText.EffectiveFontSize != fittedSize)) Fit(Countries.Index(country));
     }
 
     private void Show()
@@ -49,6 +51,7 @@ public sealed class PlayerCountryBadge : Component
     {
         if (nameText is null || slot < 0 || slot >= names.Length) return;
         fittedWidth = nameText.Rect.Width;
+        fittedSize = nameText.EffectiveFontSize;
         nameText.Text = names[slot] ?? "";
         if (nameText.PreferredWidth > fittedWidth && slot < shortNames.Length && !string.IsNullOrEmpty(shortNames[slot]))
             nameText.Text = shortNames[slot];

@@ -12,6 +12,8 @@ namespace Eastwind.Game.BattleUi;
 /// </summary>
 public sealed class SkillTips : Component
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
+
     public const int Frames = 100;
 
     public Vector3 pos;

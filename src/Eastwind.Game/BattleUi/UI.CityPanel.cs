@@ -15,11 +15,16 @@ namespace Eastwind.Game.BattleUi;
 // The city panel: a general, then a troop type, then a number of men the stock pays for.
 public sealed partial class UI
 {
+    // The roster the general list was drawn from, and whom it listed.
+    [NotCopied] private List<Role>? listedRoster;
+    [NotCopied] private readonly List<Role> listedRoles = new();
+
     /// <summary>Opens the panel for a city listing its waiting generals, or closes it (the lists are then ignored).</summary>
     public void CityPanel(bool state, List<Role> theRolesInCity, City city)
     {
         if (!state)
         {
+            listedRoster = null;
             HideChildren(cityContent?.SceneObject);
             soldierPanel?.SetActive(false);
             if (soldierCountSlider is not null)
@@ -39,6 +44,25 @@ public sealed partial class UI
         if (cityContent is not null) cityContent.SceneObject.LocalPosition = Vector3.Zero;
     }
 
+    // The frame step's part: a general who walks in (or leaves) while the list shows is listed at once, not on reopening.
+    private void WatchCityRoster()
+    {
+        var roster = listedRoster;
+        if (roster is null || cityPanel is not { ActiveSelf: true } || !IsListingGenerals || SameAsListed(roster)) return;
+        ShowRoleButton(roster);
+    }
+
+    // The first step shows: neither the troop types nor the count have replaced the list.
+    private bool IsListingGenerals => soldierPanel is not { ActiveSelf: true } && soldierCountSlider?.SceneObject is not { ActiveSelf: true };
+
+    private bool SameAsListed(List<Role> roster)
+    {
+        if (roster.Count != listedRoles.Count) return false;
+        for (int i = 0; i < roster.Count; i++)
+            if (!ReferenceEquals(roster[i], listedRoles[i])) return false;
+        return true;
+    }
+
     /// <summary>One button per general, stacked down the list with equal gaps, ten to a screen height.</summary>
     public void ShowRoleButton(List<Role> theRolesInCity)
     {
@@ -48,6 +72,11 @@ public sealed partial class UI
         int bw = w / 11, bh = h / 11;
         vector2 = new Vector2(bw, bh);
         int count = theRolesInCity?.Count ?? 0;
+        listedRoster = theRolesInCity;
+        listedRoles.Clear();
+        if (theRolesInCity is not null) listedRoles.AddRange(theRolesInCity);
+        // A shorter list than last time leaves no stale button under it.
+        for (int i = count; i < content.ChildCount; i++) content.GetChild(i).SetActive(false);
         for (int i = 0; i < count; i++)
         {
             var role = theRolesInCity![i];

@@ -26,6 +26,7 @@ public sealed partial class UI : ISkillScreen
     public const string PortraitPath = "portrait";
     public const int RingChild = 0;
     public const int NameChild = 1;
+    public const string SelectGeneralFirstTip = "请先选择一位武将！";
 
     public Button? fightRolesPanelButton;
     /// <summary>
@@ -324,16 +325,28 @@ public sealed partial class UI : ISkillScreen
         if (holder is not null && holder.ActiveSelf != value) holder.SetActive(value);
     }
 
-    /// <summary>Q: the selected general's skill, as his button fires it; false when no general of the player's in the field is selected.</summary>
+    /// <summary>
+    /// Q: the selected general's skill, as his button fires it. With none of the player's generals in the field
+    /// selected (an order leaves nobody selected) the tip line says whom the key wants; false then.
+    /// </summary>
     public bool FireSelectedSkill()
     {
-        var first = Select.firstSelected;
-        if (!SceneObject.Exists(first) || first!.Tag != Tags.Role) return false;
-        var role = first.GetComponent<Role>();
-        if (role is null || !role.IsPlayers || !Skill.InTheField(role.roleFight)) return false;
-        Skill.instance?.Skills(role.roleFight!);
+        if (SelectedFieldGeneral() is not { } fight)
+        {
+            Tips(SelectGeneralFirstTip);
+            return false;
+        }
+        Skill.instance?.Skills(fight);
         PlayButtonAudio();
         return true;
+    }
+
+    private static RoleFight? SelectedFieldGeneral()
+    {
+        var first = Select.firstSelected;
+        if (!SceneObject.Exists(first) || first!.Tag != Tags.Role) return null;
+        var role = first.GetComponent<Role>();
+        return role is not null && role.IsPlayers && Skill.InTheField(role.roleFight) ? role.roleFight : null;
     }
 
     /// <summary>A fire attack's outcome rising from <paramref name="at"/>; on the tip line when the screen has no template for it.</summary>

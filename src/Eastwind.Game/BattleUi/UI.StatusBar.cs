@@ -68,6 +68,7 @@ public sealed partial class UI
         DisplayDateInfo();
         FollowPause();
         WatchFightRoles();
+        WatchCityRoster();
     }
 
     private void FillRow(int row, TextLabel?[] labels)

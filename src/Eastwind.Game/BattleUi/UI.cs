@@ -20,6 +20,8 @@ namespace Eastwind.Game.BattleUi;
 /// </summary>
 public sealed partial class UI : Component, IRoleFeedback, ICityScreen, IExchangeScreen, ISelectionFeedback, IBuildingScreen
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.Ui;
+
     private static readonly EngineSlot<UI> Instance = new();
     public static UI? instance { get => Instance.Value; set => Instance.Value = value; }
 

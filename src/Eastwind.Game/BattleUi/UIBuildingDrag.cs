@@ -13,7 +13,7 @@ namespace Eastwind.Game.BattleUi;
 
 /// <summary>
 /// The picture of a building-panel entry, dragged out onto the map. The game stands still while it is dragged; past
-/// the panel the panel closes and a preview of the building with its territory circle follows the finger, white on a
+/// the panel the panel closes and a preview of the building with its territory circle follows the pointer, white on a
 /// fit spot inside the player's territory and red elsewhere. Letting go places and pays for it, or says why not;
 /// <see cref="CancelDrag"/> (the battle's Escape) backs out.
 /// </summary>
@@ -22,8 +22,6 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
     public const string BadSpotTip = "放置失败！请在合适的地形放置！";
     public const string NoMoneyTip = "金钱不足！放置失败！";
     public const string CancelledTip = "已取消放置";
-    /// <summary>The preview stands this share of the screen's height above the finger, so the finger never hides it.</summary>
-    public const float FingerLift = 0.1f;
 
     public static readonly Colour FitTint = Colour.White;
     public static readonly Colour UnfitTint = new(1f, 0.25f, 0.2f);
@@ -42,7 +40,6 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
     [NotCopied] private MeshRenderer? previewRenderer;
     private Ray ray;
     private RaycastHit hit;
-    private Vector2 fingerOffset;
     private Vector3 LT, LD, RT, RD;
     private bool dragging;
     private Vector2 touchAt;
@@ -114,7 +111,6 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
         dragging = true;
         leftPanel = false;
         isCanPut = false;
-        fingerOffset = new Vector2(0f, FingerLift * Engine.Screen.Height);
         touchAt = FirstTouch(data);
         UI.instance?.BuildingDragStarted(this);
         UI.instance?.DisplayScopeInfo(true);
@@ -130,7 +126,7 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
             DragBuilding(Vector3.Zero);
             return;
         }
-        if (iconRect is not null) iconRect.ScreenPosition = touchAt + fingerOffset;
+        if (iconRect is not null) iconRect.ScreenPosition = touchAt;
         float panelX = parentRect?.ScreenPosition.X ?? 0f;
         float iconX = iconRect?.ScreenPosition.X ?? touchAt.X;
         if (iconX <= panelX + Engine.Screen.Width / 10) return;
@@ -141,21 +137,22 @@ public sealed class UIBuildingDrag : Component, IBeginDragHandler, IDragHandler,
         DragBuilding(Vector3.Zero);
     }
 
-    // The panel slides and the camera may pan under a still finger: the preview keeps to the finger's spot.
+    // The panel slides and the camera may pan under a still pointer: the preview keeps to the pointer's spot.
     protected override void OnLateFrame()
     {
         if (dragging && leftPanel) DragBuilding(Vector3.Zero);
     }
 
     /// <summary>
-    /// Moves the preview to the ground under the finger (or under <paramref name="pos"/>'s screen point when it is not
-    /// zero) and tests the spot: flat open ground, strictly inside the player's territory, all four corners clear.
+    /// Moves the preview to the ground under the pointer (or under <paramref name="pos"/>'s screen point when it is not
+    /// zero) and tests the spot: flat open ground, strictly inside the player's territory, all four corners clear. The
+    /// pointer hides nothing, so the building stands right where it will be placed rather than lifted clear of a finger.
     /// </summary>
     public void DragBuilding(Vector3 pos)
     {
         var camera = Camera.Main;
         if (camera is null || preview is null) return;
-        var screen = pos == Vector3.Zero ? touchAt + fingerOffset : Flat(camera.WorldToScreenPoint(pos));
+        var screen = pos == Vector3.Zero ? touchAt : Flat(camera.WorldToScreenPoint(pos));
         ray = camera.ScreenPointToRay(screen);
         if (Engine.GetSystem<PhysicsWorld>().Raycast(ray, BuildingManger.RayLength, BuildingManger.CentreMask, out hit))
         {

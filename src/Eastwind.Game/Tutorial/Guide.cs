@@ -21,6 +21,7 @@ public sealed partial class Guide : Component
     public const float TypingStep = 0.05f;
     public const string SkillMask = "skill";
     public const string BuildingMask = "building";
+    public const string CityPanelMask = "cityPanel";
     public const string SubmitKey = "Enter";
 
     public Button? button;
@@ -50,6 +51,10 @@ public sealed partial class Guide : Component
 
     public bool isWinOrLose;
 
+    private bool masking;
+    private Vector2 stripShadeMin, stripShadeMax;
+    private bool stripShadeKnown;
+
     /// <summary>Told of every message as it begins.</summary>
     public readonly HandlerList<string> Said = new();
 
@@ -73,6 +78,8 @@ public sealed partial class Guide : Component
     protected override void OnFrame()
     {
         if (overlay is not null && UI.instance is { } screen && overlay.ActiveSelf == screen.IsSettingShown) overlay.SetActive(!screen.IsSettingShown);
+        FollowCityPanel();
+        FollowStrip();
         var keys = Engine.Input;
         if (keys.KeysPressed.Count == 0 || !keys.WasKeyPressed(SubmitKey) || KeyFocus.IsTaken) return;
         if (button is null || !button.SceneObject.ActiveInHierarchy) return;
@@ -164,6 +171,7 @@ public sealed partial class Guide : Component
     /// </summary>
     public void SetMask(bool masking, bool maskSkill, bool maskBuilding)
     {
+        this.masking = masking;
         upMask?.SetActive(masking);
         if (mask is null) return;
         for (int i = 0; i < mask.ChildCount; i++)
@@ -173,9 +181,40 @@ public sealed partial class Guide : Component
             {
                 SkillMask => maskSkill,
                 BuildingMask => maskBuilding,
+                CityPanelMask => masking && IsCityPanelOpen,
                 _ => masking,
             });
         }
+    }
+
+    // The city panel's mask shuts the panel; with the panel closed it would only darken the map beside the city.
+    private void FollowCityPanel()
+    {
+        if (mask?.Find(CityPanelMask) is not { } shade) return;
+        bool up = masking && IsCityPanelOpen;
+        if (shade.ActiveSelf != up) shade.SetActive(up);
+    }
+
+    private static bool IsCityPanelOpen => UI.instance?.cityPanel is { ActiveSelf: true };
+
+    // Room the strip's shade leaves around its toggle while the strip is closed, in fractions of the window.
+    private static readonly Vector2 ToggleShadeMargin = new(0.005f, 0.015f);
+
+    // The strip's shade covers the strip and its skill buttons while it shows; closed, only its toggle is there to shut.
+    private void FollowStrip()
+    {
+        if (mask?.Find(SkillMask) is not { ActiveSelf: true } node || node.GetComponent<RectNode>() is not { } shade || UI.instance is not { } ui) return;
+        if (!stripShadeKnown)
+        {
+            stripShadeMin = shade.AnchorMin;
+            stripShadeMax = shade.AnchorMax;
+            stripShadeKnown = true;
+        }
+        var toggle = ui.fightRolesPanelButton?.SceneObject.GetComponent<RectNode>();
+        bool whole = toggle is null || ui.IsFightRolesPanelShown;
+        var min = whole ? stripShadeMin : Vector2.Max(Vector2.Zero, toggle!.AnchorMin - ToggleShadeMargin);
+        var max = whole ? stripShadeMax : toggle!.AnchorMax + ToggleShadeMargin;
+        if (shade.AnchorMin != min || shade.AnchorMax != max) shade.SetAnchors(min, max);
     }
 
     /// <summary>Orders a team at <paramref name="city"/>; false while the city's last team is still inside or the general is not there.</summary>

@@ -21,10 +21,13 @@ public sealed class GameSettings
     private SettingsDocument saved = new();
     private SettingsOverrides overrides = new();
     private bool noticePending;
+    private readonly int engineThreads;
+    private int appliedThreads;
 
     private GameSettings(GameEngine engine)
     {
         this.engine = engine;
+        engineThreads = engine.Workers.Threads;
         Keys.Changed += OnKeysChanged;
     }
 
@@ -58,6 +61,8 @@ public sealed class GameSettings
     public int FrameCap => overrides.frameCap ?? saved.frameCap;
     public bool VSync => overrides.vsync ?? saved.vsync;
     public bool AntiAliasing => overrides.antiAliasing ?? saved.antiAliasing;
+    /// <summary>0: the machine's default.</summary>
+    public int Threads => overrides.threads ?? saved.threads;
     public float UiScale => saved.uiScale;
     public float MasterVolume => saved.masterVolume;
     public float EffectsVolume => saved.effectsVolume;
@@ -79,6 +84,7 @@ public sealed class GameSettings
     public void Override(SettingsOverrides values)
     {
         overrides = values;
+        ApplyToEngine();
         Changed?.Invoke(this);
     }
 
@@ -121,6 +127,11 @@ public sealed class GameSettings
             if (next.antiAliasing == seen.antiAliasing) next.antiAliasing = saved.antiAliasing;
             else overrides.antiAliasing = null;
         }
+        if (overrides.threads is not null)
+        {
+            if (next.threads == seen.threads) next.threads = saved.threads;
+            else overrides.threads = null;
+        }
         saved = next;
         ApplyToEngine();
         Write();
@@ -137,6 +148,7 @@ public sealed class GameSettings
         d.frameCap = FrameCap;
         d.vsync = VSync;
         d.antiAliasing = AntiAliasing;
+        d.threads = Threads;
         return d;
     }
 
@@ -205,6 +217,10 @@ public sealed class GameSettings
     {
         engine.Screen.UserScale = saved.uiScale;
         engine.Audio.MasterVolume = saved.masterVolume * saved.effectsVolume;
+        // 0 leaves the engine's own count (its options', or what a test set), unless a count of ours is to be undone.
+        if (Threads != 0) engine.Workers.SetThreads(Threads);
+        else if (appliedThreads != 0) engine.Workers.SetThreads(engineThreads);
+        appliedThreads = Threads;
     }
 
     private void Write()

@@ -27,6 +27,8 @@ public sealed class SettingsDocument
     public string edgePanning = EdgeAuto;
     /// <summary>Multiplies how fast the keys and the screen edges pan.</summary>
     public float panSpeed = 1f;
+    /// <summary>Threads a frame's bulk work may use; 0 lets the game choose by the machine's cores.</summary>
+    public int threads;
     /// <summary>Action name to key name.</summary>
     public Dictionary<string, string> keys = new(StringComparer.Ordinal);
     public string lastLevel = "01";

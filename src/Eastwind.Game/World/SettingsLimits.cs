@@ -6,6 +6,7 @@ public static class SettingsLimits
     public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowSide = 16384;
     public const float MinUiScale = 0.75f, MaxUiScale = 2f;
     public const int MaxFrameCap = 1000;
+    public const int MaxThreads = Eastwind.Engine.Threading.Workers.MaxThreads;
     public const float MinPanSpeed = 0.25f, MaxPanSpeed = 4f;
     public const int MaxBytes = 64 * 1024;
 
@@ -20,6 +21,7 @@ public static class SettingsLimits
         d.masterVolume = Clamp(d.masterVolume, 0f, 1f, defaults.masterVolume, "masterVolume", problems);
         d.effectsVolume = Clamp(d.effectsVolume, 0f, 1f, defaults.effectsVolume, "effectsVolume", problems);
         d.frameCap = Clamp(d.frameCap, 0, MaxFrameCap, "frameCap", problems);
+        d.threads = Clamp(d.threads, 0, MaxThreads, "threads", problems);
         d.edgePanning = OneOf(d.edgePanning, [SettingsDocument.EdgeAuto, SettingsDocument.EdgeOn, SettingsDocument.EdgeOff], defaults.edgePanning, "edgePanning", problems);
         d.panSpeed = Clamp(d.panSpeed, MinPanSpeed, MaxPanSpeed, defaults.panSpeed, "panSpeed", problems);
         d.keys ??= new Dictionary<string, string>(StringComparer.Ordinal);

@@ -9,4 +9,5 @@ public sealed class SettingsOverrides
     public int? frameCap;
     public bool? vsync;
     public bool? antiAliasing;
+    public int? threads;
 }

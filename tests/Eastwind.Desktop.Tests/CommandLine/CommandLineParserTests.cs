@@ -15,7 +15,7 @@ public class CommandLineParserTests
     public void Every_option_is_read_in_either_spelling()
     {
         var o = Ok("--scene", "Showcase", "--frames=600", "--screenshot", "out/shot.png", "--seed", "-7",
-            "--window", "1600x900", "--fullscreen", "--data-dir=saves", "--fps", "0", "--no-vsync");
+            "--window", "1600x900", "--fullscreen", "--data-dir=saves", "--fps", "0", "--no-vsync", "--threads", "3");
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal(600, o.Frames);
         Assert.Equal(Path.GetFullPath("out/shot.png"), o.ScreenshotPath);
@@ -25,6 +25,7 @@ public class CommandLineParserTests
         Assert.Equal(Path.GetFullPath("saves"), o.DataDirectory);
         Assert.Equal(0, o.FrameCap);
         Assert.False(o.VSync);
+        Assert.Equal(3, o.Threads);
     }
 
     [Theory]
@@ -60,6 +61,25 @@ public class CommandLineParserTests
         Assert.True(Ok("--level", "01", "--skill-duel").SkillDuel);
         var march = Ok("--stress-march", "--level", "01");
         Assert.True(march.StressMarch && !march.StressBattle);
+        Assert.Null(march.Stress);
+    }
+
+    [Theory]
+    [InlineData("300", 300)]
+    [InlineData("10000", 10000)]
+    [InlineData("18000", 18000)]
+    public void A_battle_at_scale_takes_from_one_soldier_a_general_to_a_full_count_picker_each(string value, int soldiers)
+    {
+        var o = Ok("--level", "01", "--autoplay", "--headless", "--check-invariants", "--stress", value);
+        Assert.Equal(soldiers, o.Stress);
+        Assert.True(o.AutoPlay);
+    }
+
+    [Fact]
+    public void A_refused_battle_at_scale_ends_the_program_with_the_arguments_exit_code()
+    {
+        Assert.Equal(Eastwind.Desktop.Hosting.ExitCodes.BadArguments, Eastwind.Desktop.Program.Main(["--level", "01", "--autoplay", "--headless", "--stress", "18001"]));
+        Assert.Equal(Eastwind.Desktop.Hosting.ExitCodes.BadArguments, Eastwind.Desktop.Program.Main(["--level", "01", "--headless", "--stress", "10000"]));
     }
 
     [Fact]
@@ -131,6 +151,16 @@ public class CommandLineParserTests
     [InlineData(new[] { "--stress-battle" }, "go with --level")]
     [InlineData(new[] { "--level", "01", "--stress-battle", "--stress-march" }, "not both")]
     [InlineData(new[] { "--scene", "Showcase", "--level", "01" }, "not both")]
+    [InlineData(new[] { "--stress" }, "--stress needs a value")]
+    [InlineData(new[] { "--stress", "10000", "--headless" }, "give --level 01 --autoplay too")]
+    [InlineData(new[] { "--level", "01", "--stress", "10000" }, "give --autoplay too")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--stress", "18001" }, "18000 at most, not 18001")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--stress", "299" }, "300 soldiers at least, not 299")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--stress", "1e4" }, "--stress wants a whole number of soldiers")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--stress", "99999999999" }, "--stress wants a whole number of soldiers")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--stress", "1000", "--stress-battle" }, "not both")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--stress", "1000", "--continue" }, "cannot go with the developers'")]
+    [InlineData(new[] { "--level", "01", "--autoplay", "--headless", "--soak", "2", "--stress", "1000" }, "goes with --days, not --soak")]
     [InlineData(new[] { "--continue" }, "--continue goes with --level")]
     [InlineData(new[] { "--level", "Guide", "--continue" }, "cannot be continued")]
     [InlineData(new[] { "--level", "01", "--continue", "--test-team" }, "cannot go with the developers'")]
@@ -147,6 +177,9 @@ public class CommandLineParserTests
     [InlineData(new[] { "--headless", "--fullscreen" }, "cannot go with --headless")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed wants a whole number")]
     [InlineData(new[] { "--fps", "5000" }, "--fps wants")]
+    [InlineData(new[] { "--threads", "0" }, "--threads wants a thread count from 1 to 16, not '0'")]
+    [InlineData(new[] { "--threads", "17" }, "--threads wants a thread count from 1 to 16, not '17'")]
+    [InlineData(new[] { "--threads", "two" }, "--threads wants")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "given twice")]
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]

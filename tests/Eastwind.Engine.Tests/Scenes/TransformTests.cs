@@ -139,6 +139,31 @@ public class TransformTests
     }
 
     [Fact]
+    public void Turning_or_scaling_a_unit_in_place_keeps_its_set_position_to_the_bit_far_from_its_holder()
+    {
+        using var w = new TestWorld();
+        // A soldier hundreds of metres from his holder's origin, set just short of a cell's edge at x = 158: through
+        // the holder's matrices the position rounds onto the edge, into the next cell.
+        var holder = new SceneObject("holder") { Position = new Vector3(432f, 0f, 118f) };
+        holder.Rotation = Rotations.FromEuler(0, 37, 0);
+        var unit = new SceneObject("unit", holder);
+        var p = new Vector3(157.99998f, -1.4960947f, 320.30008f);
+        unit.Position = p;
+        Assert.Equal(p, unit.Position);
+
+        unit.Rotation = Rotations.FromEuler(0, 120, 0);
+        Assert.Equal(p, unit.Position);
+        unit.LocalRotation = Rotations.FromEuler(0, -15, 0);
+        Assert.Equal(p, unit.Position);
+        unit.LocalScale = new Vector3(0f);
+        unit.LocalScale = Vector3.One;
+        Assert.Equal(p, unit.Position);
+        // The holder's own move still carries him.
+        holder.Position = new Vector3(433f, 0f, 118f);
+        AssertNear(p + Vector3.UnitX, unit.Position, 1e-3f);
+    }
+
+    [Fact]
     public void A_parents_every_move_and_a_change_of_parent_reach_the_childrens_versions_and_positions()
     {
         using var w = new TestWorld();

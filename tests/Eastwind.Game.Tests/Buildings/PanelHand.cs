@@ -43,8 +43,8 @@ public sealed class PanelHand
         Assert.True(Screen.IsBuildingPanelOpen);
     }
 
-    /// <summary>Where the finger must be for the preview, which stands above it, to land on <paramref name="spot"/>.</summary>
-    public Vector2 FingerFor(Vector3 spot) => level.ScreenOf(spot) - new Vector2(0, UIBuildingDrag.FingerLift * level.World.Engine.Screen.Height);
+    /// <summary>Where the pointer must be for the preview, which stands under it, to land on <paramref name="spot"/>.</summary>
+    public Vector2 FingerFor(Vector3 spot) => level.ScreenOf(spot);
 
     /// <summary>Presses the entry's picture and moves out of the panel to the right, then to the finger point; the finger stays down.</summary>
     public void DragOut(string name, Vector2 to)

@@ -37,7 +37,7 @@ public class PlacementDragTests
         var spot = hand.FitSpot(xiakou, 16, 24);
         var icon = hand.Icon("农田");
         hand.DragOut("农田", hand.FingerFor(spot));
-        // The game stands still; the preview, in the player's colours, shows the spot is fit.
+        // The game stands still; the preview stands right under the pointer, in the player's colours, showing the spot is fit.
         Assert.Equal(0f, Scale(level));
         Assert.False(hand.Screen.IsBuildingPanelOpen);
         Assert.True(icon.Preview!.ActiveSelf);

@@ -93,6 +93,35 @@ public class CityPanelTests
     }
 
     [Fact]
+    public void A_general_who_comes_home_while_the_list_shows_is_listed_at_once_but_never_over_the_troop_types()
+    {
+        using var w = new CityWorld();
+        var zhang = w.General(w.Home, "张飞");
+        // Out in the field, on his way home.
+        w.Home.theRolesInCity.Remove(zhang);
+        zhang.roleFight!.Enabled = true;
+        Select(w, w.Home);
+        var content = w.Screen.cityContent!.SceneObject;
+        string[] Listed() => content.Children.Where(c => c.ActiveSelf).Select(c => c.Name).ToArray();
+        Assert.Equal(new[] { "关羽", "刘琦" }, Listed());
+
+        zhang.roleFight.ComeBackCity(w.Home);
+        w.Frame();
+        Assert.Equal(new[] { "关羽", "刘琦", "张飞" }, Listed());
+        Assert.Equal(3 * 720 / 10, (int)w.Screen.cityContent.Size.Y);
+        // His button orders him like the others'.
+        content.GetChild(2).GetComponent<MyButton>()!.onClick.Invoke();
+        Assert.Equal("张飞", w.Home.roleName);
+
+        // On the troop step a change of the roster waits for the list to come back.
+        Assert.True(w.Screen.soldierPanel!.ActiveSelf);
+        w.Home.theRolesInCity.Remove(w.General(w.Home, "关羽"));
+        w.Frame();
+        Assert.Empty(Listed());
+        Assert.True(w.Screen.soldierPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void The_troop_card_shows_the_table_while_the_finger_is_held()
     {
         using var w = new CityWorld();

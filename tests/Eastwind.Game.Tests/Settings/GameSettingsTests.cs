@@ -105,6 +105,8 @@ public class GameSettingsTests : IDisposable
     [InlineData("windowWidth", "10", "WindowWidth", 320f)]
     [InlineData("windowHeight", "99999", "WindowHeight", 16384f)]
     [InlineData("lastCountry", "3", "LastCountry", 9f)]
+    [InlineData("threads", "64", "Threads", 16f)]
+    [InlineData("threads", "-2", "Threads", 0f)]
     public void Values_out_of_range_are_brought_into_it(string field, string value, string property, float expected)
     {
         File.WriteAllText(FilePath, $"{{\"{field}\": {value}, \"lastLevel\": \"Guide\"}}");
@@ -146,6 +148,31 @@ public class GameSettingsTests : IDisposable
         Assert.Contains("Jump", line);
         Assert.Contains("NoSuchKey", line);
         Assert.Contains("F11", line);
+    }
+
+    [Fact]
+    public void The_thread_count_reaches_the_engine_and_0_leaves_the_engines_own()
+    {
+        File.WriteAllText(FilePath, "{\"threads\": 3}");
+        var engine = NewRun();
+        var s = GameSettings.Of(engine);
+        Assert.Equal(3, engine.Workers.Threads);
+
+        s.Override(new SettingsOverrides { threads = 5 });
+        Assert.Equal(5, engine.Workers.Threads);
+        s.Change(d => d.masterVolume = 0.5f);
+        Assert.Equal(3, OnDisk().threads);
+
+        // Back to the machine's choice: the count the engine was made with returns.
+        s.Change(d => d.threads = 0);
+        Assert.Equal(0, OnDisk().threads);
+        Assert.Equal(Eastwind.Engine.Threading.Workers.DefaultThreads, engine.Workers.Threads);
+
+        // A file that leaves the choice to the machine does not undo a count set before the settings were read.
+        var other = NewRun();
+        other.Workers.SetThreads(1);
+        GameSettings.Of(other);
+        Assert.Equal(1, other.Workers.Threads);
     }
 
     [Fact]

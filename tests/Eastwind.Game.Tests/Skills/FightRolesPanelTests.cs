@@ -184,14 +184,16 @@ public sealed class FightRolesPanelTests : IDisposable
     }
 
     [Fact]
-    public void Q_fires_the_selected_generals_skill_and_nothing_without_one()
+    public void Q_fires_the_selected_generals_skill_and_without_one_says_whom_it_wants()
     {
         var zhang = w.Field("张飞", Role.RoleType.Infantry);
         w.Frame();
         zhang.CD = 0;
+        // An order leaves nobody selected: the key must not fall silent then.
         w.Key("Q");
         Assert.Equal(0, zhang.CD);
-        Assert.Equal("", w.Screen.tips!.Text ?? "");
+        Assert.Equal(UI.SelectGeneralFirstTip, w.Screen.tips!.Text);
+        w.Screen.tips.Text = "";
 
         w.Select("张飞");
         w.Key("Q");

@@ -184,6 +184,46 @@ public class GuideWatchTests
     }
 
     [Fact]
+    public void The_city_panel_s_and_the_strip_s_shades_lie_over_their_open_panels_never_over_the_map_where_the_panels_are_closed()
+    {
+        using var level = PlayLevel.Guide();
+        var hand = new GuideHand(level);
+        hand.UntilStep(2, 10f);
+        var ui = UI.instance!;
+        var shade = hand.Guide.mask!.Find(Guide.CityPanelMask)!;
+        Assert.True(hand.Guide.upMask!.ActiveSelf);
+        Assert.False(ui.cityPanel!.ActiveSelf);
+        Assert.False(shade.ActiveSelf);
+
+        ui.CityPanel(true, hand.Xinye.theRolesInCity, hand.Xinye);
+        level.Frame();
+        Assert.True(shade.ActiveSelf);
+        ui.CityPanel(false, hand.Xinye.theRolesInCity, hand.Xinye);
+        level.Frame();
+        Assert.False(shade.ActiveSelf);
+
+        // With the masks down the open panel is the player's.
+        ui.CityPanel(true, hand.Xinye.theRolesInCity, hand.Xinye);
+        hand.Guide.SetMask(false, true, true);
+        level.Frame();
+        Assert.False(shade.ActiveSelf);
+
+        // The strip's shade: over its toggle alone while the strip is closed, over the whole strip while it shows.
+        var strip = hand.Guide.mask.Find(Guide.SkillMask)!;
+        Assert.True(strip.ActiveSelf);
+        Assert.False(ui.IsFightRolesPanelShown);
+        var toggle = ui.fightRolesPanelButton!.SceneObject.GetComponent<Graphic>()!;
+        Assert.True(toggle.TryGetScreenBounds(out var button));
+        Assert.True(strip.GetComponent<Graphic>()!.TryGetScreenBounds(out var closed));
+        Assert.True(closed.Contains(button.Min) && closed.Contains(button.Max), $"{closed} leaves part of {button} open");
+        Assert.True(closed.Width < 2f * button.Width && closed.Height < 2f * button.Height, $"{closed} darkens the map beside {button}");
+        ui.FightRolesPanelButtonClick();
+        level.Frame();
+        Assert.True(strip.GetComponent<Graphic>()!.TryGetScreenBounds(out var open));
+        Assert.True(open.Width > 5f * button.Width, $"{open} leaves the strip open");
+    }
+
+    [Fact]
     public void Under_the_strip_s_mask_the_number_next_and_skill_keys_reach_no_general()
     {
         using var level = PlayLevel.Guide();

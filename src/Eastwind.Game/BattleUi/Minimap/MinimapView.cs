@@ -17,6 +17,8 @@ namespace Eastwind.Game.BattleUi.Minimap;
 /// </summary>
 public sealed class MinimapView : Component, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.Ui;
+
     public MapArea area;
     public MinimapLook look = new();
     /// <summary>The framed picture: hidden and shown as a whole.</summary>

@@ -12,6 +12,8 @@ namespace Eastwind.Game.BattleUi.Speech;
 /// </summary>
 public sealed class RoleSpeak : Component
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
+
     /// <summary>Seconds out of close combat before meeting an enemy general draws a shout.</summary>
     public const float ShoutAfter = 5f;
     /// <summary>Idle lines come this many whole seconds apart, the first included, the last excluded.</summary>

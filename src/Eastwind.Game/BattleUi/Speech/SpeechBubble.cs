@@ -9,10 +9,13 @@ namespace Eastwind.Game.BattleUi.Speech;
 /// <summary>
 /// One bubble on the screen: it stands over its general for three to six seconds of game time, shrinks as the camera
 /// rises, and gives way at once when its general says something new. Its text (child 0) wraps inside it, and the
-/// bubble fits itself around the lines. Out of the camera's view it is hidden, not drawn at a mirrored point.
+/// bubble fits itself around the lines. Out of the camera's view it is hidden, not drawn at a mirrored point. Where it
+/// would cover a bubble placed before it this frame (two generals at home in one city), it stands clear of it.
 /// </summary>
 public sealed class SpeechBubble : Component
 {
+    protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
+
     /// <summary>Lifetime in whole seconds, the first included, the last excluded.</summary>
     public const int ShortestLife = 3;
     public const int LongestLife = 7;
@@ -32,6 +35,9 @@ public sealed class SpeechBubble : Component
     private TextLabel? text;
     private RectNode? rect;
     private FadingGroup? group;
+    // Where it stood on the screen (bottom centre and size, in pixels) and in which frame, for the bubbles after it.
+    private Vector2 placedAt, placedSize;
+    private long placedFrame = -1;
 
     /// <summary>The general it stands over while it shows.</summary>
     public RoleSpeak? Speaker => speaker;
@@ -99,11 +105,58 @@ public sealed class SpeechBubble : Component
             {
                 float scale = ReferenceHeight / height;
                 SceneObject.LocalScale = new Vector3(scale);
-                rect.ScreenPosition = KeepOnScreen(new Vector2(p.X, p.Y), rect.LocalRect.Size * scale, screen.Width, screen.Height);
+                var size = rect.LocalRect.Size * scale;
+                var at = KeepOnScreen(new Vector2(p.X, p.Y), size, screen.Width, screen.Height);
+                at = ClearOfEarlier(at, size, Gap * scale, UI.BelowStatusBar * screen.Height);
+                rect.ScreenPosition = at;
+                placedAt = at;
+                placedSize = size;
+                placedFrame = Engine.Time.FrameCount;
             }
         }
         if (group is not null) group.Alpha = IsOnScreen ? 1f : 0f;
     }
+
+    /// <summary>Room between two bubbles that stand clear of each other, in reference pixels.</summary>
+    public const float Gap = 6f;
+
+    // Above the bubbles before it in the pool that it would cover; below them when that leaves the room under the status
+    // bar; where it was when neither fits. The earlier ones keep their places, so a bubble never jumps while it shows
+    // unless one under it comes or goes.
+    private Vector2 ClearOfEarlier(Vector2 at, Vector2 size, float gap, float top)
+    {
+        var pool = SceneObject.Parent;
+        if (pool is null) return at;
+        int mine = 0;
+        while (mine < pool.ChildCount && !ReferenceEquals(pool.GetChild(mine), SceneObject)) mine++;
+        var up = Stack(pool, mine, at, size, gap, +1f);
+        if (up.Y + size.Y <= top) return up;
+        var down = Stack(pool, mine, at, size, gap, -1f);
+        return down.Y >= 0f ? down : at;
+    }
+
+    private Vector2 Stack(SceneObject pool, int mine, Vector2 at, Vector2 size, float gap, float way)
+    {
+        long frame = Engine.Time.FrameCount;
+        // Each move clears one bubble; as many moves as bubbles before it always settle.
+        for (int moves = 0; moves <= mine; moves++)
+        {
+            bool moved = false;
+            for (int i = 0; i < mine && !moved; i++)
+            {
+                if (pool.GetChild(i).GetComponent<SpeechBubble>() is not { } other || !other.IsOnScreen || other.placedFrame != frame
+                    || !other.SceneObject.ActiveSelf || !Covers(at, size, other.placedAt, other.placedSize)) continue;
+                at.Y = way > 0f ? other.placedAt.Y + other.placedSize.Y + gap : other.placedAt.Y - size.Y - gap;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return at;
+    }
+
+    /// <summary>Two bubbles, each by its bottom centre and size, share some of the screen.</summary>
+    internal static bool Covers(Vector2 a, Vector2 aSize, Vector2 b, Vector2 bSize) =>
+        MathF.Abs(a.X - b.X) < (aSize.X + bSize.X) * 0.5f && a.Y < b.Y + bSize.Y && b.Y < a.Y + aSize.Y;
 
     /// <summary>
     /// Where a bubble of <paramref name="size"/> pixels stands, pointed at <paramref name="tip"/> (its bottom centre):

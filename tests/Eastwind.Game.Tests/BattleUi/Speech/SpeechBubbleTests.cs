@@ -128,4 +128,42 @@ public class SpeechBubbleTests
         for (int i = 0; i < text.LineCount; i++) Assert.True(text.Layout.GetLine(i).Width <= text.Rect.Width + 0.5f);
         Assert.True(text.PreferredHeight <= text.Rect.Height + 0.5f);
     }
+
+    private static Engine.Ui.UiRect OnScreen(SpeechBubble b)
+    {
+        var rect = b.GetComponent<Engine.Ui.RectNode>()!;
+        var size = rect.LocalRect.Size * b.SceneObject.LocalScale.X;
+        var at = rect.ScreenPosition;
+        return Engine.Ui.UiRect.FromMinMax(new Vector2(at.X - size.X / 2, at.Y), new Vector2(at.X + size.X / 2, at.Y + size.Y));
+    }
+
+    [Theory]
+    // Mid-screen the later bubble stands over the earlier one; near the status bar, under it.
+    [InlineData(0f, true)]
+    [InlineData(22f, false)]
+    public void Two_generals_at_one_spot_speak_in_bubbles_that_stand_clear_of_each_other_and_under_the_status_bar(float z, bool above)
+    {
+        using var f = new SpeechField();
+        var guan = f.General("关羽", Countries.Liu, new Vector3(0, 0, z), inField: false);
+        var zhang = f.General("张飞", Countries.Liu, new Vector3(0.5f, 0, z), inField: false);
+        f.Speak.ToSpeak(guan, "关云长在此");
+        f.Speak.ToSpeak(zhang, "燕人张翼德在此！");
+        f.Frame(2);
+        var first = OnScreen(guan.Bubble!);
+        var second = OnScreen(zhang.Bubble!);
+        Assert.False(Eastwind.Game.BattleUi.LabelDeclutter.Overlap(first, second), $"{first} and {second}");
+        // The first keeps its place over its general.
+        var tip = f.Camera.WorldToScreenPoint(guan.SceneObject.Position + SpeechBubble.OverHead);
+        Assert.Equal(tip.X, first.Center.X, 1);
+        Assert.Equal(above, second.YMin >= first.YMax);
+        float top = Eastwind.Game.BattleUi.UI.BelowStatusBar * f.World.Engine.Screen.Height;
+        Assert.True(first.YMax <= top + 0.5f && second.YMax <= top + 0.5f, $"{first} and {second} under {top}");
+
+        // Once the first is gone the second comes back over its own general.
+        guan.Bubble!.SceneObject.SetActive(false);
+        f.Frame();
+        var alone = OnScreen(zhang.Bubble!);
+        var own = f.Camera.WorldToScreenPoint(zhang.SceneObject.Position + SpeechBubble.OverHead);
+        Assert.True(alone.YMin <= own.Y + 0.5f, $"{alone} over {own}");
+    }
 }

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using Eastwind.Bench.Quick;
+using Eastwind.Engine.Navigation;
+using Eastwind.Engine.Threading;
+using Eastwind.Engine.Timing;
+
+namespace Eastwind.Bench.Scale;
+
+public static class ScaleFigures
+{
+    public const int Soldiers = 10000;
+    public const int Frames = 600;
+
+    /// <summary>
+    /// The whole headless frame of --level 01 --autoplay --stress 10000 once the fight is general: 300 generals and
+    /// 10,000 soldiers, the computer players, navigation, physics, animation and the overhead display. 600 frames with
+    /// the default thread count, then a fresh battle with one thread; median, mean, p99, the time by system, and the
+    /// bytes a frame (every thread's) of the first.
+    /// </summary>
+    [QuickFigures("battle-10k", "battle-10k-p99", "battle-10k-mean", "battle-10k-alloc",
+        "battle-10k-one-thread", "battle-10k-one-thread-p99", "battle-10k-one-thread-mean")]
+    public static IEnumerable<Figure> Battle()
+    {
+        var many = Run(null);
+        var one = Run(1);
+        foreach (var f in many.Figures("battle-10k")) yield return f;
+        yield return new Figure("battle-10k-alloc", many.BytesPerFrame, "B");
+        foreach (var f in one.Figures("battle-10k-one-thread")) yield return f;
+    }
+
+    private sealed record Result(double[] Times, double[][] Systems, double BytesPerFrame, string Notes)
+    {
+        public IEnumerable<Figure> Figures(string name)
+        {
+            yield return new Figure(name, Measure.Percentile(Times, 50), "ms");
+            yield return new Figure(name + "-p99", Measure.Percentile(Times, 99), "ms");
+            yield return new Figure(name + "-mean", Times.Average(), "ms");
+        }
+    }
+
+    private static Result Run(int? threads)
+    {
+        using var battle = ScaleBattle.Start(Soldiers, threads);
+        var engine = battle.Engine;
+        var profile = new FrameProfile();
+        engine.Profile = profile;
+        var times = new double[Frames];
+        var systems = new double[ProfileBreakdown.Count][];
+        for (int s = 0; s < systems.Length; s++) systems[s] = new double[Frames];
+        Span<double> frame = stackalloc double[ProfileBreakdown.Count];
+        string start = State(battle);
+        var nav = engine.GetSystem<NavigationWorld>();
+        long searches = 0, changes = 0;
+        // Collected before timing, so a collection of the set-up's garbage does not land in the figure.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        int gen0 = GC.CollectionCount(0);
+        long before = Measure.AllocatedSoFar();
+        for (int f = 0; f < Frames; f++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            battle.Host.Frame();
+            times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            ProfileBreakdown.Read(profile, frame);
+            for (int s = 0; s < systems.Length; s++) systems[s][f] = frame[s];
+            searches += nav.LastStep.Searches;
+            changes += profile.SectionChanges;
+        }
+        long bytes = Measure.AllocatedSoFar() - before;
+        engine.Profile = null;
+
+        var inv = CultureInfo.InvariantCulture;
+        var medians = new double[systems.Length];
+        for (int s = 0; s < systems.Length; s++) medians[s] = Measure.Percentile(systems[s], 50);
+        string label = threads is null ? $"default threads ({Workers.DefaultThreads})" : $"{threads} thread";
+        string notes = string.Create(inv,
+            $"; met {battle.FramesToMeet} frames after forming; at the start {start}; at the end {State(battle)}; " +
+            $"per frame {searches / (double)Frames:F1} path searches, {changes / (double)Frames:F0} profile section changes; {GC.CollectionCount(0) - gen0} collections");
+        Console.WriteLine(string.Create(inv,
+            $"battle-10k, {label}: {Frames} frames, median {Measure.Percentile(times, 50):F2} ms, mean {times.Average():F2} ms, p99 {Measure.Percentile(times, 99):F2} ms, max {times.Max():F1} ms; " +
+            $"median by system: {ProfileBreakdown.Describe(medians)}{notes}"));
+        return new Result(times, systems, bytes / (double)Frames, notes);
+    }
+
+    private static string State(ScaleBattle battle) =>
+        $"{ScaleBattle.GeneralsOnField()} generals on the field, {ScaleBattle.Soldiers(battle.Stress)} soldiers with the stress generals, {ScaleBattle.Striking(battle.Stress)} striking";
+}
