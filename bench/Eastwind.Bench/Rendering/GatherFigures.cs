@@ -58,6 +58,21 @@ public static class GatherFigures
         yield return new Figure("render-gather-3000-01-alloc", nearBytes, "B");
     }
 
+    /// <summary>
+    /// The same choice in --level 01 --autoplay --stress 10000 once the fight is general (300 generals, 10,000
+    /// soldiers), from the battle camera.
+    /// </summary>
+    [QuickFigures("render-gather-10k", "render-gather-10k-alloc")]
+    public static IEnumerable<Figure> Gather10k()
+    {
+        using var battle = Scale.ScaleBattle.Start(Scale.ScaleFigures.Soldiers, null);
+        var camera = battle.Engine.Rendering.MainCamera ?? throw new InvalidOperationException("No main camera.");
+        var times = Run(battle.Host, camera, new SceneGather(), new SunView(), out double bytes, out string notes);
+        Console.WriteLine($"render-gather-10k: battle camera {notes}");
+        yield return new Figure("render-gather-10k", Measure.Percentile(times, 50), "ms");
+        yield return new Figure("render-gather-10k-alloc", bytes, "B");
+    }
+
     private static double[] Run(HeadlessHost host, Camera camera, SceneGather gather, SunView sun, out double bytesPerGather, out string notes)
     {
         var engine = host.Engine;
