@@ -19,8 +19,9 @@ public static class GatherFigures
 
     /// <summary>
     /// The window's choice of what to draw in the stress battle on level "01" (3,000 soldiers, 100 generals, every
-    /// part culled, batched and its shadow caster chosen), from the battle camera and from high above the whole map:
-    /// median milliseconds per gather and bytes, measured between game frames as the window does.
+    /// part culled, batched and its shadow caster chosen), from the battle camera and from high above the whole map
+    /// (every unit in view, too far for shadows): median milliseconds per gather and bytes, measured between game
+    /// frames as the window does.
     /// </summary>
     [QuickFigures("render-gather-3000-01", "render-gather-3000-01-wide", "render-gather-3000-01-alloc")]
     public static IEnumerable<Figure> Gather()
