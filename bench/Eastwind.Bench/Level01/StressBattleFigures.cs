@@ -37,7 +37,8 @@ public static class StressBattleFigures
         }
         var engine = stress.SceneObject.Engine!;
         int pooled = engine.Find(ObjectPools.ArrowPool)?.ChildCount ?? 0, flying = engine.Find(ObjectPools.TempPool)?.ChildCount ?? 0;
-        return $"; {alive} soldiers with their generals, {striking} striking, {markers} slot markers, {flying} arrows out and {pooled} pooled";
+        int inPass = SoldierSteps.Of(engine).LastPassSteps;
+        return $"; {alive} soldiers with their generals, {striking} striking, {inPass} stepped in the soldiers' pass, {markers} slot markers, {flying} arrows out and {pooled} pooled";
     }
 
     private static string Marching(StressBattle stress)

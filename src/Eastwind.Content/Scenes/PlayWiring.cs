@@ -7,6 +7,7 @@ using Eastwind.Engine.Scenes;
 using Eastwind.Game.Units.Combat;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Mounts;
+using Eastwind.Game.Units.Pools;
 using Eastwind.Game.Units.Soldiers;
 using Eastwind.Game.World;
 
@@ -22,6 +23,7 @@ public static class PlayWiring
     {
         AimCamera(scene, level);
         for (int t = 0; t < templates.Soldiers.Length; t++) Equip(templates.Soldiers[t], templates);
+        StockPools(scene, templates);
 
         var citys = scene.FindRoot(ScenePaths.Map)?.Find(ScenePaths.Citys);
         if (citys is null) return;
@@ -61,6 +63,16 @@ public static class PlayWiring
         if (city is null || forward.Y > -0.05f) return;
         var target = new Vector3(city.X, 0f, city.Z);
         camera.Position = target - forward * (camera.Position.Y / -forward.Y);
+    }
+
+    // The pools are filled when the level opens, from the same templates the cities and the archers copy.
+    private static void StockPools(Scene scene, LevelTemplates templates)
+    {
+        var pools = scene.FindRoot(ScenePaths.ObjectPool);
+        if (pools is null || pools.GetComponent<PoolStock>() is not null) return;
+        var stock = new PoolStock { arrowTemplate = templates.Arrow };
+        for (int t = 0; t < stock.soldierTemplates.Length && t < templates.Soldiers.Length; t++) stock.soldierTemplates[t] = templates.Soldiers[t];
+        pools.AddComponent(stock);
     }
 
     private static void Equip(SceneObject soldierTemplate, LevelTemplates templates)

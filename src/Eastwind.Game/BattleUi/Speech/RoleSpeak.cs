@@ -35,6 +35,8 @@ public sealed class RoleSpeak : Component
     internal SpeechBubble? current;
 
     [NotCopied] private Action<string>? skillSpoken;
+    // Kept from one time in the field to the next.
+    [NotCopied] private FightShouts? fightShouts;
 
     /// <summary>The bubble he speaks in now, if any.</summary>
     public SpeechBubble? Bubble => current;
@@ -56,7 +58,7 @@ public sealed class RoleSpeak : Component
     {
         if (isFight || roleFight is not { IsActiveAndEnabled: true }) return;
         isFight = true;
-        StartTask(FightSpeech());
+        StartTask((fightShouts ??= new FightShouts(this)).Begin());
     }
 
     private IEnumerator<Wait> IdleSpeech()
@@ -69,27 +71,7 @@ public sealed class RoleSpeak : Component
         }
     }
 
-    // A shout on meeting an enemy general after five seconds or more out of close combat, and none while the melee lasts.
-    private IEnumerator<Wait> FightSpeech()
-    {
-        float timer = 0f;
-        while (roleFight is { IsActiveAndEnabled: true } fight)
-        {
-            if (!fight.isClose)
-            {
-                timer += Engine.Time.DeltaTime;
-            }
-            else
-            {
-                if (timer > ShoutAfter && SceneObject.Exists(fight.attackTarget) && fight.attackTarget!.Tag == Tags.Role) Shout(fight.attackTarget);
-                timer = 0f;
-            }
-            yield return Wait.NextFrame;
-        }
-        isFight = false;
-    }
-
-    private void Shout(SceneObject enemy)
+    internal void Shout(SceneObject enemy)
     {
         if (my_iscloseSpeek.Count > 0)
         {

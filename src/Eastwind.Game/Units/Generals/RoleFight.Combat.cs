@@ -40,10 +40,12 @@ public partial class RoleFight : IArrowShooter
     {
         roleLife = GetComponent<RoleLife>();
         roleIdle = GetComponent<RoleIdle>();
+        Arrows.StockFlights(ref spareFlights, ref flightsMade);
     }
 
-    // Flights that have ended, ready for his next arrows.
-    private List<ArrowFlight>? spareFlights;
+    // Flights that have ended, ready for his next arrows; stocked when he is made, as he may lead archers any day.
+    [NotCopied] private List<ArrowFlight>? spareFlights;
+    private int flightsMade;
 
     /// <summary>Locks <paramref name="s"/>, dropping any earlier target first: he joins its attackers and his blows go to its damage.</summary>
     public void LockAttack(SceneObject s)
@@ -76,7 +78,19 @@ public partial class RoleFight : IArrowShooter
     private void SetHurt(Action<int>? hurt)
     {
         MakeAttackTargetHurt.Clear();
+        lockedHurt = hurt;
         if (hurt is not null) MakeAttackTargetHurt.Add(hurt);
+    }
+
+    // The one damage handler his lock put on the list: a blow that fells the target drops it at once, and calling it
+    // directly spares the list the copy a change during its own call would take.
+    [NotCopied] private Action<int>? lockedHurt;
+
+    private void Strike(int d)
+    {
+        var hurt = lockedHurt;
+        if (hurt is not null && MakeAttackTargetHurt.Count == 1 && MakeAttackTargetHurt.Contains(hurt)) hurt(d);
+        else MakeAttackTargetHurt.Invoke(d);
     }
 
     /// <summary>Drops the target and the computer's waypoints; his soldiers drop theirs; he stops where he stands.</summary>
@@ -201,7 +215,7 @@ public partial class RoleFight : IArrowShooter
         if (MakeAttackTargetHurt.Count == 0) return;
         int d = CombatRules.GeneralStrike(Strength, role?.isInTheScope() ?? false);
         d = damageChagerEvent.Invoke(d, d);
-        MakeAttackTargetHurt.Invoke(d);
+        Strike(d);
         if (Struck.Count > 0 && attackTarget is { } target) Struck.Invoke(target, d);
     }
 
@@ -223,7 +237,7 @@ public partial class RoleFight : IArrowShooter
         bool fire = isArcherSkill || isArchCavalrySkill;
         isArcherSkill = false;
         isArchCavalrySkill = false;
-        var flight = Arrows.NextFlight(ref spareFlights);
+        var flight = Arrows.NextFlight(ref spareFlights, ref flightsMade);
         flight.Launch(this, shot, aim, Vector3.Distance(from, aim), fire, fire ? attackTarget : null, arrowPool, Vector3.Zero, vanish: false);
         StartTask(flight);
     }

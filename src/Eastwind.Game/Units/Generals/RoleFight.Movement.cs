@@ -93,7 +93,7 @@ public partial class RoleFight
         }
         FaceTarget();
         state = State.attack;
-        if (animator is not null && IsStrikeClip(animator.CurrentClipName)) state = State.idle;
+        if (animator is not null && ClipIds.For(animator) && ClipIds.InStrike(animator)) state = State.idle;
     }
 
     public static bool IsStrikeClip(string clip) =>
@@ -113,14 +113,22 @@ public partial class RoleFight
     public void AnimatorControl()
     {
         var a = animator;
-        if (a is null) return;
+        if (a is null || !ClipIds.For(a)) return;
         int type = (int)(role?.roleType ?? Role.RoleType.Infantry);
         if (isBoat) type = type is 2 or 3 ? 3 : 1;
-        a.SetInteger("roleType", type);
-        if (state == State.move) a.SetFloat("moveSpeed", agent?.Speed ?? 0f);
-        a.SetBool("idle", state == State.idle);
-        a.SetBool("move", state == State.move);
-        a.SetBool("attack", state == State.attack);
-        a.SetBool("die", state == State.die);
+        float speed = agent?.Speed ?? 0f;
+        // Most frames hand over what the controller already holds.
+        var ids = ClipIds;
+        if (ids.Holds(a, type, state, speed)) return;
+        a.SetInteger(ids.RoleType, type);
+        if (state == State.move) a.SetFloat(ids.MoveSpeed, speed);
+        a.SetBool(ids.Idle, state == State.idle);
+        a.SetBool(ids.Move, state == State.move);
+        a.SetBool(ids.Attack, state == State.attack);
+        a.SetBool(ids.Die, state == State.die);
+        ids.Wrote(a, type, state, speed);
     }
+
+    [NotCopied] private RoleFightClipIds? clipIds;
+    private RoleFightClipIds ClipIds => clipIds ??= new RoleFightClipIds();
 }

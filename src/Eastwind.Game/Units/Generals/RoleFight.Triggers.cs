@@ -2,6 +2,8 @@ using Eastwind.Engine.Physics;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.World;
 using Eastwind.Game.Units.Cities;
+using Eastwind.Game.Units.Combat;
+using Eastwind.Game.Units.Soldiers;
 
 namespace Eastwind.Game.Units.Generals;
 
@@ -100,16 +102,16 @@ public partial class RoleFight : ITriggerReceiver
 
         if (attackMyEnemies.Count > 0)
         {
-            var attackers = attackMyEnemies.ToArray();
-            foreach (var attacker in attackers)
-                if (attacker is RoleFight general) general.UnlockAttack();
+            using var attackers = new ListSnapshot<Component>(attackMyEnemies);
+            for (int i = 0; i < attackers.Count; i++)
+                if (attackers.Items[i] is RoleFight general) general.UnlockAttack();
         }
 
         if (Soldiers.Count > 0)
         {
             var point = home is not null ? home.SceneObject.Position : SceneObject.Position;
-            var team = Soldiers.ToArray();
-            foreach (var soldier in team) soldier.ComeBackCity(point);
+            using var team = new ListSnapshot<Soldier>(Soldiers);
+            for (int i = 0; i < team.Count; i++) team.Items[i].ComeBackCity(point);
         }
         Soldiers.Clear();
         MakeSoldierMatchTheEnemy.Clear();

@@ -31,6 +31,8 @@ public partial class RoleFight : Component, ITeamOrders
     public const int BannerChild = 7;
     public const int BoatChild = 8;
 
+    private const int AttackersRoom = 64;
+
     public int maxHp;
     public int command;
     public int strength;
@@ -158,6 +160,8 @@ public partial class RoleFight : Component, ITeamOrders
         tempPool = Engine.Find(ObjectPools.TempPool);
         // Never empty, so calling it needs no check.
         UnLockSoldierAttackTarget.Add(Nothing);
+        // A whole enemy team may go for him: room for it now rather than in the fight.
+        if (attackMyEnemies.Capacity < AttackersRoom) attackMyEnemies.Capacity = AttackersRoom;
 
         if (role is not null)
         {

@@ -94,10 +94,10 @@ public sealed class RoleLife : Component
 
         if (fight.attackMyEnemies.Count > 0)
         {
-            var attackers = fight.attackMyEnemies.ToArray();
-            foreach (var attacker in attackers)
+            using var attackers = new ListSnapshot<Component>(fight.attackMyEnemies);
+            for (int i = 0; i < attackers.Count; i++)
             {
-                switch (attacker)
+                switch (attackers.Items[i])
                 {
                     case RoleFight general: general.UnlockAttack(); break;
                     // Dropping the handler too: a blow already under way must not land on the fallen.
@@ -110,8 +110,8 @@ public sealed class RoleLife : Component
 
         if (fight.Soldiers.Count > 0)
         {
-            var team = fight.Soldiers.ToArray();
-            foreach (var soldier in team) soldier.Debacle();
+            using var team = new ListSnapshot<Soldier>(fight.Soldiers);
+            for (int i = 0; i < team.Count; i++) team.Items[i].Debacle();
         }
         fight.state = RoleFight.State.die;
         StartTask(DieDelayEffect());

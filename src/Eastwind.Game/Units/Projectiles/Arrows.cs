@@ -55,8 +55,18 @@ public static class Arrows
         return remaining;
     }
 
+    /// <summary>Flights a shooter keeps: one in the air, one lingering on the ground, one to spare.</summary>
+    public const int FlightsPerShooter = 3;
+
+    /// <summary>Makes the shooter's flights up to <see cref="FlightsPerShooter"/>, counting those out in the air.</summary>
+    public static void StockFlights(ref List<ArrowFlight>? spare, ref int made)
+    {
+        spare ??= new List<ArrowFlight>(FlightsPerShooter);
+        for (; made < FlightsPerShooter; made++) spare.Add(new ArrowFlight());
+    }
+
     /// <summary>A spare flight of the shooter's, or a new one while it has none to spare.</summary>
-    public static ArrowFlight NextFlight(ref List<ArrowFlight>? spare)
+    public static ArrowFlight NextFlight(ref List<ArrowFlight>? spare, ref int made)
     {
         if (spare is not null && spare.Count > 0)
         {
@@ -64,6 +74,7 @@ public static class Arrows
             spare.RemoveAt(spare.Count - 1);
             return last;
         }
+        made++;
         return new ArrowFlight();
     }
 

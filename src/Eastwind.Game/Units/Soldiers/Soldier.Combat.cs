@@ -22,8 +22,11 @@ public sealed partial class Soldier : IArrowShooter
     /// <summary>Its own damage, bound once so locking onto it costs nothing.</summary>
     [NotCopied] public Action<int>? HurtHandler;
     [NotCopied] private Action? archery;
-    // Flights that have ended, ready for its next arrows.
-    private List<ArrowFlight>? spareFlights;
+    // Flights that have ended, ready for its next arrows; an archer has a few from the start, so its first volleys make none.
+    [NotCopied] private List<ArrowFlight>? spareFlights;
+    private int flightsMade;
+
+    private void StockFlights() => Arrows.StockFlights(ref spareFlights, ref flightsMade);
 
     private void BindCombat()
     {
@@ -117,7 +120,19 @@ public sealed partial class Soldier : IArrowShooter
                 break;
         }
         MakeAttackTargetHurt.Clear();
+        lockedHurt = hurt;
         if (hurt is not null) MakeAttackTargetHurt.Add(hurt);
+    }
+
+    // The one damage handler its lock put on the list: a blow that fells the target re-locks at once, and calling it
+    // directly spares the list the copy a change during its own call would take.
+    [NotCopied] private Action<int>? lockedHurt;
+
+    private void Strike(int d)
+    {
+        var hurt = lockedHurt;
+        if (hurt is not null && MakeAttackTargetHurt.Count == 1 && MakeAttackTargetHurt.Contains(hurt)) hurt(d);
+        else MakeAttackTargetHurt.Invoke(d);
     }
 
     /// <summary>Drops its target and leaves the attackers list it is on.</summary>
@@ -202,7 +217,7 @@ public sealed partial class Soldier : IArrowShooter
         int d = CombatRules.SoldierStrike(general.Command, general.Strength, Strength);
         d = general.FixesSoliderDamage(d);
         d = CombatRules.AtHome(d, CombatRules.InTerritory(country, SceneObject.Position));
-        MakeAttackTargetHurt.Invoke(d);
+        Strike(d);
     }
 
     /// <summary>Looses one arrow at its target, on the bow clip's event.</summary>
@@ -248,7 +263,7 @@ public sealed partial class Soldier : IArrowShooter
         bool fire = isArcherSkill || isArchCavalrySkill;
         isArcherSkill = false;
         isArchCavalrySkill = false;
-        var flight = Arrows.NextFlight(ref spareFlights);
+        var flight = Arrows.NextFlight(ref spareFlights, ref flightsMade);
         flight.Launch(this, shot, aim, Vector3.Distance(from, aim), fire, null, arrowPool, DownBelow, vanish: true);
         StartTask(flight);
     }

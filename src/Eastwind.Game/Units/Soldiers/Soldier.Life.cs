@@ -1,5 +1,4 @@
 using Eastwind.Engine.Events;
-using System.Buffers;
 using System.Numerics;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Physics;
@@ -75,25 +74,31 @@ public sealed partial class Soldier : ITriggerReceiver
 
         if (attackMyEnemies.Count > 0)
         {
-            // Each attacker leaves the list as it drops this target: go through a copy, lent so a death costs nothing.
-            int count = attackMyEnemies.Count;
-            var attackers = ArrayPool<Component>.Shared.Rent(count);
-            attackMyEnemies.CopyTo(attackers);
-            for (int i = 0; i < count; i++)
+            // Each attacker leaves the list as it drops this target: go through a copy.
+            using var attackers = new ListSnapshot<Component>(attackMyEnemies);
+            for (int i = 0; i < attackers.Count; i++)
             {
-                if (attackers[i] is not Soldier s) continue;
+                if (attackers.Items[i] is not Soldier s) continue;
                 s.UnlockAttack();
                 if (!isDebacle) s.MatchTheEnemy();
             }
-            Array.Clear(attackers, 0, count);
-            ArrayPool<Component>.Shared.Return(attackers);
         }
         if (!isDebacle)
         {
             agent?.Stop();
             state = State.die;
         }
-        StartTask(DieDelayEffect());
+        StartFall();
+    }
+
+    // Made with the soldier and kept from fall to fall; one still under way (one cannot die twice in a life) is stopped first.
+    [NotCopied] private SoldierFall? fall;
+    [NotCopied] private TaskHandle fallTask;
+
+    private void StartFall()
+    {
+        fallTask.Stop();
+        fallTask = StartTask((fall ??= new SoldierFall(this)).Begin());
     }
 
     // Routing to its fall it still walks its own way and may reach a boat; lying, it only plays its fall.
@@ -105,20 +110,7 @@ public sealed partial class Soldier : ITriggerReceiver
         Boat();
     }
 
-    private IEnumerator<Wait> DieDelayEffect()
-    {
-        if (isDebacle)
-        {
-            agent?.Resume();
-            yield return Wait.Seconds(Engine.Random.Range(1.5f, 3.5f));
-            state = State.die;
-            agent?.Stop();
-        }
-        yield return Wait.Seconds(FallenFor);
-        LeaveField();
-    }
-
-    private void LeaveField()
+    internal void LeaveField()
     {
         if (agent is not null)
         {

@@ -1,3 +1,4 @@
+using Eastwind.Engine.Animation;
 using System.Numerics;
 using Eastwind.Engine.Maths;
 using Eastwind.Engine.Navigation;
@@ -149,11 +150,23 @@ public sealed partial class Soldier
     {
         if (!SceneObject.Exists(attackTarget)) return;
         var to = FaceTowards(attackTarget!.Position);
-        var here = SceneObject.Position;
+        var o = SceneObject;
+        var here = o.Position;
         var flat = new Vector3(to.X - here.X, 0f, to.Z - here.Z);
         if (flat.LengthSquared() < 1e-8f) return;
-        SceneObject.Rotation = Rotations.LookRotation(flat);
+        // Two units standing at blows look the same way frame after frame: the same look in the same frame is no turn.
+        var parentTurn = o.Parent?.Rotation ?? Quaternion.Identity;
+        if (flat == facedFlat && o.LocalRotation == facedLocal && parentTurn == facedParentTurn) return;
+        o.Rotation = Rotations.LookRotation(flat);
+        facedFlat = flat;
+        facedLocal = o.LocalRotation;
+        facedParentTurn = parentTurn;
     }
+
+    // The last look it took, with the rotation that gave and its holder's, to tell when looking again changes nothing.
+    private Vector3 facedFlat = new(float.NaN);
+    private Quaternion facedLocal;
+    private Quaternion facedParentTurn;
 
     /// <summary>Hands the state to the animation controller; aboard, the foot types play the archer clips and the mounted ones the mounted archer's.</summary>
     public void AnimatorControl()
@@ -166,6 +179,11 @@ public sealed partial class Soldier
         float speed = agent?.Speed ?? 0f;
         // Most frames hand over what the controller already holds.
         if (ids.Holds(a, type, state, speed)) return;
+        WriteController(a, ids, type, speed);
+    }
+
+    private void WriteController(Animator a, SoldierClipIds ids, int type, float speed)
+    {
         a.SetInteger(ids.SoldierType, type);
         if (state == State.move) a.SetFloat(ids.MoveSpeed, speed);
         a.SetBool(ids.Idle, state == State.idle);

@@ -36,15 +36,15 @@ public sealed partial class Soldier
     public void Boat()
     {
         var general = leaderRoleFight;
-        var here = SceneObject.Position;
         if (isEmbarkation)
         {
+            var here = SceneObject.Position;
             bool close = leader is not null && MathF.Abs(here.X - leader.Position.X) < BoardingReach && MathF.Abs(here.Z - leader.Position.Z) < BoardingReach;
             if (CombatRules.OnWater(here.Y) || close) GoAboard(general);
         }
         else if (isAshore)
         {
-            if (here.Y >= LandHeight) Land();
+            if (SceneObject.Position.Y >= LandHeight) Land();
         }
         if (isBoat && agent is not null) agent.Speed = BoatSpeed;
     }

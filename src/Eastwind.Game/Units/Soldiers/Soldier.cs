@@ -90,6 +90,8 @@ public sealed partial class Soldier : Component
     // Roads entered with its general and not yet left: only those are undone on leaving.
     internal int roadBoosts;
 
+    private const int AttackersRoom = 8;
+
     public static bool IsMounted(SoldierType type) => type is SoldierType.Cavalry or SoldierType.ArchCavalry;
 
     protected override void OnCreated()
@@ -101,11 +103,20 @@ public sealed partial class Soldier : Component
         tempPool = Engine.Find(ObjectPools.TempPool);
         matchTheEnemy = MatchTheEnemy;
         unlockAttack = UnlockAttack;
+        fall = new SoldierFall(this);
+        // Room for a few attackers from the start, so locking onto it in a fight grows nothing.
+        if (attackMyEnemies.Capacity < AttackersRoom) attackMyEnemies.Capacity = AttackersRoom;
         BindCombat();
+        // Its damage list makes its room now, not at its first lock in a fight.
+        MakeAttackTargetHurt.Add(HurtHandler!);
+        MakeAttackTargetHurt.Clear();
     }
 
     protected override void OnEnabled()
     {
+        passFrame = -1;
+        turnPending = controllerPending = false;
+        SoldierSteps.Of(Engine).Join(this);
         bool restoring = GameManager.instance is { isLoad: true };
         if (restoring && isComeBackCity) return;
 
@@ -119,7 +130,7 @@ public sealed partial class Soldier : Component
         roadBoosts = 0;
         if (agent is not null) agent.AvoidancePriority = 50;
         if (body is not null) body.Enabled = true;
-        attackMyEnemies = new List<Component>();
+        attackMyEnemies.Clear();
 
         var holder = SceneObject.Parent;
         leader = holder is not null && holder.ChildCount > 0 ? holder.GetChild(0) : null;
@@ -158,6 +169,7 @@ public sealed partial class Soldier : Component
         Strength = (int)(manager?.Prop(type, SoldierManager.Strike, 0f) ?? 0f);
 
         if (!restoring) SetAreaMask();
+        if (IsArcher(soldierType)) StockFlights();
         if (agent is not null)
         {
             agent.Enabled = true;
@@ -167,12 +179,20 @@ public sealed partial class Soldier : Component
     }
 
     // Leaving the field stops its tasks, which brings its arrows down.
-    protected override void OnDisabled() => isArrowFlying = false;
+    protected override void OnDisabled()
+    {
+        isArrowFlying = false;
+        SoldierSteps.Of(Engine).Leave(this);
+    }
 
     protected override void OnFrame()
     {
         if (GameManager.instance is { isLoad: true }) return;
-        FrameStep();
+        var engine = Engine;
+        long frame = engine.Time.FrameCount;
+        SoldierSteps.Of(engine).BeforeFirstStep(frame, engine.Workers);
+        if (SteppedInPass(frame)) FinishPassStep();
+        else FrameStep();
     }
 
     internal void FrameStep()

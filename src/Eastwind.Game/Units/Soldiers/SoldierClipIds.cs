@@ -33,6 +33,9 @@ internal sealed class SoldierClipIds
         writtenSpeed = speed;
     }
 
+    /// <summary>The ids are already this controller's graph's: a read only, for the soldiers' shared pass.</summary>
+    public bool Ready(Animator animator) => animator.Graph is { } g && ReferenceEquals(g, graph);
+
     /// <summary>True when the controller has a graph; the ids are then its graph's.</summary>
     public bool For(Animator animator)
     {

@@ -1,0 +1,37 @@
+using Eastwind.Engine.Scenes;
+using Eastwind.Game.World;
+
+namespace Eastwind.Game.Units.Pools;
+
+/// <summary>
+/// Fills the level's arrow and soldier pools before the battle, so the first volleys and the first teams take what
+/// is waiting instead of copying templates in the middle of a fight. Sits on the pools' root.
+/// </summary>
+public sealed class PoolStock : Component
+{
+    /// <summary>Arrows waiting under "ArrowPool" when the level opens: a large fight has several hundred in the air.</summary>
+    public int arrows = 1024;
+    /// <summary>Soldiers waiting in each troop type's pool: a few teams' worth.</summary>
+    public int soldiersPerType = 60;
+
+    public SceneObject? arrowTemplate;
+    /// <summary>By troop type, the templates the cities form teams from.</summary>
+    public SceneObject?[] soldierTemplates = new SceneObject?[4];
+
+    protected override void OnCreated()
+    {
+        Fill(Engine.Find(ObjectPools.ArrowPool), arrowTemplate, arrows);
+        for (int t = 0; t < soldierTemplates.Length; t++)
+            Fill(ObjectPools.SoldierPool(Engine, t), soldierTemplates[t], soldiersPerType);
+    }
+
+    // Copies of a switched-off template start switched off: nothing of them runs until they are taken.
+    private static void Fill(SceneObject? pool, SceneObject? template, int count)
+    {
+        if (!SceneObject.Exists(pool) || template is null) return;
+        bool wasActive = template.ActiveSelf;
+        template.SetActive(false);
+        for (int i = pool!.ChildCount; i < count; i++) SceneObject.Instantiate(template, pool);
+        template.SetActive(wasActive);
+    }
+}
