@@ -97,6 +97,9 @@ public sealed class SceneObject
     public SceneObject? Parent => parent;
     public IReadOnlyList<SceneObject> Children => children;
     public int ChildCount => children.Count;
+
+    /// <summary>Room for <paramref name="count"/> children, for a pool that fills up in play.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public IReadOnlyList<Component> Components => components;
     public bool IsDestroyed => destroyed;
 

@@ -21,6 +21,14 @@ public sealed class TaskRunner
 
     public int Count => tasks.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> tasks at once, so a fight that peaks later starts its tasks without garbage.</summary>
+    public void Reserve(int count)
+    {
+        tasks.EnsureCapacity(count);
+        spare.EnsureCapacity(count);
+        for (int have = tasks.Count + spare.Count; have < count; have++) spare.Push(new TaskEntry());
+    }
+
     public TaskHandle Start(Component owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);

@@ -188,4 +188,23 @@ public class TimedTaskTests
         w.Frame(2);
         Assert.Equal(3, marks.Count);
     }
+
+    [Fact]
+    public void Tasks_started_within_the_room_reserved_allocate_nothing_and_still_run()
+    {
+        using var w = new TestWorld();
+        var c = new SceneObject("a").AddComponent<Holder>();
+        var marks = new List<int>(2000);
+        var routines = new IEnumerator<Wait>[300];
+        for (int i = 0; i < routines.Length; i++) routines[i] = Count(marks, Wait.NextFrame, 1);
+        w.Engine.Tasks.Reserve(w.Engine.Tasks.Count + routines.Length);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < routines.Length; i++) c.StartTask(routines[i]);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        w.Frame(2);
+        Assert.Equal(routines.Length, marks.Count(m => m == -1));
+    }
 }

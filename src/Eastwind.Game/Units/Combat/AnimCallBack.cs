@@ -47,6 +47,7 @@ public sealed class AnimCallBack : Component
         archery = Archery;
         setActiveFlase = SetActiveFlase;
         checkZoom = CheckZoom;
+        swell = new ZoomSwell(SceneObject, agent);
         if (animator is null) return;
         animator.On(this, TransmitHurtEvent, transmitHurt);
         animator.On(this, ArcheryEvent, archery);

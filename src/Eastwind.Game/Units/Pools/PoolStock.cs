@@ -13,6 +13,8 @@ public sealed class PoolStock : Component
     public int arrows = 1024;
     /// <summary>Soldiers waiting in each troop type's pool: a few teams' worth.</summary>
     public int soldiersPerType = 60;
+    /// <summary>Room made in each soldier pool: the fallen lie there, so a long fight fills it well beyond its stock.</summary>
+    public int soldierPoolRoom = 4096;
 
     public SceneObject? arrowTemplate;
     /// <summary>By troop type, the templates the cities form teams from.</summary>
@@ -22,7 +24,13 @@ public sealed class PoolStock : Component
     {
         Fill(Engine.Find(ObjectPools.ArrowPool), arrowTemplate, arrows);
         for (int t = 0; t < soldierTemplates.Length; t++)
-            Fill(ObjectPools.SoldierPool(Engine, t), soldierTemplates[t], soldiersPerType);
+        {
+            var pool = ObjectPools.SoldierPool(Engine, t);
+            pool?.ReserveChildren(soldierPoolRoom);
+            Fill(pool, soldierTemplates[t], soldiersPerType);
+        }
+        // Each arrow in the air is a task of its archer's, and a fight has as many falls, flashes and swells besides.
+        Engine.Tasks.Reserve(Engine.Tasks.Count + 2 * arrows);
     }
 
     // Copies of a switched-off template start switched off: nothing of them runs until they are taken.
