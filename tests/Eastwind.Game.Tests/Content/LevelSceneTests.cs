@@ -33,7 +33,8 @@ public class LevelSceneTests : SandboxedTest
         Find(e, "/Map/ScopePool");
         var pool = Find(e, "/对象池");
         Assert.True(pool.ChildCount >= 4);
-        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(0, pool.GetChild(i).ChildCount));
+        // The troop pools are stocked when the level opens, with switched-off soldiers only.
+        Assert.All(Enumerable.Range(0, 4), i => Assert.All(pool.GetChild(i).Children, s => Assert.False(s.ActiveSelf)));
         foreach (var p in new[] { "/对象池/ArrowPool", "/对象池/TempPool", "/对象池/DestroyPool" }) Find(e, p);
         Assert.Equal(3, Find(e, "/AI").ChildCount);
         Find(e, "/Canvas");
