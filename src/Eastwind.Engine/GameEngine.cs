@@ -66,10 +66,10 @@ public sealed class GameEngine
     public SceneManager Scenes { get; }
     internal Lifecycle Lifecycle { get; }
 
-    internal long transformChanges;
+    internal readonly TransformChangeCount transformChanges = new();
 
     /// <summary>Counts transform changes of objects in this engine's scenes; lets systems skip a sync when nothing moved.</summary>
-    public long TransformChanges => transformChanges;
+    public long TransformChanges => transformChanges.Value;
 
     /// <summary>Set to learn where each frame's time goes (benchmarks, the window's statistics).</summary>
     public FrameProfile? Profile { get; set; }

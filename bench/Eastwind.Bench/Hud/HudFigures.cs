@@ -3,6 +3,8 @@ using Eastwind.Bench.Quick;
 using Eastwind.Content.Scenes;
 using Eastwind.Engine;
 using Eastwind.Engine.Hosting;
+using Eastwind.Engine.Maths;
+using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.BattleUi;
 using Eastwind.Game.Units.Soldiers;
@@ -19,7 +21,16 @@ public static class HudFigures
     /// flags and health, and a tenth of them are hurt each frame. The soldiers' own steps are off.
     /// </summary>
     [QuickFigures("hud-bars-3000", "hud-bars-3000-alloc")]
-    public static IEnumerable<Figure> Bars()
+    public static IEnumerable<Figure> Bars() => Bars("hud-bars-3000", camera: false);
+
+    /// <summary>
+    /// The same field seen through a battle camera that takes in a part of it, as a player's does: the bars of units
+    /// out of its view keep their timing but cost no placing and no layout.
+    /// </summary>
+    [QuickFigures("hud-bars-3000-view", "hud-bars-3000-view-alloc")]
+    public static IEnumerable<Figure> BarsInView() => Bars("hud-bars-3000-view", camera: true);
+
+    private static IEnumerable<Figure> Bars(string name, bool camera)
     {
         var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
         var engine = host.Engine;
@@ -29,6 +40,11 @@ public static class HudFigures
             var managers = new SceneObject("Managers");
             managers.AddComponent<GameManager>().playerCountry = Countries.Liu;
             HudBuilder.Build(new SceneObject("HUD"));
+            if (!camera) return;
+            // The battle camera's height and tilt over the middle of the field.
+            var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag, Position = new Vector3(250f, 60f, 180f) };
+            eye.Rotation = Rotations.FromEuler(55f, 0f, 0f);
+            eye.AddComponent<Camera>().FieldOfView = 50f;
         });
         engine.Scenes.LoadScene("hud");
         host.Frame();
@@ -68,7 +84,9 @@ public static class HudFigures
             host.Frame();
         }
 
-        yield return new Figure("hud-bars-3000", Measure.MeanMilliseconds(Frame, warmup: 100, runs: 500), "ms");
-        yield return new Figure("hud-bars-3000-alloc", Measure.AllocatedBytesPerCall(Frame, warmup: 100, runs: 500), "B");
+        double mean = Measure.MeanMilliseconds(Frame, warmup: 100, runs: 500);
+        Console.Error.WriteLine($"{name}: {hud.DrawnBars} of {Soldiers} bars drawn");
+        yield return new Figure(name, mean, "ms");
+        yield return new Figure(name + "-alloc", Measure.AllocatedBytesPerCall(Frame, warmup: 100, runs: 500), "B");
     }
 }

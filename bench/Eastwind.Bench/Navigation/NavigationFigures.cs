@@ -111,23 +111,26 @@ public static class NavigationFigures
         yield return new Figure("path-one-to-40", many, "ms");
     }
 
-    [QuickFigures("crowd-3000", "crowd-6000", "crowd-3000-alloc")]
+    [QuickFigures("crowd-3000", "crowd-6000", "crowd-3000-alloc", "crowd-3000-one-thread", "crowd-6000-one-thread")]
     public static IEnumerable<Figure> Crowds()
     {
-        var (ms3, alloc3, stats3) = RunCrowd(100);
+        var (ms3, alloc3, stats3) = RunCrowd(100, null);
         Console.Error.WriteLine($"crowd 3000: {stats3}");
         yield return new Figure("crowd-3000", ms3, "ms");
         yield return new Figure("crowd-3000-alloc", alloc3, "B");
-        var (ms6, _, stats6) = RunCrowd(200);
+        var (ms6, _, stats6) = RunCrowd(200, null);
         Console.Error.WriteLine($"crowd 6000: {stats6}");
         yield return new Figure("crowd-6000", ms6, "ms");
+        // The same crowds on the frame's thread alone: what the split saves.
+        yield return new Figure("crowd-3000-one-thread", RunCrowd(100, 1).Ms, "ms");
+        yield return new Figure("crowd-6000-one-thread", RunCrowd(200, 1).Ms, "ms");
     }
 
     /// <summary>Teams of one general and 29 soldiers whose formation slots are set again every frame.</summary>
-    private static (double Ms, double Alloc, string Stats) RunCrowd(int teams)
+    private static (double Ms, double Alloc, string Stats) RunCrowd(int teams, int? threads)
     {
         var s = Surface();
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, PersistentDirectory = Path.GetTempPath() });
+        var host = new HeadlessHost(new EngineOptions { Seed = 1, Threads = threads, PersistentDirectory = Path.GetTempPath() });
         var world = host.Engine.GetSystem<NavigationWorld>();
         world.SetSurface(s);
         var rng = new Random(teams);
@@ -195,7 +198,7 @@ public static class NavigationFigures
             straight += world.LastStep.Straight;
         }
         double alloc = (Measure.AllocatedSoFar() - before) / (double)frames;
-        string stats = $"{world.AgentCount} agents, p95 {Measure.Percentile(times, 95):F2} ms, max {times.Max():F2} ms, per frame " +
+        string stats = $"{world.AgentCount} agents, {host.Engine.Workers.Threads} threads, p95 {Measure.Percentile(times, 95):F2} ms, max {times.Max():F2} ms, per frame " +
             $"{searches / (double)frames:F1} searches, {reuses / (double)frames:F0} reuses, {straight / (double)frames:F0} straight lines, queue {world.QueueLength}";
         return (times.Average(), alloc, stats);
     }

@@ -12,9 +12,15 @@ namespace Eastwind.Bench.Presentation;
 public static class PresentationFigures
 {
     [QuickFigures("animators-3000", "animators-3000-alloc")]
-    public static IEnumerable<Figure> Animators()
+    public static IEnumerable<Figure> Animators() => Animators("animators-3000", threads: null);
+
+    /// <summary>The same controllers on the frame's thread alone: the split's own cost, apart from the pool's.</summary>
+    [QuickFigures("animators-3000-one-thread")]
+    public static IEnumerable<Figure> AnimatorsOnOneThread() => Animators("animators-3000-one-thread", threads: 1).Take(1);
+
+    private static IEnumerable<Figure> Animators(string name, int? threads)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 1f / 60f);
+        var host = new HeadlessHost(new EngineOptions { Seed = 1, Threads = threads }, 1f / 60f);
         var graph = StrikeGraph();
         var random = new Random(1);
         for (int i = 0; i < 3000; i++)
@@ -31,8 +37,8 @@ public static class PresentationFigures
         var system = host.Engine.GetSystem<AnimationSystem>();
         // The controllers alone, as the engine steps them after the timed tasks.
         Action step = () => Step(system, 1f / 60f);
-        yield return new Figure("animators-3000", Measure.MeanMilliseconds(step, warmup: 200, runs: 1000), "ms");
-        yield return new Figure("animators-3000-alloc", Measure.AllocatedBytesPerCall(step, warmup: 200, runs: 1000), "B");
+        yield return new Figure(name, Measure.MeanMilliseconds(step, warmup: 200, runs: 1000), "ms");
+        yield return new Figure(name + "-alloc", Measure.AllocatedBytesPerCall(step, warmup: 200, runs: 1000), "B");
     }
 
     [QuickFigures("cloth-100")]

@@ -28,11 +28,18 @@ public abstract class AnimatedProperty
 
     public abstract void Apply(object resolved, Vector3 value);
 
+    /// <summary>Writes only the bound object's own transform, so parts on other threads may apply it.</summary>
+    internal virtual bool MovesTransformOnly => false;
+
+    internal bool IsEulerAngles => ReferenceEquals(this, LocalEulerAngles);
+
     private sealed class TransformProperty(TransformProperty.Kind kind) : AnimatedProperty
     {
         public enum Kind { Position, Scale, Euler }
 
         public override object? Resolve(SceneObject target) => target;
+
+        internal override bool MovesTransformOnly => true;
 
         public override void Apply(object resolved, Vector3 value)
         {

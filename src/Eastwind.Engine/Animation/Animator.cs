@@ -29,6 +29,10 @@ public sealed class Animator : Component
     [NotCopied] private object?[]?[]? bindings;
     [NotCopied] private bool[]? bound;
     internal int systemIndex = -1;
+    // Set while a part on a worker thread steps this controller: its events wait in the part's list.
+    [NotCopied] private AnimationEventList? deferred;
+    // The state entries when its part finished: a replayed handler that changes the state ends the replay.
+    internal int entriesAfterPart;
 
     public AnimatorGraph? Graph
     {
@@ -305,6 +309,21 @@ public sealed class Animator : Component
             Enter(t.Destination);
             return;
         }
+        if (waitOnly && s.ExitTimed is { } exitTimed)
+        {
+            // Only a clip that holds can leave by an exit time already passed.
+            if (!s.Loop)
+                for (int i = 0; i < exitTimed.Length; i++)
+                {
+                    var t = exitTimed[i];
+                    if (n < t.ExitTime || !t.ConditionsHold(v)) continue;
+                    t.ConsumeTriggers(graph, v);
+                    ParameterStamp++;
+                    Enter(t.Destination);
+                    return;
+                }
+            return;
+        }
         var own = s.Transitions;
         for (int i = 0; i < own.Count; i++)
         {
@@ -325,8 +344,8 @@ public sealed class Animator : Component
     {
         first = null;
         double best = double.MaxValue;
-        var own = s.Transitions;
-        for (int i = 0; i < own.Count; i++)
+        var own = s.ExitTimed is { } exitTimed ? exitTimed.AsSpan() : s.TransitionSpan;
+        for (int i = 0; i < own.Length; i++)
         {
             var t = own[i];
             if (!t.HasExitTime) continue;
@@ -353,8 +372,8 @@ public sealed class Animator : Component
     // The first transition, in priority order, whose next exit point after the cursor is q and whose conditions hold.
     private AnimatorTransition? TransitionAtPoint(AnimatorState s, double cursor, double q)
     {
-        var own = s.Transitions;
-        for (int i = 0; i < own.Count; i++)
+        var own = s.ExitTimed is { } exitTimed ? exitTimed.AsSpan() : s.TransitionSpan;
+        for (int i = 0; i < own.Length; i++)
         {
             var t = own[i];
             if (!t.HasExitTime || ExitPointAfter(s, t, cursor) != q) continue;
@@ -395,6 +414,11 @@ public sealed class Animator : Component
 
     private bool FireOne(string name, int entry)
     {
+        if (deferred is not null)
+        {
+            deferred.AddEvent(systemIndex, name);
+            return true;
+        }
         Fire(name);
         return entry == entries && IsActiveAndEnabled;
     }
@@ -422,7 +446,9 @@ public sealed class Animator : Component
         {
             var target = targets[i];
             if (target is null) continue;
-            curves[i].Property.Apply(target, curves[i].Curve.Sample(phase));
+            var curve = curves[i];
+            if (curve.ConstantRotation is { } rotation) ((SceneObject)target).LocalRotation = rotation;
+            else curve.Property.Apply(target, curve.Curve.Sample(phase));
             if (entry != entries || !IsActiveAndEnabled) return false;
         }
         return true;
@@ -450,6 +476,37 @@ public sealed class Animator : Component
             bound[s.Index] = true;
         }
         return list;
+    }
+
+    /// <summary>
+    /// Whether a part on another thread may step this controller: a graph in use, resolved, whose curves move only
+    /// transforms of this object and its children. Anything else (the active flag, a component's value) may reach
+    /// the rest of the scene and waits for the frame's thread.
+    /// </summary>
+    internal bool CanStepInPart => state is not null && graph is { CurvesMoveTransformsOnly: true } g
+        && values is not null && values.Length == g.ParameterCount;
+
+    /// <summary>One step on a part's thread; the events go to <paramref name="events"/> to be fired later in order.</summary>
+    internal void StepInPart(float deltaTime, float unscaledDeltaTime, bool posed, AnimationEventList events)
+    {
+        deferred = events;
+        Step(deltaTime, unscaledDeltaTime, posed);
+        EndPart();
+    }
+
+    /// <summary>Back to firing events at once, also after a step in a part that failed.</summary>
+    internal void EndPart()
+    {
+        deferred = null;
+        entriesAfterPart = entries;
+    }
+
+    /// <summary>Fires an event its part put off, unless a handler of an earlier one changed the state or switched this off.</summary>
+    internal bool ReplayEvent(string name)
+    {
+        if (entries != entriesAfterPart || !IsActiveAndEnabled) return false;
+        Fire(name);
+        return true;
     }
 
     // ---------------- lifecycle ----------------

@@ -14,11 +14,13 @@ public sealed class AnimatorGraph : ISharedAsset
     private readonly Dictionary<string, AnimatorState> statesByName = new(StringComparer.Ordinal);
     private readonly List<AnimatorTransition> anyState = new();
     private bool resolved;
+    private bool transformsOnly;
 
     public AnimatorGraph(string name = "Controller") => Name = name;
 
     public string Name { get; }
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    internal int ParameterCount => parameters.Count;
     public IReadOnlyList<AnimatorState> States => states;
 
     /// <summary>Transitions checked before the current state's own, from whatever state plays.</summary>
@@ -84,11 +86,23 @@ public sealed class AnimatorGraph : ISharedAsset
         foreach (var s in states)
         {
             foreach (var t in s.Transitions) t.Resolve(this);
+            s.GatherExitTimed();
             if (s.Clip is not null) maxCurves = Math.Max(maxCurves, s.Clip.Curves.Count);
         }
         MaxCurves = maxCurves;
+        transformsOnly = true;
+        foreach (var s in states)
+            if (s.Clip is not null)
+                foreach (var c in s.Clip.Curves)
+                {
+                    if (!c.Property.MovesTransformOnly) transformsOnly = false;
+                    c.Freeze();
+                }
         resolved = true;
     }
+
+    /// <summary>Resolved, and every clip's curves move transforms only: controllers may step it on other threads.</summary>
+    internal bool CurvesMoveTransformsOnly => resolved && transformsOnly;
 
     /// <summary>Call after changing transitions or clips of a graph already in use.</summary>
     public void Invalidate() => resolved = false;

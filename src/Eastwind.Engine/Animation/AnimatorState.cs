@@ -19,6 +19,21 @@ public sealed class AnimatorState
     public float Speed { get; set; } = 1f;
     public int Index { get; }
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
+    internal ReadOnlySpan<AnimatorTransition> TransitionSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transitions);
+
+    // The transitions with an exit time, in priority order, gathered when the graph is resolved: a settled controller
+    // checks only these. Stale (and not used) once more transitions are added.
+    private AnimatorTransition[] exitTimed = [];
+    private int exitTimedOf = -1;
+
+    /// <summary>The exit-time transitions, or null when transitions were added since the graph was resolved.</summary>
+    internal AnimatorTransition[]? ExitTimed => exitTimedOf == transitions.Count ? exitTimed : null;
+
+    internal void GatherExitTimed()
+    {
+        exitTimed = transitions.Where(t => t.HasExitTime).ToArray();
+        exitTimedOf = transitions.Count;
+    }
 
     public string ClipName => Clip?.Name ?? Name;
     public float Length => Clip is null ? 1f : MathF.Max(Clip.Length, AnimationClip.MinLength);

@@ -24,6 +24,15 @@ public sealed class Curve
     public Curve Key(float time, float value) => Key(time, new Vector3(value, 0f, 0f));
     public Curve Key(float time, Vector2 value) => Key(time, new Vector3(value, 0f));
 
+    /// <summary>True with the value when every key holds the same one, so sampling anywhere gives it.</summary>
+    internal bool TryConstant(out Vector3 value)
+    {
+        value = keys.Count == 0 ? Vector3.Zero : keys[0].Value;
+        for (int i = 1; i < keys.Count; i++)
+            if (keys[i].Value != value) return false;
+        return true;
+    }
+
     public Vector3 Sample(float t)
     {
         int n = keys.Count;

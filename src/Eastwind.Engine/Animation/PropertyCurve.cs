@@ -1,3 +1,5 @@
+using System.Numerics;
+using Eastwind.Engine.Maths;
 using Eastwind.Engine.Scenes;
 
 namespace Eastwind.Engine.Animation;
@@ -15,6 +17,12 @@ public sealed class PropertyCurve
     public string Path { get; }
     public AnimatedProperty Property { get; }
     public Curve Curve { get; }
+
+    // A rotation that never changes, turned into a quaternion once rather than every frame (idle clips hold one).
+    internal Quaternion? ConstantRotation { get; private set; }
+
+    internal void Freeze() =>
+        ConstantRotation = Property.IsEulerAngles && Curve.TryConstant(out var euler) ? Rotations.FromEuler(euler) : null;
 
     internal object? Bind(SceneObject root)
     {

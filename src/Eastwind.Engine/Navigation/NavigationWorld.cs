@@ -51,12 +51,13 @@ public sealed class NavigationWorld : EngineSystem
             manyFinder = new PathFinder();
         }
         Surface = surface;
+        // Cleared first: clearing gives the queue a fresh finder, which must get the room reserved for the surface.
+        Crowd.SurfaceChanged();
         if (surface is not null)
         {
             finder.Reserve(surface);
             Crowd.Reserve(surface);
         }
-        Crowd.SurfaceChanged();
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ internal sealed class UniformGrid
     private int[] counts = [];
     private int columnMask, rowMask;
     private readonly List<Collider> large = new();
+    // Cell arrays outgrown or left empty, by size (index = log2 of the length): a crowd marching across the map takes
+    // the roomy arrays of the cells behind it for the cells ahead, so moving never allocates once the fight is on.
+    private readonly Stack<Collider[]>[] spare = new Stack<Collider[]>[31];
 
     public UniformGrid(float cellSize, int columns, int rows) => Configure(cellSize, columns, rows);
 
@@ -43,6 +46,7 @@ internal sealed class UniformGrid
         rowMask = Rows - 1;
         cells = [];
         counts = [];
+        Array.Clear(spare);
         large.Clear();
         HasCells = false;
     }
@@ -124,9 +128,29 @@ internal sealed class UniformGrid
     private void Add(int index, Collider c)
     {
         int n = counts[index];
-        if (n == cells[index].Length) Array.Resize(ref cells[index], n * 2);
-        cells[index][n] = c;
+        var items = cells[index];
+        if (n == items.Length)
+        {
+            var roomier = Take(n * 2);
+            Array.Copy(items, roomier, n);
+            Give(items);
+            cells[index] = items = roomier;
+        }
+        items[n] = c;
         counts[index] = n + 1;
+    }
+
+    private Collider[] Take(int length)
+    {
+        var pool = spare[BitOperations.Log2((uint)length)];
+        return pool is not null && pool.TryPop(out var items) ? items : new Collider[length];
+    }
+
+    private void Give(Collider[] items)
+    {
+        Array.Clear(items);
+        int size = BitOperations.Log2((uint)items.Length);
+        (spare[size] ??= new Stack<Collider[]>()).Push(items);
     }
 
     private void RemoveFrom(int index, Collider c)
@@ -139,6 +163,12 @@ internal sealed class UniformGrid
             items[i] = items[n - 1];
             items[n - 1] = null!;
             counts[index] = n - 1;
+            // An emptied roomy cell hands its array on to the next crowded one.
+            if (n == 1 && items.Length > InitialCellCapacity)
+            {
+                cells[index] = Take(InitialCellCapacity);
+                Give(items);
+            }
             return;
         }
     }

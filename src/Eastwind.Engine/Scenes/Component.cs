@@ -20,6 +20,8 @@ public abstract class Component
     internal int rank;
     internal ComponentKind kind = null!;
     internal int runningTasks;
+    // Counted in its object's tally of drawn things (see SceneObject.drawnBelow) while it runs.
+    internal bool tallied;
 
     public SceneObject SceneObject { get; private set; } = null!;
 
@@ -120,6 +122,21 @@ public abstract class Component
     {
         destroyed = true;
         running = false;
+        Untally();
+    }
+
+    internal void Tally()
+    {
+        if (tallied || !kind.Drawn) return;
+        tallied = true;
+        SceneObject.AddDrawn(1);
+    }
+
+    internal void Untally()
+    {
+        if (!tallied) return;
+        tallied = false;
+        SceneObject?.AddDrawn(-1);
     }
 
     public override string ToString() => $"{SceneObject?.Name}.{GetType().Name}";

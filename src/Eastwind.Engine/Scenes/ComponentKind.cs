@@ -15,6 +15,8 @@ internal sealed class ComponentKind
     public bool HasLateFrame { get; private init; }
     public bool HasPhysicsStep { get; private init; }
     public int Rank { get; private init; }
+    /// <summary>It draws or takes touches, so the UI layout must place the node it hangs under.</summary>
+    public bool Drawn { get; private init; }
 
     public static ComponentKind Of(Type type) => Kinds.GetOrAdd(type, Build);
 
@@ -24,7 +26,13 @@ internal sealed class ComponentKind
         HasLateFrame = Overrides(type, nameof(Component.OnLateFrame)),
         HasPhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep)),
         Rank = RankOf(type),
+        Drawn = IsDrawn(type),
     };
+
+    private static bool IsDrawn(Type type) =>
+        typeof(Ui.Graphic).IsAssignableFrom(type) || typeof(Ui.Selectable).IsAssignableFrom(type)
+        || typeof(Rendering.MeshRenderer).IsAssignableFrom(type) || typeof(Rendering.ParticleEmitter).IsAssignableFrom(type)
+        || typeof(Rendering.PathLine).IsAssignableFrom(type) || typeof(Rendering.Camera).IsAssignableFrom(type);
 
     private static bool Overrides(Type type, string method)
     {

@@ -85,6 +85,7 @@ internal sealed class Lifecycle
             if (!c.Enabled || c.destroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
         c.running = true;
+        c.Tally();
         Guard(c, HookKind.Enabled);
         if (!c.running) return; // disabled itself
         if (c.started) AddToSteps(c);
@@ -95,6 +96,7 @@ internal sealed class Lifecycle
     {
         if (!c.running) return;
         c.running = false;
+        c.Untally();
         RemoveFromSteps(c);
         Guard(c, HookKind.Disabled);
     }

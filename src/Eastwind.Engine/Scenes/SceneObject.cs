@@ -41,6 +41,17 @@ public sealed class SceneObject
     internal bool destroyed;
     internal bool pendingDestroy;
 
+    // Components that draw or take touches, running on this object or below it: the UI layout skips a subtree
+    // that has none without looking inside. Kept by the lifecycle as they are enabled and disabled.
+    internal int drawnBelow;
+    // The layout's mark of the parent rectangle this object was last placed under (see UiLayoutPass).
+    internal int placedUnder;
+
+    internal void AddDrawn(int delta)
+    {
+        for (var o = this; o is not null; o = o.parent) o.drawnBelow += delta;
+    }
+
     /// <summary>Makes an object under <paramref name="parent"/>, or as a root of the scene being built, else of the current engine's active scene.</summary>
     public SceneObject(string name = "GameObject", SceneObject? parent = null)
     {
@@ -245,8 +256,13 @@ public sealed class SceneObject
         if (parent is not null) parent.children.Remove(this);
         else scene?.RemoveRoot(this);
 
+        // The drawn things below move with the object from the old parents' tallies to the new ones'.
+        int drawn = drawnBelow;
+        if (drawn != 0) parent?.AddDrawn(-drawn);
         var oldEngine = scene?.Engine;
         parent = newParent;
+        if (drawn != 0) newParent?.AddDrawn(drawn);
+        placedUnder = 0;
         Scene? newScene;
         if (newParent is not null)
         {
@@ -438,6 +454,16 @@ public sealed class SceneObject
         return parent.worldIdentity ? q : Quaternion.Normalize(Quaternion.Inverse(parent.worldRotation) * q);
     }
 
+    /// <summary>
+    /// The world position when it is the one last set and nothing above has moved since: a read that composes no
+    /// matrix and writes nothing, so a worker may make it. False when the position must be worked out.
+    /// </summary>
+    public bool TryGetSetPosition(out Vector3 position)
+    {
+        position = worldPosition;
+        return positionPinned;
+    }
+
     // A position that was set reads back exactly (saved games re-link by exact positions).
     private void PinPosition(Vector3 value)
     {
@@ -560,7 +586,7 @@ public sealed class SceneObject
     private void MarkDirty()
     {
         // One count per change is enough for the systems that only ask whether anything moved.
-        if (scene is not null) scene.Engine.transformChanges++;
+        scene?.Engine.transformChanges.Add();
         ownVersion++;
         MarkSubtreeDirty();
     }
@@ -579,7 +605,7 @@ public sealed class SceneObject
     /// Rises with every change to this object's transform or a parent's; lets systems skip work for objects that did
     /// not move. Summed up the parents, so a move does not have to visit the children to count for them.
     /// </summary>
-    public int TransformVersion => VersionAt(scene is null ? -1 : scene.Engine.transformChanges);
+    public int TransformVersion => VersionAt(scene is null ? -1 : scene.Engine.transformChanges.Value);
 
     // The sum is kept while no transform in the engine has changed since, so siblings share their parents' sums
     // and a pass over thousands of objects under a few holders walks up once per holder.
@@ -623,6 +649,25 @@ public sealed class SceneObject
         }
         worldIdentity = worldMatrix == Matrix4x4.Identity && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
         worldDirty = false;
+    }
+
+    /// <summary>
+    /// The world position without filling any cache: parts on several threads may ask at once, as long as none of
+    /// them moves this object or a parent meanwhile.
+    /// </summary>
+    internal Vector3 PeekPosition()
+    {
+        if (positionPinned || !worldDirty) return worldPosition;
+        if (parent is null) return localPosition;
+        if (!parent.worldDirty && parent.worldIdentity) return localPosition;
+        return Vector3.Transform(localPosition, parent.PeekMatrix());
+    }
+
+    private Matrix4x4 PeekMatrix()
+    {
+        if (!worldDirty) return worldMatrix;
+        var local = LocalMatrix(localPosition, localRotation, localScale);
+        return parent is null ? local : local * parent.PeekMatrix();
     }
 
     // Scale, then rotation, then translation, written out: the same values as multiplying the three matrices.
@@ -688,7 +733,7 @@ public sealed class SceneObject
         cleanBelow = true;
         // The copy's sum now counts this object's: no sum kept before is good any more.
         var engine = scene?.Engine ?? GameEngine.Current;
-        if (engine is not null) engine.transformChanges++;
+        engine?.transformChanges.Add();
     }
 
     internal void SetLocalTransformRaw(Vector3 p, Quaternion r, Vector3 s)

@@ -74,6 +74,7 @@ internal static class TemplateCopier
             var cc = (Component)ShallowClone(c);
             cc.created = false;
             cc.running = false;
+            cc.tallied = false;
             cc.started = false;
             cc.pendingDestroy = false;
             copy.ComponentList.Add(cc);

@@ -13,9 +13,9 @@ public enum ProfileSection
     ComputerPlayers,
     /// <summary>Navigation's planning: destination changes, straight-line checks and queued path searches.</summary>
     PathQueries,
-    /// <summary>Navigation's neighbour search and velocity choice.</summary>
+    /// <summary>Navigation's neighbour search and velocity choice, with the step along it worked out in the same pass.</summary>
     Avoidance,
-    /// <summary>Navigation moving agents along their chosen velocities and writing their transforms.</summary>
+    /// <summary>Navigation writing the moved agents' transforms.</summary>
     AgentMoves,
     /// <summary>Things drawn over units in the world (bars, names, bubbles): their steps and their canvases' layout.</summary>
     OverheadDisplay,

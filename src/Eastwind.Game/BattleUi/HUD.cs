@@ -43,6 +43,13 @@ public sealed class HUD : Component, IBuildingOverhead, ISkillOverhead
     public int facingVersion = 1;
 
     [NotCopied] private readonly Dictionary<Soldier, HealthBars> soldierBars = new();
+    // The bars this display steps, in one flat array: thousands of them, so one loop rather than a step each.
+    [NotCopied] private HealthBars?[] bars = new HealthBars?[256];
+    [NotCopied] private byte[] looks = new byte[256];
+    [NotCopied] private BarsLook? look;
+    private int barCount;
+    // Bars per worker part at least (tests split a small field).
+    internal int barsGrain = BarsLook.Grain;
     [NotCopied] private Action<SceneObject>? soldierMade;
 
     protected override void OnCreated()
@@ -69,6 +76,56 @@ public sealed class HUD : Component, IBuildingOverhead, ISkillOverhead
     }
 
     protected override void OnFrame() => TurnToCamera();
+
+    // After the units have moved and struck this frame, so each bar shows where its unit stands and what it has left.
+    protected override void OnLateFrame()
+    {
+        TurnToCamera();
+        var camera = Camera.Main;
+        var view = camera is null || camera.IsDestroyed ? default : new CameraView(camera);
+        int count = barCount;
+        if (looks.Length < bars.Length) looks = new byte[bars.Length];
+        look ??= new BarsLook();
+        look.Set(bars, looks, Engine.Time.DeltaTime, view);
+        Engine.Workers.Run(look, count, barsGrain);
+        look.Clear();
+        // Downwards, so a bar that leaves the list as it finishes moves no other out of turn.
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (i >= barCount || looks[i] == HealthBars.Nothing) continue;
+            bars[i]!.Finish(looks[i], view);
+        }
+    }
+
+    /// <summary>The bars on screen this frame: up, and their units in the camera's view.</summary>
+    public int DrawnBars
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < barCount; i++) if (bars[i]!.IsDrawn) n++;
+            return n;
+        }
+    }
+
+    internal void Register(HealthBars bar)
+    {
+        if (bar.slot >= 0 && bar.slot < barCount && bars[bar.slot] == bar) return;
+        if (barCount == bars.Length) Array.Resize(ref bars, bars.Length * 2);
+        bar.slot = barCount;
+        bars[barCount++] = bar;
+    }
+
+    internal void Unregister(HealthBars bar)
+    {
+        int i = bar.slot;
+        if (i < 0 || i >= barCount || bars[i] != bar) return;
+        var last = bars[--barCount]!;
+        bars[i] = last;
+        last.slot = i;
+        bars[barCount] = null;
+        bar.slot = -1;
+    }
 
     private void TurnToCamera()
     {

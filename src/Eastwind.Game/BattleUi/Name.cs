@@ -11,7 +11,8 @@ namespace Eastwind.Game.BattleUi;
 
 /// <summary>
 /// The name over a city or a general: a city's stays put, a general's walks with him. Seen from high up it grows, so
-/// its characters never read smaller than <see cref="minPixels"/>.
+/// its characters never read smaller than <see cref="minPixels"/>, and it grows with the player's interface scale like
+/// every other text. Out of the camera's view it is neither placed nor drawn.
 /// </summary>
 public sealed class Name : Component
 {
@@ -21,6 +22,8 @@ public sealed class Name : Component
     public const float CityScale = 2f;
     // A general's label hangs from this point, so that a hidden general (scaled to zero) keeps it just above his feet.
     private static readonly Vector3 Foot = new(0f, 0.5f, 0f);
+    // World units added round a name when asking whether the camera sees it (a camera that moves after the names).
+    private const float ViewMargin = 2f;
 
     public SceneObject? followTarget;
     public Role? followRole;
@@ -36,10 +39,12 @@ public sealed class Name : Component
     private int facingSeen;
     private float baseScale = 1f;
     private TextLabel? label;
+    private RectNode? rect;
 
     protected override void OnStart()
     {
         label = GetComponent<TextLabel>();
+        rect = GetComponent<RectNode>();
         baseScale = SceneObject.LocalScale.X;
         var target = followTarget;
         if (target is null || target.IsDestroyed) return;
@@ -60,9 +65,22 @@ public sealed class Name : Component
 
     protected override void OnFrame()
     {
+        bool seen = InView();
+        if (label is not null && label.Enabled != seen) label.Enabled = seen;
+        if (!seen) return;
         Face();
         Follow();
         KeepReadable();
+    }
+
+    private bool InView()
+    {
+        var camera = Camera.Main;
+        var target = followTarget;
+        if (camera is null || camera.IsDestroyed || target is null || target.IsDestroyed) return true;
+        var offset = mode == 2 ? CityOffset : h.Length() > s.Length() ? h : s;
+        float halfWidth = rect is null ? 0f : rect.Width * 0.5f * SceneObject.LossyScale.X;
+        return new CameraView(camera).Sees(target.Position, offset.Length() + halfWidth + ViewMargin);
     }
 
     private void Follow()
@@ -76,13 +94,17 @@ public sealed class Name : Component
         SceneObject.Position = p;
     }
 
-    /// <summary>The scale that gives the characters at least <see cref="minPixels"/> on the screen, from their set size up.</summary>
-    public static float ReadableScale(float baseScale, float characterHeight, float depth, float fieldOfView, int screenHeight, float minPixels)
+    /// <summary>
+    /// The scale that gives the characters at least <see cref="minPixels"/> on the screen, from their set size up; both
+    /// the set size and the least height grow with the player's interface scale.
+    /// </summary>
+    public static float ReadableScale(float baseScale, float characterHeight, float depth, float fieldOfView, int screenHeight, float minPixels, float userScale = 1f)
     {
+        baseScale *= userScale;
         if (depth <= 0f || characterHeight <= 0f || screenHeight <= 0) return baseScale;
         float pixelsPerUnit = screenHeight / (2f * depth * MathF.Tan(fieldOfView * MathF.PI / 360f));
         float pixels = characterHeight * baseScale * pixelsPerUnit;
-        float wanted = minPixels * screenHeight / Screen.ReferenceHeight;
+        float wanted = minPixels * userScale * screenHeight / Screen.ReferenceHeight;
         return pixels >= wanted ? baseScale : baseScale * wanted / pixels;
     }
 
@@ -95,7 +117,8 @@ public sealed class Name : Component
         float depth = Vector3.Dot(SceneObject.Position - eye.Position, eye.Forward);
         var w = parent.WorldMatrix;
         float unit = new Vector3(w.M11, w.M12, w.M13).Length();
-        float scale = ReadableScale(baseScale, label.FontSize * unit, depth, camera.EffectiveFieldOfView, Engine.Screen.Height, minPixels);
+        var screen = Engine.Screen;
+        float scale = ReadableScale(baseScale, label.FontSize * unit, depth, camera.EffectiveFieldOfView, screen.Height, minPixels, screen.UserScale);
         float now = SceneObject.LocalScale.X;
         if (MathF.Abs(scale - now) > 0.005f * now) SceneObject.LocalScale = new Vector3(scale);
     }

@@ -39,7 +39,8 @@ public sealed class NameDeclutter : Component
         for (int i = 0; i < holder.ChildCount; i++)
         {
             var o = holder.GetChild(i);
-            if (!o.ActiveInHierarchy || o.GetComponent<TextLabel>() is not { } label || label.Text.Length == 0) continue;
+            // A name out of the camera's view is not drawn at all: nothing to give way to.
+            if (!o.ActiveInHierarchy || o.GetComponent<TextLabel>() is not { } label || !label.Enabled || label.Text.Length == 0) continue;
             if (!TryScreenRect(camera, label, out var rect, out float distance))
             {
                 Fade(label, true);

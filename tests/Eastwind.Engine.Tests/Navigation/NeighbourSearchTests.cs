@@ -9,6 +9,7 @@ public sealed class NeighbourSearchTests
     [InlineData(1, 400, 20f)]   // sparse
     [InlineData(2, 3000, 12f)]  // a dense fight: buckets of many agents each
     [InlineData(3, 600, 3f)]    // crowded on a few cells, with coincident agents
+    [InlineData(4, 800, 30f)]   // some beyond the map's edge, clamped into its border buckets
     public void The_trimmed_search_finds_the_same_nearest_neighbours_as_looking_at_everyone(int seed, int count, float spread)
     {
         var surface = NavSurface.Build(TestMaps.Ascii(Enumerable.Range(0, 80).Select(_ => new string('.', 80)).ToArray()));
@@ -34,5 +35,27 @@ public sealed class NeighbourSearchTests
                 .Take(NavCrowd.MaxNeighbours).ToArray();
             Assert.Equal(expected, found[..n]);
         }
+    }
+
+    [Fact]
+    public void A_rebuild_after_a_step_sees_who_moved_or_changed_size_and_one_with_nothing_changed_keeps_the_answers()
+    {
+        var surface = NavSurface.Build(TestMaps.Ascii(Enumerable.Range(0, 40).Select(_ => new string('.', 40)).ToArray()));
+        var positions = new[] { new Vector2(5f, 5f), new Vector2(6f, 5f), new Vector2(15f, 15f) };
+        var radii = new[] { 0.3f, 0.3f, 0.3f };
+        var grid = new NeighbourGrid();
+        var found = new int[NavCrowd.MaxNeighbours];
+        var distances = new float[NavCrowd.MaxNeighbours];
+        int Near(int i) { grid.Rebuild(surface, positions, radii); return grid.Nearest(i, positions, NavCrowd.NeighbourRange, found, distances); }
+
+        Assert.Equal(1, Near(0));
+        Assert.Equal(1, Near(0));
+        Assert.Equal(1, found[0]);
+        positions[2] = new Vector2(5f, 6f);
+        Assert.Equal(2, Near(0));
+        Assert.Equal(2, found[1]);
+        radii[1] = 0f;
+        Assert.Equal(1, Near(0));
+        Assert.Equal(2, found[0]);
     }
 }

@@ -93,6 +93,37 @@ public class BroadPhaseTests : SandboxedTest
     }
 
     [Fact]
+    public void Packs_crowding_cells_as_they_march_across_and_back_match_a_search_of_every_collider()
+    {
+        // Forty to a cell outgrow its room; the cells they leave hand their room on to the cells they enter.
+        var s = new PhysicsScene(Sandbox);
+        var packs = new List<List<Collider>>();
+        for (int p = 0; p < 3; p++)
+        {
+            var pack = new List<Collider>();
+            for (int i = 0; i < 40; i++)
+                pack.Add(s.Sphere($"p{p}s{i}", new Vector3(p * 30f + 1f + i % 6 * 0.3f, 0f, 1f + i / 6 * 0.3f), 0.1f));
+            packs.Add(pack);
+        }
+        var results = new List<Collider>();
+        for (int step = 0; step < 60; step++)
+        {
+            for (int p = 0; p < packs.Count; p++)
+            {
+                // Out east and back, each pack at its own pace, crossing into each other's cells.
+                var delta = new Vector3((step < 30 ? 1f : -1f) * (p + 1) * 1.5f, 0f, p == 1 ? 0.7f : 0f);
+                foreach (var c in packs[p]) c.SceneObject.Position += delta;
+            }
+            for (int x = -2; x < 50; x++)
+            {
+                var center = new Vector3(x * 4f + 2f, 0f, 4f);
+                s.World.OverlapSphere(center, 3f, -1, results);
+                Assert.Equal(string.Join(",", BruteOverlap(s, center, 3f, -1).Select(c => c.id)), string.Join(",", results.Select(c => c.id)));
+            }
+        }
+    }
+
+    [Fact]
     public void Colliders_far_off_the_map_are_still_found()
     {
         var s = new PhysicsScene(Sandbox);

@@ -47,6 +47,16 @@ public class NameLabelTests
         Assert.Equal(expected, Name.ReadableScale(set, height, depth, 50f, screen, 15f), 3);
     }
 
+    [Theory]
+    // the player's interface scale, depth from the camera, scale after: the set size and the least height both grow
+    [InlineData(1.5f, 30f, 1.5f)]
+    [InlineData(1.5f, 73f, 2.216f)]
+    [InlineData(0.75f, 73f, 1.108f)]
+    public void Names_take_the_players_interface_scale_near_and_far(float userScale, float depth, float expected)
+    {
+        Assert.Equal(expected, Name.ReadableScale(1f, 0.96f, depth, 50f, 720, 15f, userScale), 3);
+    }
+
     [Fact]
     public void Over_the_field_the_farther_of_two_names_fades_and_comes_back_once_clear()
     {

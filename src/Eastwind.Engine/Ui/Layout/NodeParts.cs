@@ -24,7 +24,7 @@ internal struct NodeParts
     public readonly Graphic GraphicAt(int i) => i == 0 ? graphic0! : moreGraphics![i - 1];
     public readonly Selectable SelectableAt(int i) => i == 0 ? selectable0! : moreSelectables![i - 1];
 
-    public void Refresh(IReadOnlyList<Component> comps)
+    public void Refresh(List<Component> comps)
     {
         int count = comps.Count;
         var first = count > 0 ? comps[0] : null;

@@ -43,6 +43,10 @@ public sealed class RectNode : Component
 
     internal int seenTransformVersion = int.MinValue;
     internal NodeParts parts;
+    // What this node last passed down to its children in a layout pass, and that pass's mark for it.
+    internal int passMark;
+    internal UiRect passedRect;
+    internal float passedScale;
 
     internal static int GeometryStamp => Volatile.Read(ref geometryStamp);
     private static void GeometryChanged() => Interlocked.Increment(ref geometryStamp);
@@ -290,6 +294,7 @@ public sealed class RectNode : Component
         layoutParentRect = new UiRect(float.NaN, 0, 0, 0);
         placedStamp = -1;
         placedOnce = false;
+        passMark = 0;
         parts.Reset();
     }
 
@@ -441,10 +446,6 @@ public sealed class RectNode : Component
         }
         return cacheRect;
     }
-
-    /// <summary>Whether the last layout placed this node under this same parent rectangle and scale.</summary>
-    internal bool IsPlacedUnder(in UiRect parentRect, float canvasScale) =>
-        placedUnderParent && parentRect == layoutParentRect && (referenceSized ? canvasScale : 1f) == appliedScale;
 
     /// <summary>Places a screen-space canvas's root over the whole window.</summary>
     internal void CoverScreen(int width, int height)

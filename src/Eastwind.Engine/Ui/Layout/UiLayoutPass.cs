@@ -13,6 +13,7 @@ internal sealed class UiLayoutPass
     private List<Graphic> list = null!;
     private float scale;
     private int passNumber;
+    private int marks;
 
     public void Run(Canvas target, int screenWidth, int screenHeight, int pass)
     {
@@ -25,13 +26,13 @@ internal sealed class UiLayoutPass
         if (!root.ActiveInHierarchy) return;
         var rect = target.Rect;
         if (target.RenderMode == CanvasRenderMode.ScreenSpace) rect.CoverScreen(screenWidth, screenHeight);
-        Visit(root, rect, default, isRoot: true, alpha: 1f, blocks: true, interactable: true, clip: null, moved: false);
+        Visit(root, rect, default, 0, isRoot: true, alpha: 1f, blocks: true, interactable: true, clip: null, moved: false);
     }
 
-    private void Visit(SceneObject o, RectNode? knownRect, in UiRect parentRect, bool isRoot, float alpha, bool blocks, bool interactable, RectNode? clip, bool moved)
+    private void Visit(SceneObject o, RectNode? knownRect, in UiRect parentRect, int parentMark, bool isRoot, float alpha, bool blocks, bool interactable, RectNode? clip, bool moved)
     {
-        if (!o.ActiveInHierarchy) return;
-        var comps = o.Components;
+        // The lists themselves, not their read-only face: no interface call per component of every node.
+        var comps = o.ComponentList;
         var rect = knownRect;
         if (rect is null)
         {
@@ -41,15 +42,20 @@ internal sealed class UiLayoutPass
         }
         ref var parts = ref rect.parts;
         parts.Refresh(comps);
-        // A hidden node draws and catches nothing; it is laid out again the pass it shows, as a moved node would be.
-        // Only while its parent stays as it was, so a move the game makes meanwhile is read against the same anchors.
-        if (!isRoot && rect.IsPlacedUnder(parentRect, scale) && parts.SelectableCount == 0 && !AnyShown(in parts)
-            && ChildrenHidden(o)) return;
 
         int version = o.TransformVersion;
         var localRect = isRoot ? rect.LocalRect : rect.LayoutUnder(o.Parent!, parentRect, canvas, scale, ref version);
         bool nodeMoved = moved || version != rect.seenTransformVersion;
         rect.seenTransformVersion = version;
+        o.placedUnder = parentMark;
+        // A fresh mark whenever what the children are placed under changes, so each child can tell whether it was
+        // placed under this very rectangle by looking at itself alone.
+        if (rect.passMark == 0 || localRect != rect.passedRect || scale != rect.passedScale)
+        {
+            rect.passMark = ++marks;
+            rect.passedRect = localRect;
+            rect.passedScale = scale;
+        }
 
         if (parts.Group is { Enabled: true } group)
         {
@@ -92,36 +98,18 @@ internal sealed class UiLayoutPass
         }
 
         if (parts.Mask is { Enabled: true }) clip = rect;
-        int count = o.ChildCount;
-        for (int i = 0; i < count && i < o.ChildCount; i++)
-            Visit(o.GetChild(i), null, localRect, isRoot: false, alpha, blocks, interactable, clip, nodeMoved);
-    }
-
-    // Looks one level down only: a holder of hidden leaves (an overhead bar at rest) is skipped whole.
-    private static bool ChildrenHidden(SceneObject o)
-    {
-        int count = o.ChildCount;
-        for (int i = 0; i < count; i++)
+        int mark = rect.passMark;
+        var children = o.ChildList;
+        int count = children.Count;
+        for (int i = 0; i < count && i < children.Count; i++)
         {
-            var child = o.GetChild(i);
+            var child = children[i];
             if (!child.ActiveInHierarchy) continue;
-            if (child.ChildCount > 0) return false;
-            var comps = child.Components;
-            RectNode? rect = null;
-            for (int c = 0; c < comps.Count; c++)
-                if (comps[c] is RectNode r && !r.IsDestroyed) { rect = r; break; }
-            if (rect is null) return false; // a world object follows the node's place
-            ref var parts = ref rect.parts;
-            parts.Refresh(comps);
-            if (parts.SelectableCount > 0 || AnyShown(in parts)) return false;
+            // Nothing below draws or takes touches, and it already stands where this rectangle puts it: a hidden bar
+            // at rest costs this look and no more. Once it shows it is laid out in that same pass; a node the game
+            // moves meanwhile is read against the same anchors it was placed by.
+            if (child.drawnBelow == 0 && child.placedUnder == mark) continue;
+            Visit(child, null, localRect, mark, isRoot: false, alpha, blocks, interactable, clip, nodeMoved);
         }
-        return true;
-    }
-
-    private static bool AnyShown(in NodeParts parts)
-    {
-        for (int i = 0; i < parts.GraphicCount; i++)
-            if (parts.GraphicAt(i).IsActiveAndEnabled) return true;
-        return false;
     }
 }
