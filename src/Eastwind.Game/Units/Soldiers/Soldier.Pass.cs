@@ -7,9 +7,9 @@ using Eastwind.Game.World;
 
 namespace Eastwind.Game.Units.Soldiers;
 
-// A soldier's step taken in the soldiers' shared pass: only the plain cases of one at blows with a unit and one keeping
-// its place, those of most soldiers in a battle. The pass reads the world as it stood before it and writes the soldier and its mover
-// only; its turn and its controller's parameters wait for its own place in the frame.
+// A soldier's step taken in the soldiers' shared pass: only the plain cases of one at blows with a unit and of one
+// keeping its place, those of most soldiers in a battle. The pass reads the world as it stood before it and writes the
+// soldier and its mover only; its turn and its controller's parameters wait for its own place in the frame.
 public sealed partial class Soldier
 {
     /// <summary>Its place in the engine's list of soldiers in the field, plus one; 0 while it is not listed.</summary>
