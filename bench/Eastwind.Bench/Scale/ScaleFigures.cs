@@ -46,6 +46,8 @@ public static class ScaleFigures
         var profile = new FrameProfile();
         engine.Profile = profile;
         var times = new double[Frames];
+        var phases = new double[FrameProfile.PhaseCount][];
+        for (int p = 0; p < phases.Length; p++) phases[p] = new double[Frames];
         var systems = new double[ProfileBreakdown.Count][];
         for (int s = 0; s < systems.Length; s++) systems[s] = new double[Frames];
         Span<double> frame = stackalloc double[ProfileBreakdown.Count];
@@ -62,6 +64,7 @@ public static class ScaleFigures
             long t0 = Stopwatch.GetTimestamp();
             battle.Host.Frame();
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            for (int p = 0; p < phases.Length; p++) phases[p][f] = profile.Milliseconds((FramePhase)p);
             ProfileBreakdown.Read(profile, frame);
             for (int s = 0; s < systems.Length; s++) systems[s][f] = frame[s];
             searches += nav.LastStep.Searches;
@@ -73,14 +76,31 @@ public static class ScaleFigures
         var inv = CultureInfo.InvariantCulture;
         var medians = new double[systems.Length];
         for (int s = 0; s < systems.Length; s++) medians[s] = Measure.Percentile(systems[s], 50);
+        var byPhase = new List<string>();
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            double ms = Measure.Percentile(phases[(int)phase], 50);
+            if (ms >= 0.005) byPhase.Add(string.Create(inv, $"{phase.ToString().ToLowerInvariant()} {ms:F2}"));
+        }
         string label = threads is null ? $"default threads ({Workers.DefaultThreads})" : $"{threads} thread";
         string notes = string.Create(inv,
             $"; met {battle.FramesToMeet} frames after forming; at the start {start}; at the end {State(battle)}; " +
-            $"per frame {searches / (double)Frames:F1} path searches, {changes / (double)Frames:F0} profile section changes; {GC.CollectionCount(0) - gen0} collections");
+            $"per frame {searches / (double)Frames:F1} path searches, {changes / (double)Frames:F0} profile section changes (their clock reads about {changes / (double)Frames * ClockReadMilliseconds():F2} ms); " +
+            $"{GC.CollectionCount(0) - gen0} collections; median by phase: {string.Join(", ", byPhase)} ms");
         Console.WriteLine(string.Create(inv,
             $"battle-10k, {label}: {Frames} frames, median {Measure.Percentile(times, 50):F2} ms, mean {times.Average():F2} ms, p99 {Measure.Percentile(times, 99):F2} ms, max {times.Max():F1} ms; " +
             $"median by system: {ProfileBreakdown.Describe(medians)}{notes}"));
         return new Result(times, systems, bytes / (double)Frames, notes);
+    }
+
+    // What one clock read costs here, to tell the profile's own share of the frame.
+    private static double ClockReadMilliseconds()
+    {
+        const int reads = 200_000;
+        long sink = 0, t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < reads; i++) sink ^= Stopwatch.GetTimestamp();
+        GC.KeepAlive(sink);
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds / reads;
     }
 
     private static string State(ScaleBattle battle) =>

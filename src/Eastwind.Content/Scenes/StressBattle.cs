@@ -47,7 +47,10 @@ public sealed class StressBattle : Component
     /// <summary>Soldiers of the battle at scale, spread as evenly as whole soldiers go; 0 for pairs of equal teams.</summary>
     public int totalSoldiers;
 
-    /// <summary>The leaders in team order: even teams Cao's, odd ones the allies'; team 2k faces team 2k + 1.</summary>
+    /// <summary>
+    /// The leaders in team order: in pairs, even teams Cao's, odd ones the allies', team 2k facing team 2k + 1; at
+    /// scale, teams 3k, 3k + 1 and 3k + 2 Cao's, Liu's and Sun's on site k.
+    /// </summary>
     public readonly List<RoleFight> leaders = new();
     /// <summary>Every team has all its soldiers and its order.</summary>
     public bool isFormed;
@@ -95,7 +98,7 @@ public sealed class StressBattle : Component
     public int SoldiersOf(int t) =>
         !AtScale ? soldiersPerTeam : totalSoldiers / teamCount + (t < totalSoldiers % teamCount ? 1 : 0);
 
-    /// <summary>The sites the pairs stand on, one per pair.</summary>
+    /// <summary>The sites the teams stand on, one per pair or three.</summary>
     public IReadOnlyList<Vector3> Sites => sites;
 
     protected override void OnStart() => StartTask(Form());

@@ -22,6 +22,17 @@ public sealed class GameRandom
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>Where the stream stands: with <see cref="SetState"/>, a saved game draws on as the one saved would have.</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (s0, s1, s2, s3);
+
+    /// <summary>Puts the stream where <see cref="State"/> read it; a state of all zeros, which never comes out, is refused.</summary>
+    public bool SetState(uint a, uint b, uint c, uint d)
+    {
+        if ((a | b | c | d) == 0) return false;
+        (s0, s1, s2, s3) = (a, b, c, d);
+        return true;
+    }
+
     private static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;

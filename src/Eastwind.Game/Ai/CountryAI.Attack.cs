@@ -30,14 +30,32 @@ public sealed partial class CountryAI
     /// <summary>trunc(level / 5 × my_ce): level 1 to 5 asks for a fifth to all of the country's own strength.</summary>
     public int GetFightLowLimit(int my_ce, int e_ce, int e_ceTotal, int level) => (int)(level / 5f * my_ce);
 
-    private IEnumerator<Wait> AttackPossible()
+    // A continued game resumes the plan at the step it was saved in, with what was left of its wait.
+    private IEnumerator<Wait> AttackPossible(PlanStep resumeStep = PlanStep.None, float resumeWait = 0f)
     {
-        if (GameManager.instance is not { isLoad: true }) yield return Wait.Seconds(FirstWait);
+        if (resumeStep == PlanStep.First) yield return PlanFor(PlanStep.First, resumeWait);
+        else if (resumeStep == PlanStep.None && GameManager.instance is not { isLoad: true }) yield return PlanFor(PlanStep.First, FirstWait);
+        bool decideNow = false;
+        if (resumeStep == PlanStep.Cycle)
+        {
+            yield return PlanFor(PlanStep.Cycle, resumeWait);
+            decideNow = true;
+        }
+        else if (resumeStep == PlanStep.Sending && SceneObject.Exists(sendTarget))
+        {
+            yield return PlanFor(PlanStep.Sending, resumeWait);
+            var going = SendTeams(sendTarget!, sendRequired, sendSent, sendTries);
+            while (going.MoveNext()) yield return going.Current;
+        }
         while (true)
         {
-            if (!Enabled) yield break;
-            if (!TakeDecisionSlot()) yield return Wait.NextFrame;
-            yield return Wait.Seconds(DayLength() * Engine.Random.Range(MinDays, MaxDays + 1));
+            if (!decideNow)
+            {
+                if (!Enabled) yield break;
+                if (!TakeDecisionSlot()) yield return Wait.NextFrame;
+                yield return PlanFor(PlanStep.Cycle, DayLength() * Engine.Random.Range(MinDays, MaxDays + 1));
+            }
+            decideNow = false;
             if (!Enabled) yield break;
             if (!Decide(out var target, out int required)) continue;
             var sending = SendTeams(target!, required);
@@ -46,15 +64,19 @@ public sealed partial class CountryAI
     }
 
     /// <summary>Sends teams one a second until the strength sent reaches <paramref name="required"/>, the target is gone, or 20 tries are spent.</summary>
-    internal IEnumerator<Wait> SendTeams(SceneObject target, int required)
+    internal IEnumerator<Wait> SendTeams(SceneObject target, int required, int sent = 0, int tries = 0)
     {
-        int sent = 0;
-        for (int i = 0; i < MaxSends; i++)
+        sendTarget = target;
+        sendRequired = required;
+        for (int i = tries; i < MaxSends; i++)
         {
-            if (sent >= required || !Stands(target)) yield break;
+            if (sent >= required || !Stands(target)) break;
             sent += Attack(target);
-            yield return Wait.Seconds(SendPause);
+            sendSent = sent;
+            sendTries = i + 1;
+            yield return PlanFor(PlanStep.Sending, SendPause);
         }
+        EndSending();
     }
 
     private static float DayLength() => Math.Max(1, Date.instance?.exchangeRate ?? 1);

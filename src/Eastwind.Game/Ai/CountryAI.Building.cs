@@ -22,14 +22,26 @@ public sealed partial class CountryAI
     /// <summary>The offset of the last spot tried from the building it was drawn around.</summary>
     public Vector3 tempV3;
 
-    private IEnumerator<Wait> BuildingSystem()
+    // A resumed pass (a continued game) first sits out what was left of its pause; -1 for none.
+    private IEnumerator<Wait> BuildingSystem(float resumeWait = -1f, int resumeCount = 0)
     {
+        bool resumed = resumeWait >= 0f;
         while (true)
         {
-            while (GameManager.instance is { isLoad: true }) yield return Wait.NextFrame;
-            if (!TakeDecisionSlot()) yield return Wait.NextFrame;
-            int n = buildingPool?.ChildCount ?? 0;
-            yield return Wait.Seconds(BuildPause(n));
+            int n;
+            if (resumed)
+            {
+                resumed = false;
+                n = resumeCount;
+                yield return BuildFor(resumeWait, n);
+            }
+            else
+            {
+                while (GameManager.instance is { isLoad: true }) yield return Wait.NextFrame;
+                if (!TakeDecisionSlot()) yield return Wait.NextFrame;
+                n = buildingPool?.ChildCount ?? 0;
+                yield return BuildFor(BuildPause(n), n);
+            }
             AdjustRescoure(country);
             yield return Wait.NextFrame;
             var stock = ResourceManager.instance?.Stock(country);

@@ -46,8 +46,8 @@ public sealed partial class CountryAI : AI
         IsComputer = country != gm.playerCountry || gm.autoPlay;
         StartTask(Bookkeeping());
         if (!IsComputer) return;
-        StartTask(AttackPossible());
-        StartTask(BuildingSystem());
+        attackTask = StartTask(AttackPossible());
+        buildTask = StartTask(BuildingSystem());
         StartTask(BuildingWatch());
         WatchBuildingHits();
     }

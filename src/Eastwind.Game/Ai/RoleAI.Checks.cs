@@ -259,6 +259,13 @@ public sealed partial class RoleAI
         var home = role?.city;
         var refuge = home is not null && CountryAI.Stands(home.SceneObject) ? home : NearestStandingCity(rf);
         if (refuge is null) return;
+        ReturnTo(refuge);
+    }
+
+    // Into the city: a team still at its own gate simply goes back in.
+    private void ReturnTo(City refuge)
+    {
+        var rf = roleFight!;
         rf.UnlockAttack();
         rf.isClose = false;
         rf.isComeBack = true;

@@ -80,6 +80,7 @@ public sealed partial class RoleAI : AI
         StartTask(HealthChecks());
         StartTask(RangeChecks());
         StartTask(PursuitChecks());
+        StartTask(IdleChecks());
     }
 
     public void StopComputerPlay()

@@ -80,6 +80,10 @@ public sealed class StateChecksum
                 Add(fight?.boat_Hp ?? role.roleData.boat_Hp);
                 Generals++;
                 break;
+            // A pooled soldier is no part of the battle: pools are stocked afresh when a level opens, so a continued
+            // battle's pools need not match the saved one's; a soldier who should be out and is not still shows.
+            case Soldier when !o.ActiveInHierarchy:
+                break;
             case Soldier soldier:
                 Add(SoldierMark);
                 AddUnit(o);

@@ -25,6 +25,7 @@ public sealed class Select : Component
     public const int RayMask = Layers.SelectionRayMask;
     /// <summary>The three countries.</summary>
     public const int PickMask = Layers.CountriesMask;
+    private const int GroundMask = (1 << Layers.Ground) | (1 << Layers.Water);
 
     public static SceneObject? firstSelected { get => State.firstSelected; set => State.firstSelected = value; }
     public static SceneObject? secondSelected { get => State.secondSelected; set => State.secondSelected = value; }
@@ -189,7 +190,18 @@ public sealed class Select : Component
         if (camera is null) return false;
         ray = camera.ScreenPointToRay(at);
         if (!Engine.Physics.Raycast(ray.Origin, ray.Direction, RayLength, RayMask, out hit)) return false;
+        if (hit.Collider.IsTrigger && hit.Collider.Tag == Tags.City) GroundBeyondTheWalls();
         return hit.Collider.Tag != Tags.Port;
+    }
+
+    // A city's volume stands as high as a house: a slanting ray meets it above ground that lies outside the walls.
+    // Only a tap whose ground is inside them is a tap on the city; otherwise it is that ground.
+    private void GroundBeyondTheWalls()
+    {
+        if (!Engine.Physics.Raycast(ray.Origin, ray.Direction, RayLength, GroundMask, out var ground)) return;
+        var walls = hit.Collider.Bounds;
+        var p = ground.Point;
+        if (p.X < walls.Min.X || p.X > walls.Max.X || p.Z < walls.Min.Z || p.Z > walls.Max.Z) hit = ground;
     }
 
     private static SceneObject? Live(SceneObject? o) => SceneObject.Exists(o) && !o!.IsTemplate ? o : null;

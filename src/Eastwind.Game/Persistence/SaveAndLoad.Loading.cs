@@ -126,6 +126,8 @@ public sealed partial class SaveAndLoad
         Hold();
         Skill.instance?.Load(set.skill);
         yield return Wait.Frames(3);
+        // Whatever the level's start drew is set aside: the game draws on from where the saved one stood.
+        if (set.play is { } play) PlayRecord.Load(Engine, play);
 
         StopListening();
         if (GameManager.instance is { } gm) gm.isLoad = false;

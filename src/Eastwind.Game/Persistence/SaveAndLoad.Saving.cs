@@ -59,15 +59,17 @@ public sealed partial class SaveAndLoad
         yield return Wait.NextFrame;
         ok = ok && Stage(writer, SaveDocument.Citys, CityManager.instance?.Save(), level, country);
         yield return Wait.NextFrame;
-        ok = ok && Stage(writer, SaveDocument.Roles, RoleManager.instance?.Save(), level, country);
+        ok = ok && Stage(writer, SaveDocument.Roles, PlayRecord.WithMainTargets(RoleManager.instance?.Save()), level, country);
         yield return Wait.NextFrame;
         yield return Wait.NextFrame;
         ok = ok && Stage(writer, SaveDocument.Soldiers, SoldierManager.instance?.Save(), level, country);
         yield return Wait.NextFrame;
         ok = ok && Stage(writer, SaveDocument.Skill, Skill.instance?.Save() ?? new SkillData(), level, country);
+        // Last, so the stream and the plans are those the game resumes with.
+        ok = ok && Stage(writer, SaveDocument.Play, PlayRecord.Save(Engine), level, country);
         yield return Wait.NextFrame;
 
-        // The disk may still be writing: the set is put in place once all nine are down.
+        // The disk may still be writing: the set is put in place once all of them are down.
         while (!writer.IsDone) yield return Wait.NextFrame;
         if (ok && writer.Failure is null)
         {

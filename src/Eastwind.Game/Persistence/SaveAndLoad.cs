@@ -5,7 +5,7 @@ using Eastwind.Game.World;
 namespace Eastwind.Game.Persistence;
 
 /// <summary>
-/// The battle's save button and the restore of a continued level. A save writes the nine documents over eight
+/// The battle's save button and the restore of a continued level. A save writes the ten documents over eight
 /// frames while a small panel shows it is saving; a load pours them into the freshly built level in stages, each
 /// manager finding the objects the earlier ones made by name or exact position.
 /// </summary>

@@ -11,7 +11,7 @@ public static class SaveCheck
     public static string? Problem(SaveSet set, SaveLimits limits)
     {
         return Calendar(set) ?? Wind(set) ?? Camera(set, limits) ?? Stocks(set) ?? Buildings(set, limits)
-            ?? Cities(set, limits) ?? Generals(set, limits) ?? Soldiers(set, limits) ?? Fires(set, limits);
+            ?? Cities(set, limits) ?? Generals(set, limits) ?? Soldiers(set, limits) ?? Fires(set, limits) ?? Play(set, limits);
     }
 
     private static string? Calendar(SaveSet set)
@@ -102,6 +102,22 @@ public static class SaveCheck
         if (datas.Count > SaveLimits.MaxFires) return $"{datas.Count} fires are more than a level burns";
         foreach (var f in datas)
             if (!limits.OnMap(f.pos)) return $"a fire burns off the map at {f.pos}";
+        return null;
+    }
+
+    private static string? Play(SaveSet set, SaveLimits limits)
+    {
+        if (set.play is not { } play) return null;
+        if (play.version != PlayData.CurrentVersion) return $"the play record is of version {play.version}, which this game does not read";
+        if (play.random.Count != 4 || play.random.TrueForAll(w => w == 0)) return "the random stream is not four words, not all zero";
+        if (play.countries.Count > World.Countries.Count) return $"{play.countries.Count} country plans are more than the three countries";
+        foreach (var c in play.countries)
+        {
+            if (!World.Countries.IsCountry(c.country)) return $"a plan belongs to country {c.country}";
+            if (c.planStep is < -1 or > 2) return $"the plan of country {c.country} is at step {c.planStep}";
+            if (c.planWait < 0f || c.buildWait < -1f) return $"the plan of country {c.country} waits a negative time";
+            if (c.sendTargetTag == Tags.Building && !limits.OnMap(c.sendTargetPos)) return $"country {c.country} sends at a building off the map";
+        }
         return null;
     }
 

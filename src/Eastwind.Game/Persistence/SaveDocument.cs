@@ -1,4 +1,4 @@
 namespace Eastwind.Game.Persistence;
 
-/// <summary>The nine documents of a saved level, in the order a save writes them.</summary>
-public enum SaveDocument { Date, Wind, Camera, Resource, Buildings, Citys, Roles, Soldiers, Skill }
+/// <summary>The documents of a saved level, in the order a save writes them; sets saved before the last one lack it.</summary>
+public enum SaveDocument { Date, Wind, Camera, Resource, Buildings, Citys, Roles, Soldiers, Skill, Play }

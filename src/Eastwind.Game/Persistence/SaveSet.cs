@@ -13,7 +13,7 @@ using Eastwind.Game.World;
 
 namespace Eastwind.Game.Persistence;
 
-/// <summary>The nine records of a saved level, read and checked together before any of them is applied.</summary>
+/// <summary>The records of a saved level, read and checked together before any of them is applied.</summary>
 public sealed class SaveSet
 {
     public DateData date = new();
@@ -25,6 +25,8 @@ public sealed class SaveSet
     public RoleDataList roles = new();
     public SoldierDataList soldiers = new();
     public SkillData skill = new();
+    /// <summary>The random stream and the computer players' plans; null for a set saved before they were kept.</summary>
+    public PlayData? play;
 
     private const int SmallDocumentBytes = 1024 * 1024;
     private const int ListDocumentBytes = 16 * 1024 * 1024;
@@ -34,11 +36,13 @@ public sealed class SaveSet
     {
         SaveDocument.Soldiers => SoldierDocumentBytes,
         SaveDocument.Buildings or SaveDocument.Citys or SaveDocument.Roles or SaveDocument.Skill => ListDocumentBytes,
+        SaveDocument.Play => ListDocumentBytes,
         _ => SmallDocumentBytes,
     };
 
     /// <summary>
-    /// Reads all nine documents of the level and country. False, with the reason, when one is missing, unreadable,
+    /// Reads all documents of the level and country. False, with the reason, when one is missing (the play document
+    /// may be, in an older set), unreadable,
     /// not of its record's shape, or holds what this level cannot have.
     /// </summary>
     public static bool TryRead(DataFiles files, string level, int country, SaveLimits limits, out SaveSet set, out string reason)
@@ -54,6 +58,11 @@ public sealed class SaveSet
             || !TryDocument(files, SaveDocument.Soldiers, level, country, out set.soldiers, out reason)
             || !TryDocument(files, SaveDocument.Skill, level, country, out set.skill, out reason))
             return false;
+        if (DataFiles.Exists(files.Persistent(SaveFiles.Name(SaveDocument.Play, level, country))))
+        {
+            if (!TryDocument(files, SaveDocument.Play, level, country, out PlayData play, out reason)) return false;
+            set.play = play;
+        }
         reason = SaveCheck.Problem(set, limits) ?? "";
         return reason.Length == 0;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Ai;
 using Eastwind.Game.Buildings;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
@@ -18,8 +19,13 @@ internal sealed class UnitRestore : IUnitRestore
 
     public SceneObject? BuildingAt(Vector3 position) => BuildingManger.instance?.BuildingAt(position)?.SceneObject;
 
-    // The computer players keep their main targets themselves; without them a general has none to get back.
-    public void RestoreMainTarget(Role role, RoleData data) { }
+    // A set saved before main targets were kept names none: he takes his target at once, as he always did.
+    public void RestoreMainTarget(Role role, RoleData data)
+    {
+        if (role.GetComponent<RoleAI>() is not { } ai) return;
+        var target = new SavedTarget { tag = data.mainTargetTag, name = data.mainTargetName, buildingPos = data.mainTargetBuildingPos }.Find();
+        if (target is not null) ai.mainTarget = target;
+    }
 
     public void FormMissingSoldiers(City city, Role role, int troopType, int soldiers) => forming.Add((city, role, troopType, soldiers));
 

@@ -206,7 +206,7 @@ public class CommandLineParserTests
     public void Help_wins_over_everything_else_and_lists_every_option()
     {
         Assert.True(Ok("--scene", "X", "--level", "01", "--help").ShowHelp);
-        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--look", "--no-shadows", "--continue", "--autoplay", "--no-ai", "--days", "--soak", "--check-invariants" })
+        foreach (var option in new[] { "--scene", "--level", "--country", "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--fullscreen", "--look", "--no-shadows", "--continue", "--autoplay", "--no-ai", "--days", "--soak", "--check-invariants", "--stress" })
             Assert.Contains(option, HelpText.Usage);
     }
 }

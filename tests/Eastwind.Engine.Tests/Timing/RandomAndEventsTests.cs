@@ -34,6 +34,20 @@ public class RandomAndEventsTests
     }
 
     [Fact]
+    public void A_stream_put_back_where_it_stood_draws_on_as_the_first_would()
+    {
+        var first = new GameRandom(11);
+        for (int i = 0; i < 37; i++) first.NextUInt();
+        var (a, b, c, d) = first.State;
+        var second = new GameRandom(999);
+        Assert.True(second.SetState(a, b, c, d));
+        for (int i = 0; i < 100; i++) Assert.Equal(first.NextUInt(), second.NextUInt());
+        // All zeros would draw zeros for ever.
+        Assert.False(second.SetState(0, 0, 0, 0));
+        Assert.Equal(first.NextUInt(), second.NextUInt());
+    }
+
+    [Fact]
     public void Handlers_run_over_a_snapshot_and_a_function_list_returns_the_last_result()
     {
         var list = new HandlerList<int>();

@@ -33,8 +33,8 @@ public class LevelSceneTests : SandboxedTest
         Find(e, "/Map/ScopePool");
         var pool = Find(e, "/对象池");
         Assert.True(pool.ChildCount >= 4);
-        // The troop pools are stocked when the level opens, with switched-off soldiers only.
-        Assert.All(Enumerable.Range(0, 4), i => Assert.All(pool.GetChild(i).Children, s => Assert.False(s.ActiveSelf)));
+        // The soldier pools open stocked, every copy switched off until a city takes it.
+        Assert.All(Enumerable.Range(0, 4), i => Assert.All(pool.GetChild(i).Children, c => Assert.False(c.ActiveSelf)));
         foreach (var p in new[] { "/对象池/ArrowPool", "/对象池/TempPool", "/对象池/DestroyPool" }) Find(e, p);
         Assert.Equal(3, Find(e, "/AI").ChildCount);
         Find(e, "/Canvas");

@@ -4,6 +4,7 @@ using Eastwind.Game.Economy;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Soldiers;
+using Eastwind.Game.World;
 
 namespace Eastwind.Game.Tests.Diagnostics;
 
@@ -28,6 +29,19 @@ public sealed class StateChecksumTests(StateChecksumTests.Battle battle) : IClas
         "a day passes",
         "a general's boat takes one damage",
     };
+
+    [Fact]
+    public void A_soldier_waiting_in_a_pool_is_no_part_of_the_checksum()
+    {
+        var played = battle.Played;
+        var pools = played.Engine.Find("/" + ObjectPools.Root)!;
+        var pooled = pools.GetComponentsInChildren<Soldier>(includeInactive: true).First(s => !s.SceneObject.ActiveInHierarchy).SceneObject;
+        ulong before = played.Checksum().Value;
+        var at = pooled.Position;
+        pooled.Position = at + new System.Numerics.Vector3(3f, 0f, 3f);
+        Assert.Equal(before, played.Checksum().Value);
+        pooled.Position = at;
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]

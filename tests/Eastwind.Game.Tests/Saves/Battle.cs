@@ -16,9 +16,9 @@ public sealed class Battle(HeadlessHost host)
 
     public void Frame(int n = 1) => Host.Run(n);
 
-    public void RunSeconds(float seconds) => Frame((int)(seconds * 60f));
+    public void RunSeconds(float seconds) => Frame((int)MathF.Ceiling(seconds / Host.FrameStep));
 
-    public bool RunUntil(Func<bool> done, float seconds) => Host.RunUntil(done, (int)(seconds * 60f));
+    public bool RunUntil(Func<bool> done, float seconds) => Host.RunUntil(done, (int)MathF.Ceiling(seconds / Host.FrameStep));
 
     public City City(string name)
     {

@@ -26,9 +26,10 @@ public sealed class SaveLevel : IDisposable
         Path.Combine(Persistent, SaveFiles.Name(document, level, country).TrimStart('/'));
 
     /// <summary>Level 01 as the menu starts it, new (resumed at once) or continued (left paused as it comes back).</summary>
-    public Battle Play(int country = Countries.Liu, bool continued = false, int seed = 7, Action<GameEngine>? beforeLoad = null)
+    public Battle Play(int country = Countries.Liu, bool continued = false, int seed = 7, Action<GameEngine>? beforeLoad = null,
+        float frameStep = 1f / 60f)
     {
-        var host = sandbox.Host(1f / 60f, seed);
+        var host = sandbox.Host(frameStep, seed);
         var engine = host.Engine;
         SceneCatalog.RegisterAll(engine);
         Assert.True(LevelStarter.Start(engine, SceneNames.Level01, country, continued));

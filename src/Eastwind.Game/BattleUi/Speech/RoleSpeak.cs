@@ -12,6 +12,9 @@ namespace Eastwind.Game.BattleUi.Speech;
 /// </summary>
 public sealed class RoleSpeak : Component
 {
+    /// <summary>When and what a general says decides nothing, so talk draws apart from the battle.</summary>
+    internal static readonly SideStream Talk = new(0x5EEC4);
+
     protected override Eastwind.Engine.Timing.ProfileSection ProfiledAs => Eastwind.Engine.Timing.ProfileSection.OverheadDisplay;
 
     /// <summary>Seconds out of close combat before meeting an enemy general draws a shout.</summary>
@@ -65,7 +68,7 @@ public sealed class RoleSpeak : Component
     {
         while (true)
         {
-            yield return Wait.Seconds(Engine.Random.Range(IdleGapMin, IdleGapMax));
+            yield return Wait.Seconds(Talk.Of(Engine).Range(IdleGapMin, IdleGapMax));
             if (roleFight is { IsActiveAndEnabled: true }) continue;
             Say(Pick(my_idleSpeek, Speak.instance?.idleSpeek));
         }
@@ -103,7 +106,7 @@ public sealed class RoleSpeak : Component
     {
         var list = own is { Count: > 0 } ? own : shared;
         if (list is null || list.Count == 0) return null;
-        return list[Engine.Random.Range(0, list.Count)];
+        return list[Talk.Of(Engine).Range(0, list.Count)];
     }
 
     private void Say(string? line)

@@ -66,7 +66,7 @@ public sealed class SpeechBubble : Component
 
     private IEnumerator<Wait> Follow()
     {
-        int life = Engine.Random.Range(ShortestLife, LongestLife);
+        int life = RoleSpeak.Talk.Of(Engine).Range(ShortestLife, LongestLife);
         float age = 0f;
         while (age < life && Exists(speaker) && speaker!.current == this)
         {

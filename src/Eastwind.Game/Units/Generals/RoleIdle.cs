@@ -23,6 +23,9 @@ public sealed class RoleIdle : Component
 
     private CapsuleCollider? capsule;
 
+    // Where he strolls decides nothing, so it draws apart from the battle.
+    private static readonly SideStream Strolls = new(0x57A011);
+
     protected override void OnCreated()
     {
         role = GetComponent<Role>();
@@ -99,7 +102,7 @@ public sealed class RoleIdle : Component
             if (role is null || role.state == Role.State.fight) yield break;
             if (role.city is { } city && Exists(city))
             {
-                var random = Engine.Random;
+                var random = Strolls.Of(Engine);
                 var spot = city.SceneObject.Position + new Vector3(random.Range(-7, 7), 0f, random.Range(-7, 7));
                 agent?.SetDestination(spot);
                 yield return Wait.Seconds(random.Range(3, 10));
