@@ -76,7 +76,7 @@ public class AiLevelTests
     {
         // Seeded: each country has about nine chances in ten of going to war in a month (four or so decisions, each
         // an even chance below parity), so a seed shows all three at once.
-        using var level = Month(seed: 2);
+        using var level = Month(seed: 6);
         var wars = Watch(level, days: 30);
         foreach (var (country, w) in wars)
         {
