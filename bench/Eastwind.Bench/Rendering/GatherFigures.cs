@@ -19,8 +19,9 @@ public static class GatherFigures
 
     /// <summary>
     /// The window's choice of what to draw in the stress battle on level "01" (3,000 soldiers, 100 generals, every
-    /// part culled, batched and its shadow caster chosen), from the battle camera and from high above the whole map:
-    /// median milliseconds per gather and bytes, measured between game frames as the window does.
+    /// part culled, batched and its shadow caster chosen), from the battle camera and from high above the whole map
+    /// (every unit in view, too far for shadows): median milliseconds per gather and bytes, measured between game
+    /// frames as the window does.
     /// </summary>
     [QuickFigures("render-gather-3000-01", "render-gather-3000-01-wide", "render-gather-3000-01-alloc")]
     public static IEnumerable<Figure> Gather()
@@ -56,6 +57,21 @@ public static class GatherFigures
         yield return new Figure("render-gather-3000-01", Measure.Percentile(near, 50), "ms");
         yield return new Figure("render-gather-3000-01-wide", Measure.Percentile(wide, 50), "ms");
         yield return new Figure("render-gather-3000-01-alloc", nearBytes, "B");
+    }
+
+    /// <summary>
+    /// The same choice in --level 01 --autoplay --stress 10000 once the fight is general (300 generals, 10,000
+    /// soldiers), from the battle camera.
+    /// </summary>
+    [QuickFigures("render-gather-10k", "render-gather-10k-alloc")]
+    public static IEnumerable<Figure> Gather10k()
+    {
+        using var battle = Scale.ScaleBattle.Start(Scale.ScaleFigures.Soldiers, null);
+        var camera = battle.Engine.Rendering.MainCamera ?? throw new InvalidOperationException("No main camera.");
+        var times = Run(battle.Host, camera, new SceneGather(), new SunView(), out double bytes, out string notes);
+        Console.WriteLine($"render-gather-10k: battle camera {notes}");
+        yield return new Figure("render-gather-10k", Measure.Percentile(times, 50), "ms");
+        yield return new Figure("render-gather-10k-alloc", bytes, "B");
     }
 
     private static double[] Run(HeadlessHost host, Camera camera, SceneGather gather, SunView sun, out double bytesPerGather, out string notes)

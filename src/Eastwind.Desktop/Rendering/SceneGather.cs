@@ -33,8 +33,9 @@ public sealed class SceneGather
 
     /// <summary>
     /// A soldier shorter than this on screen is drawn, and casts, without his arms: they would be under a pixel wide
-    /// against his body. Under <see cref="FarPixels"/> his weapon and shield go too, a pixel or two that no one can
-    /// read, and most of his triangles. Generals are always drawn whole.
+    /// against his body; his weapon and shield cast no shadow. Under <see cref="FarPixels"/> his weapon and shield
+    /// are not drawn either, a pixel or two that no one can read, and most of his triangles. Generals are always
+    /// drawn whole.
     /// </summary>
     public const float DetailPixels = 12f, FarPixels = 6f;
 
@@ -44,6 +45,12 @@ public sealed class SceneGather
     private readonly HashSet<Mesh> twoSided = new(ReferenceEqualityComparer.Instance);
     private readonly Mesh arm = RigModels.ArmFor(RigModels.SoldierScale);
     private readonly HashSet<Mesh> farDetails = new(ReferenceEqualityComparer.Instance) { UnitModels.Sword, UnitModels.Bow, UnitModels.Shield };
+    // What each place of the render world's list held last time, and its unit; a share of the places is looked at
+    // afresh each frame, so a part that moved to another unit while drawn is followed within a few frames.
+    private const int RecheckShare = 32;
+    private MeshRenderer?[] knownRenderers = [];
+    private SceneObject?[] knownUnits = [];
+    private int knownCount, recheckFrom;
     private SceneObject? lastUnit;
     private bool lastUnitSeen, lastUnitInside, lastUnitCasts, lastUnitSmall, lastUnitFar;
     private Vector3 eye;
@@ -81,6 +88,8 @@ public sealed class SceneGather
             if (cloths[i].Mesh is { } m) twoSided.Add(m);
         GatherRenderers(world, cullingMask, frustum, sun);
         GatherLines(world, cullingMask, frustum);
+        recheckFrom += world.Renderers.Count / RecheckShare + 1;
+        if (recheckFrom >= world.Renderers.Count) recheckFrom = 0;
     }
 
     /// <summary>Empties every batch, keeping their buffers.</summary>
@@ -117,26 +126,52 @@ public sealed class SceneGather
     private void GatherRenderers(RenderWorld world, int mask, in Frustum frustum, SunView? sun)
     {
         var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        int count = renderers.Count;
+        if (knownRenderers.Length < count)
+        {
+            Array.Resize(ref knownRenderers, Math.Max(count, knownRenderers.Length * 2));
+            Array.Resize(ref knownUnits, knownRenderers.Length);
+        }
+        else if (count < knownCount)
+        {
+            // Let go of what is no longer drawn.
+            Array.Clear(knownRenderers, count, knownCount - count);
+            Array.Clear(knownUnits, count, knownCount - count);
+        }
+        knownCount = count;
+        int recheckEnd = recheckFrom + count / RecheckShare + 1;
+        for (int i = 0; i < count; i++)
         {
             var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh is null || mesh.IndexCount == 0 || !r.IsActiveAndEnabled) continue;
-            var obj = r.SceneObject;
-            if ((mask & (1 << obj.Layer)) == 0) continue;
-            bool isUnit = UnitPass.IsUnit(r, out var unit);
-            if (isUnit && !UnitMayShow(unit, frustum, sun))
+            // The unit a renderer belongs to, known from earlier frames while the same renderer holds this place: a
+            // part of a unit out of view is then passed over without reading the renderer or its object at all.
+            SceneObject? known;
+            if (ReferenceEquals(knownRenderers[i], r) && (i < recheckFrom || i >= recheckEnd)) known = knownUnits[i];
+            else
+            {
+                knownRenderers[i] = r;
+                known = knownUnits[i] = UnitPass.IsUnit(r, out var found) ? found : null;
+            }
+            if (known is not null && !UnitMayShow(known, frustum, sun))
             {
                 Culled++;
                 continue;
             }
-            if (isUnit && lastUnitSmall && (ReferenceEquals(mesh, arm) || (lastUnitFar && farDetails.Contains(mesh)))) continue;
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.IndexCount == 0 || !r.IsActiveAndEnabled) continue;
+            var obj = r.SceneObject;
+            if ((mask & (1 << obj.Layer)) == 0) continue;
+            bool isUnit = known is not null;
+            var unit = known!;
+            bool detail = isUnit && lastUnitSmall && farDetails.Contains(mesh);
+            if (isUnit && lastUnitSmall && (ReferenceEquals(mesh, arm) || (lastUnitFar && detail))) continue;
             var w = obj.WorldMatrix;
             bool seen, casts;
             if (isUnit && lastUnitInside)
             {
                 seen = true;
-                casts = lastUnitCasts && r.CastShadows;
+                // A small soldier's weapon would throw a shadow a pixel wide: his body, legs and horse are his shadow.
+                casts = lastUnitCasts && r.CastShadows && !detail;
             }
             else
             {
@@ -145,7 +180,7 @@ public sealed class SceneGather
                     MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
                 float radius = mesh.BoundsSize.Length() * 0.5f * scale;
                 seen = frustum.Sees(centre, radius);
-                casts = sun is not null && r.CastShadows && sun.Sees(centre, radius) && (!isUnit || lastUnitCasts);
+                casts = sun is not null && r.CastShadows && sun.Sees(centre, radius) && (!isUnit || lastUnitCasts) && !detail;
             }
             if (!seen) Culled++;
             if (!seen && !casts) continue;

@@ -59,9 +59,10 @@ public abstract class Collider : Component
     {
         var o = SceneObject;
         if (o is null) return false;
-        if (o.TransformVersion == seenTransformVersion && shapeVersion == seenShapeVersion) return false;
+        int version = o.TransformVersion;
+        if (version == seenTransformVersion && shapeVersion == seenShapeVersion) return false;
         bounds = ComputeWorldShape(o);
-        seenTransformVersion = o.TransformVersion;
+        seenTransformVersion = version;
         seenShapeVersion = shapeVersion;
         if (world is not null && id != 0)
         {

@@ -11,6 +11,8 @@ internal sealed class UniformGrid
 {
     private const float Margin = 1e-4f;
     private const int InitialCellCapacity = 8;
+    private const int RoomyCellCapacity = 32;
+    private static readonly int SmallSize = BitOperations.Log2(InitialCellCapacity);
 
     private Collider[][] cells = [];
     private int[] counts = [];
@@ -58,6 +60,10 @@ internal sealed class UniformGrid
         cells = new Collider[Columns * Rows][];
         for (int i = 0; i < cells.Length; i++) cells[i] = new Collider[InitialCellCapacity];
         counts = new int[Columns * Rows];
+        // And room in reserve for the cells where a crowd packs tighter than ever before.
+        int roomy = Math.Max(16, cells.Length / 32);
+        var pool = spare[BitOperations.Log2(RoomyCellCapacity)] ??= new Stack<Collider[]>(roomy);
+        for (int i = 0; i < roomy; i++) pool.Push(new Collider[RoomyCellCapacity]);
     }
 
     public int CellIndex(int x, int z) => (z & rowMask) * Columns + (x & columnMask);
@@ -140,10 +146,12 @@ internal sealed class UniformGrid
         counts[index] = n + 1;
     }
 
+    // The smallest spare array that holds this many; roomier than asked is fine, a new one only when none is spare.
     private Collider[] Take(int length)
     {
-        var pool = spare[BitOperations.Log2((uint)length)];
-        return pool is not null && pool.TryPop(out var items) ? items : new Collider[length];
+        for (int size = BitOperations.Log2((uint)length); size < spare.Length; size++)
+            if (spare[size] is { } pool && pool.TryPop(out var items)) return items;
+        return new Collider[length];
     }
 
     private void Give(Collider[] items)
@@ -163,10 +171,10 @@ internal sealed class UniformGrid
             items[i] = items[n - 1];
             items[n - 1] = null!;
             counts[index] = n - 1;
-            // An emptied roomy cell hands its array on to the next crowded one.
-            if (n == 1 && items.Length > InitialCellCapacity)
+            // An emptied roomy cell hands its array on to the next crowded one, when a small one is spare for it.
+            if (n == 1 && items.Length > InitialCellCapacity && spare[SmallSize] is { } small && small.TryPop(out var fresh))
             {
-                cells[index] = Take(InitialCellCapacity);
+                cells[index] = fresh;
                 Give(items);
             }
             return;

@@ -144,6 +144,33 @@ public class SceneGatherTests : SandboxedTest
         Assert.Equal(0, gather.World.BatchCount);
     }
 
+    [Fact]
+    public void From_frame_to_frame_the_batches_follow_soldiers_that_move_fall_out_or_come_in()
+    {
+        var camera = Camera();
+        var seen = new Vector3(0f, 0f, 30f);
+        var away = new Vector3(0f, 0f, -60f);
+        var leaving = Soldier(away);
+        var arriving = Soldier(away + new Vector3(4f, 0f, 0f));
+        var staying = Soldier(seen + new Vector3(4f, 0f, 0f));
+        var engine = camera.SceneObject.Engine!;
+        var frustum = Frustum.From(camera.ViewMatrix * camera.ProjectionMatrix);
+        var gather = new SceneGather();
+        gather.Gather(engine.Rendering, camera.CullingMask, frustum, null, camera.SceneObject.Position, 0f);
+        Assert.Single(Copies(gather.Bodies, Torso)[0]);
+
+        // The first soldier leaves the field (his renderers leave the list and the others take their places), the
+        // second walks into view, and a new one comes.
+        leaving.SetActive(false);
+        arriving.Position = seen + new Vector3(-4f, 0f, 0f);
+        var newcomer = Soldier(seen);
+        gather.Gather(engine.Rendering, camera.CullingMask, frustum, null, camera.SceneObject.Position, 0f);
+
+        var drawn = Copies(gather.Bodies, Torso)[0];
+        Assert.Equal(3, drawn.Count);
+        Assert.Equal(new[] { arriving.Position, staying.Position, newcomer.Position }.OrderBy(p => p.X), drawn.OrderBy(p => p.X));
+    }
+
     private static int ShapeCopies(UnitShapes shapes)
     {
         int n = 0;
@@ -161,7 +188,7 @@ public class SceneGatherTests : SandboxedTest
     [InlineData(60f, true, true)]
     [InlineData(120f, false, true)]
     [InlineData(200f, false, false)]
-    public void A_distant_soldier_loses_his_arms_then_his_weapon_but_never_his_body_or_legs(float distance, bool arms, bool sword)
+    public void A_distant_soldier_loses_his_arms_and_weapon_shadow_then_his_weapon_but_never_his_body_or_legs(float distance, bool arms, bool sword)
     {
         var camera = Camera();
         var soldier = Soldier(new Vector3(0f, 0f, 30f));
@@ -175,8 +202,9 @@ public class SceneGatherTests : SandboxedTest
         Assert.Equal(2, CopiesOf(gather.Bodies, Leg));
         Assert.Equal(arms ? 2 : 0, CopiesOf(gather.Bodies, Arm));
         Assert.Equal(sword ? 1 : 0, CopiesOf(gather.Bodies, UnitModels.Sword));
-        // What is not drawn casts no shadow either; what is drawn does.
+        // What is not drawn casts no shadow either, nor does the weapon of a soldier who has lost his arms.
         Assert.Equal(arms ? 2 : 0, CopiesOf(gather.Casters, Arm));
+        Assert.Equal(arms ? 1 : 0, CopiesOf(gather.Casters, UnitModels.Sword));
         Assert.Equal(2, CopiesOf(gather.Casters, Leg));
     }
 
