@@ -20,6 +20,9 @@ internal sealed class CrowdState
     public CrowdPlanning.Outcome[] Plans = Array.Empty<CrowdPlanning.Outcome>();
     public bool[] Planned = Array.Empty<bool>();
     public byte[] Poses = Array.Empty<byte>();
+    // Each agent's nearest others of the last step, a hint for its next search.
+    public int[] Neighbours = Array.Empty<int>();
+    public byte[] NeighbourCounts = Array.Empty<byte>();
     public Vector3[] NextPositions = Array.Empty<Vector3>();
     public Quaternion[] NextRotations = Array.Empty<Quaternion>();
 
@@ -37,6 +40,8 @@ internal sealed class CrowdState
         Plans = new CrowdPlanning.Outcome[size];
         Planned = new bool[size];
         Poses = new byte[size];
+        Neighbours = new int[size * NavCrowd.MaxNeighbours];
+        NeighbourCounts = new byte[size];
         NextPositions = new Vector3[size];
         NextRotations = new Quaternion[size];
     }

@@ -69,7 +69,10 @@ internal static class CrowdSteering
         if (r <= 0f) return pref;
         var positions = s.Positions;
         var found = part.Found;
-        int count = grid.Nearest(i, positions, NavCrowd.NeighbourRange, found, part.FoundDistances);
+        var last = s.Neighbours.AsSpan(i * NavCrowd.MaxNeighbours, NavCrowd.MaxNeighbours);
+        int count = grid.Nearest(i, positions, NavCrowd.NeighbourRange, found, part.FoundDistances, last[..s.NeighbourCounts[i]]);
+        found.AsSpan(0, count).CopyTo(last);
+        s.NeighbourCounts[i] = (byte)count;
         if (count == 0) return pref;
         var lines = part.Lines;
         var velocities = s.Velocities;

@@ -99,8 +99,9 @@ internal sealed class NavCrowd
         state.EnsureCapacity(n);
         stepSurface = surface;
         stepDt = dt;
-        for (int i = 0; i < n; i++) Sync(agents[i], surface, stats);
+        // Placement is charged with planning: an agent the game moved plans again from where it now stands.
         profile?.Enter(ProfileSection.PathQueries);
+        for (int i = 0; i < n; i++) Sync(agents[i], surface, stats);
         RunPhase(planJob, n);
         for (int i = 0; i < n; i++)
         {

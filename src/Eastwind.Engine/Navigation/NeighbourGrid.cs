@@ -110,7 +110,15 @@ internal sealed class NeighbourGrid
     private int Bucket(float x, float z) => Row(z) * columns + Column(x);
 
     /// <summary>Up to <paramref name="found"/>.Length nearest others within <paramref name="range"/>, nearest first (ties by index).</summary>
-    public int Nearest(int self, ReadOnlySpan<Vector2> positions, float range, Span<int> found, Span<float> distances)
+    public int Nearest(int self, ReadOnlySpan<Vector2> positions, float range, Span<int> found, Span<float> distances) =>
+        Nearest(self, positions, range, found, distances, ReadOnlySpan<int>.Empty);
+
+    /// <summary>
+    /// As above, helped by <paramref name="hints"/>: who was nearest last step. They only bound the search (a full
+    /// list of others in the grid at most so far away means no one farther can be kept), so the answer is the same
+    /// whatever the hints are.
+    /// </summary>
+    public int Nearest(int self, ReadOnlySpan<Vector2> positions, float range, Span<int> found, Span<float> distances, ReadOnlySpan<int> hints)
     {
         var p = positions[self];
         int c0 = Column(p.X - range), c1 = Column(p.X + range);
@@ -124,9 +132,10 @@ internal sealed class NeighbourGrid
         for (int c = 0; c < columnsUsed; c++) columnGaps[c] = Squared(Gap(p.X, originX, c0 + c, columns));
         for (int r = 0; r < rowsUsed; r++) rowGaps[r] = Squared(Gap(p.Y, originZ, r0 + r, rows));
         float rangeSq = range * range;
-        // Anyone farther than this is of no use: the range until the list is full, then the farthest kept.
-        float worst = rangeSq;
         int cap = found.Length;
+        // Anyone farther than this is of no use: the range, or the farthest hint, until the list is full; then the
+        // farthest kept.
+        float worst = Bound(self, p, positions, rangeSq, cap, hints);
         int count = Scan(ownRow * columns + ownColumn, self, p, found, distances, 0, ref worst);
         int rings = Math.Max(Math.Max(ownRow - r0, r1 - ownRow), Math.Max(ownColumn - c0, c1 - ownColumn));
         for (int ring = 1; ring <= rings; ring++)
@@ -150,6 +159,24 @@ internal sealed class NeighbourGrid
             }
         }
         return count;
+    }
+
+    // The farthest of the hints when they are as many distinct others in the grid as the list holds, all in range;
+    // else the range.
+    private float Bound(int self, Vector2 p, ReadOnlySpan<Vector2> positions, float rangeSq, int cap, ReadOnlySpan<int> hints)
+    {
+        if (hints.Length != cap) return rangeSq;
+        float bound = 0f;
+        for (int k = 0; k < hints.Length; k++)
+        {
+            int j = hints[k];
+            if (j == self || (uint)j >= (uint)builtCount || bucketOf[j] < 0) return rangeSq;
+            for (int m = 0; m < k; m++) if (hints[m] == j) return rangeSq;
+            float d = Vector2.DistanceSquared(p, positions[j]);
+            if (d > rangeSq) return rangeSq;
+            bound = MathF.Max(bound, d);
+        }
+        return bound;
     }
 
     // The search range spans at most this many buckets a side.

@@ -37,6 +37,59 @@ public sealed class NeighbourSearchTests
         }
     }
 
+    [Theory]
+    [InlineData(2, 3000, 12f)]
+    [InlineData(3, 600, 3f)]
+    public void Hints_of_who_was_near_never_change_the_answer_whether_right_stale_or_wrong(int seed, int count, float spread)
+    {
+        var surface = NavSurface.Build(TestMaps.Ascii(Enumerable.Range(0, 80).Select(_ => new string('.', 80)).ToArray()));
+        var rng = new Random(seed);
+        var positions = new Vector2[count];
+        var radii = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            positions[i] = new Vector2(20f + MathF.Round((float)rng.NextDouble() * spread * 10f) / 10f, 20f + MathF.Round((float)rng.NextDouble() * spread * 10f) / 10f);
+            radii[i] = i % 17 == 0 ? 0f : 0.3f;
+        }
+        var grid = new NeighbourGrid();
+        grid.Rebuild(surface, positions, radii);
+        int cap = NavCrowd.MaxNeighbours;
+        var answers = new int[count][];
+        for (int i = 0; i < count; i++)
+        {
+            var found = new int[cap];
+            int n = grid.Nearest(i, positions, NavCrowd.NeighbourRange, found, new float[cap]);
+            answers[i] = found[..n];
+        }
+        // Everyone steps a little: last step's answers become stale hints.
+        for (int i = 0; i < count; i++) positions[i] += new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 0.4f;
+        grid.Rebuild(surface, positions, radii);
+        for (int i = 0; i < count; i++)
+        {
+            var found = new int[cap];
+            var distances = new float[cap];
+            int expected = grid.Nearest(i, positions, NavCrowd.NeighbourRange, found, distances);
+            var truth = found[..expected];
+            var other = answers[(i + 1) % count];
+            int[][] hints =
+            [
+                answers[i],                                   // stale
+                other,                                        // someone else's
+                truth,                                        // right
+                [.. truth.Take(cap - 1), i],                  // holding the agent itself
+                [.. truth.Take(cap - 1), truth[0]],           // one twice
+                [.. truth.Take(cap - 1), count + 5],          // one who is not there
+                [.. truth.Take(cap - 1), 0],                  // one who takes no room
+            ];
+            foreach (var hint in hints)
+            {
+                if (hint.Length != cap) continue;
+                int n = grid.Nearest(i, positions, NavCrowd.NeighbourRange, found, distances, hint);
+                Assert.Equal(truth, found[..n]);
+            }
+        }
+    }
+
     [Fact]
     public void A_rebuild_after_a_step_sees_who_moved_or_changed_size_and_one_with_nothing_changed_keeps_the_answers()
     {
