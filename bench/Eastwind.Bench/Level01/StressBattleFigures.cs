@@ -19,6 +19,11 @@ public static class StressBattleFigures
         StressFrames.Report("battle-3000-01", StressFrames.Run(march: false, settle: 600, Frames, Rounds, Fighting));
 
     /// <summary>The same 100 teams marching in formation to far sites, across rivers and roads, from their third second on.</summary>
+    /// <summary>The same fight with every split job on the frame's own thread: what the workers save beside it.</summary>
+    [QuickFigures("battle-3000-01-one-thread", "battle-3000-01-one-thread-p99", "battle-3000-01-one-thread-alloc")]
+    public static IEnumerable<Figure> BattleOneThread() =>
+        StressFrames.Report("battle-3000-01-one-thread", StressFrames.Run(march: false, settle: 600, Frames, Rounds, Fighting, threads: 1));
+
     [QuickFigures("walk-3000-01", "walk-3000-01-p99", "walk-3000-01-alloc")]
     public static IEnumerable<Figure> Walk() =>
         StressFrames.Report("walk-3000-01", StressFrames.Run(march: true, settle: 180, Frames, Rounds, Marching));

@@ -27,7 +27,7 @@ internal static class StressFrames
     /// The same battle <paramref name="rounds"/> times, each in a fresh engine: loads the level, forms the battle, runs
     /// <paramref name="settle"/> frames, then times <paramref name="frames"/>. The rounds' medians show the machine's noise.
     /// </summary>
-    public static Result Run(bool march, int settle, int frames, int rounds, Func<StressBattle, string>? notes = null)
+    public static Result Run(bool march, int settle, int frames, int rounds, Func<StressBattle, string>? notes = null, int? threads = null)
     {
         var times = new double[frames * rounds];
         var phases = new double[FrameProfile.PhaseCount][];
@@ -40,17 +40,17 @@ internal static class StressFrames
         for (int round = 0; round < rounds; round++)
         {
             int at = round * frames;
-            bytes += Round(march, settle, frames, times.AsSpan(at, frames), phases, systems, at, notes, out text);
+            bytes += Round(march, settle, frames, times.AsSpan(at, frames), phases, systems, at, notes, threads, out text);
             medians[round] = Measure.Percentile(times[at..(at + frames)], 50);
         }
         return new Result(times, phases, systems, bytes / (double)(frames * rounds), medians, text);
     }
 
     private static long Round(bool march, int settle, int frames, Span<double> times, double[][] phases, double[][] systems, int at,
-        Func<StressBattle, string>? notes, out string text)
+        Func<StressBattle, string>? notes, int? threads, out string text)
     {
         ClearSingletons();
-        var host = new HeadlessHost(new EngineOptions { Seed = Seed, PersistentDirectory = Path.Combine(Path.GetTempPath(), "eastwind-bench") });
+        var host = new HeadlessHost(new EngineOptions { Seed = Seed, Threads = threads, PersistentDirectory = Path.Combine(Path.GetTempPath(), "eastwind-bench") });
         var engine = host.Engine;
         engine.Log.WriteToConsole = false;
         SceneCatalog.RegisterAll(engine);

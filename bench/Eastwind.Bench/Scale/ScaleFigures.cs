@@ -76,6 +76,10 @@ public static class ScaleFigures
         var inv = CultureInfo.InvariantCulture;
         var medians = new double[systems.Length];
         for (int s = 0; s < systems.Length; s++) medians[s] = Measure.Percentile(systems[s], 50);
+        // Where the p99 comes from: the slowest hundredth of the frames, by system, against the median frame's.
+        var slow = Enumerable.Range(0, Frames).OrderByDescending(f => times[f]).Take(Math.Max(1, Frames / 100)).ToArray();
+        var slowMeans = new double[systems.Length];
+        for (int s = 0; s < systems.Length; s++) slowMeans[s] = slow.Average(f => systems[s][f]);
         var byPhase = new List<string>();
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
@@ -89,7 +93,7 @@ public static class ScaleFigures
             $"{GC.CollectionCount(0) - gen0} collections; median by phase: {string.Join(", ", byPhase)} ms");
         Console.WriteLine(string.Create(inv,
             $"battle-10k, {label}: {Frames} frames, median {Measure.Percentile(times, 50):F2} ms, mean {times.Average():F2} ms, p99 {Measure.Percentile(times, 99):F2} ms, max {times.Max():F1} ms; " +
-            $"median by system: {ProfileBreakdown.Describe(medians)}{notes}"));
+            $"median by system: {ProfileBreakdown.Describe(medians)}; the slowest {slow.Length} frames ({slow.Average(f => times[f]):F1} ms on average) by system: {ProfileBreakdown.Describe(slowMeans)}{notes}"));
         return new Result(times, systems, bytes / (double)Frames, notes);
     }
 

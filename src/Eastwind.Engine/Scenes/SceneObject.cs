@@ -424,6 +424,13 @@ public sealed class SceneObject
         return positionPinned || !worldDirty;
     }
 
+    /// <summary>The world matrix when the transform is clean; like <see cref="TryPeekPosition"/>, a read that writes nothing.</summary>
+    public bool TryPeekWorldMatrix(out Matrix4x4 matrix)
+    {
+        matrix = worldMatrix;
+        return !worldDirty;
+    }
+
     /// <summary>The world rotation when the transform is clean; like <see cref="TryPeekPosition"/>, a read that writes nothing.</summary>
     public bool TryPeekRotation(out Quaternion rotation)
     {

@@ -38,6 +38,7 @@ public sealed class RoleLife : Component
         roleFight = GetComponent<RoleFight>();
         roleIdle = GetComponent<RoleIdle>();
         HurtHandler = Hurt;
+        flash = new FlashTask();
     }
 
     /// <summary>
@@ -151,13 +152,18 @@ public sealed class RoleLife : Component
                 Hurt(strength);
                 if (fight.bodyRenderer?.Material is { } body) body.Colour = Colour.Red;
             }
-            fight.StartTask(Flashing(fight, 0.1f));
+            if (flashTask.IsRunning || flash is null) fight.StartTask(Flashing(fight, 0.1f));
+            else flashTask = fight.StartTask(Flashing(fight, 0.1f, flash));
             yield return Wait.Seconds(BurnPeriod);
         }
     }
 
     /// <summary>His own colour to red and back in ten steps of <paramref name="s"/>/10 seconds: the boat's sail aboard, else the body.</summary>
-    internal static IEnumerator<Wait> Flashing(RoleFight fight, float s)
+    // His flash is kept from one to the next, as he flashes twice a second in a fire.
+    [NotCopied] private FlashTask? flash;
+    [NotCopied] private TaskHandle flashTask;
+
+    internal static IEnumerator<Wait> Flashing(RoleFight fight, float s, FlashTask? reused = null)
     {
         Material? material = null;
         if (fight.isBoat)
@@ -168,6 +174,7 @@ public sealed class RoleLife : Component
         {
             material = fight.bodyRenderer?.Material;
         }
-        return Flash.Run(material, s, fight.isBoat ? fight.sailColour : fight.bodyColour);
+        var rest = fight.isBoat ? fight.sailColour : fight.bodyColour;
+        return reused is null ? Flash.Run(material, s, rest) : reused.Begin(material, s, rest);
     }
 }

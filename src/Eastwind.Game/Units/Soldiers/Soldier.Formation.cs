@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eastwind.Engine.Scenes;
+using Eastwind.Game.Units.Generals;
 
 namespace Eastwind.Game.Units.Soldiers;
 
@@ -85,6 +86,45 @@ public sealed partial class Soldier
         while (markers.ChildCount <= want) new SceneObject(SlotMarkerName, markers);
         marker = markers.GetChild(want);
         return marker;
+    }
+
+    /// <summary>
+    /// Its slot's world position as the shared pass may read it: only when its marker is already made, in place and
+    /// under a holder whose transform is known; false sends it to its own step.
+    /// </summary>
+    private bool TryPeekSlot(SceneObject general, out Vector3 position)
+    {
+        position = default;
+        int slotIndex = index;
+        var cached = marker;
+        if (cached is null || cached.IsDestroyed || cached.Parent is not { } markers || markers.Parent != general
+            || slotIndex < 1 || slotIndex - 1 >= markers.ChildCount || markers.GetChild(slotIndex - 1) != cached)
+            return false;
+        var offset = FormationOffset(slotIndex, IsMounted(soldierType), rowSpacing, lineSpacing);
+        if (cached.LocalPosition != offset || cached.LocalRotation != Quaternion.Identity || cached.LocalScale != Vector3.One) return false;
+        if (!markers.TryPeekWorldMatrix(out var m)) return false;
+        position = new Vector3(
+            offset.X * m.M11 + offset.Y * m.M21 + offset.Z * m.M31 + m.M41,
+            offset.X * m.M12 + offset.Y * m.M22 + offset.Z * m.M32 + m.M42,
+            offset.X * m.M13 + offset.Y * m.M23 + offset.Z * m.M33 + m.M43);
+        return true;
+    }
+
+    /// <summary>Works out each fighting general's slot markers' holder, so the soldiers' pass finds it known.</summary>
+    internal static void PrepareSlots(RoleManager? manager)
+    {
+        if (manager is null) return;
+        var fights = manager.fightsRoles;
+        for (int c = 0; c < fights.Count; c++)
+        {
+            var list = fights[c];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var general = list[i];
+                if (!Exists(general)) continue;
+                if (SlotMarkers(general.SceneObject) is { } markers) _ = markers.WorldMatrix;
+            }
+        }
     }
 
     private static SceneObject? SlotMarkers(SceneObject general)

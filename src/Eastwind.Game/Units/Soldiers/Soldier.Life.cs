@@ -2,6 +2,7 @@ using Eastwind.Engine.Events;
 using System.Numerics;
 using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Physics;
+using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Tasks;
 using Eastwind.Game.World;
@@ -229,8 +230,18 @@ public sealed partial class Soldier : ITriggerReceiver
         while (isburned)
         {
             Hurt(City.FireStrength());
-            if (!isBoat && bodyRenderer is not null) StartTask(Flash.Run(bodyRenderer.Material, 0.1f, bodyColour));
+            if (!isBoat && bodyRenderer is not null) StartFlash(bodyRenderer.Material);
             yield return Wait.Seconds(BurnPeriod);
         }
+    }
+
+    // Its flash is kept from one to the next; one still running (never, at the burn's pace) gets a fresh one beside it.
+    [NotCopied] private FlashTask? flash;
+    [NotCopied] private TaskHandle flashTask;
+
+    private void StartFlash(Material? material)
+    {
+        if (flashTask.IsRunning || flash is null) StartTask(Flash.Run(material, 0.1f, bodyColour));
+        else flashTask = StartTask(flash.Begin(material, 0.1f, bodyColour));
     }
 }

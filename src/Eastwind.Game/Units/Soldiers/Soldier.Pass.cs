@@ -1,13 +1,15 @@
 using System.Numerics;
+using Eastwind.Engine.Animation;
 using Eastwind.Engine.Maths;
+using Eastwind.Engine.Navigation;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.World;
 
 namespace Eastwind.Game.Units.Soldiers;
 
-// A soldier's step taken in the soldiers' shared pass: only the plain case of one at blows with a unit, the case of
-// most soldiers in a battle. The pass reads the world as it stood before it and writes the soldier and its mover
-// only; its turn and its controller's parameters wait for its own place in the frame.
+// A soldier's step taken in the soldiers' shared pass: only the plain cases of one at blows with a unit and of one
+// keeping its place, those of most soldiers in a battle. The pass reads the world as it stood before it and writes the
+// soldier and its mover only; its turn and its controller's parameters wait for its own place in the frame.
 public sealed partial class Soldier
 {
     /// <summary>Its place in the engine's list of soldiers in the field, plus one; 0 while it is not listed.</summary>
@@ -27,11 +29,12 @@ public sealed partial class Soldier
     {
         if (fallen || leaderRoleFight is null || isDebacle || isComeBackCity || isBoat || isEmbarkation || isAshore) return false;
         var target = attackTarget;
-        if (!SceneObject.Exists(target) || target!.Tag is not (Tags.Soldier or Tags.Role)) return false;
         var a = agent;
         var an = animator;
         var ids = clipIds;
         if (a is null || an is null || ids is null || !ids.Ready(an)) return false;
+        if (!SceneObject.Exists(target)) return KeepPlaceInPass(frame, target, a, an, ids);
+        if (target!.Tag is not (Tags.Soldier or Tags.Role)) return false;
         var o = SceneObject;
         var turn = Quaternion.Identity;
         // A transform that would have to be worked out first is left to the soldier's own step.
@@ -69,6 +72,34 @@ public sealed partial class Soldier
             }
         }
 
+        return PassDone(frame, target, a, an, ids);
+    }
+
+    // Without a target it walks to its place in the formation.
+    private bool KeepPlaceInPass(long frame, SceneObject? target, NavAgent a, Animator an, SoldierClipIds ids)
+    {
+        var general = leader;
+        if (general is null) return false;
+        UpdateIndex();
+        if (!TryPeekSlot(general, out var slot) || !general.TryPeekPosition(out var at)) return false;
+
+        navMode = 1;
+        distanceWithLeader = Vector3.Distance(slot, at);
+        a.SetDestination(slot);
+
+        isClose = false;
+        if (state != State.die)
+        {
+            a.Resume();
+            float v = a.Velocity.Length();
+            if (v > 0.3f && state != State.attack) state = State.move;
+            else if (v < 0.3f) state = State.idle;
+        }
+        return PassDone(frame, target, a, an, ids);
+    }
+
+    private bool PassDone(long frame, SceneObject? target, NavAgent a, Animator an, SoldierClipIds ids)
+    {
         int type = (int)soldierType;
         float speed = a.Speed;
         controllerPending = !ids.Holds(an, type, state, speed);

@@ -6,6 +6,7 @@ using Eastwind.Engine.Physics;
 using Eastwind.Engine.Rendering;
 using Eastwind.Engine.Scenes;
 using Eastwind.Game.World;
+using Eastwind.Game.Units.Combat;
 using Eastwind.Game.Units.Generals;
 using Eastwind.Game.Units.Mounts;
 
@@ -104,6 +105,7 @@ public sealed partial class Soldier : Component
         matchTheEnemy = MatchTheEnemy;
         unlockAttack = UnlockAttack;
         fall = new SoldierFall(this);
+        flash = new FlashTask();
         // Room for a few attackers from the start, so locking onto it in a fight grows nothing.
         if (attackMyEnemies.Capacity < AttackersRoom) attackMyEnemies.Capacity = AttackersRoom;
         BindCombat();

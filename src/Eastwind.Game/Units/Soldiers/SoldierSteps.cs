@@ -1,6 +1,7 @@
 using Eastwind.Engine;
 using Eastwind.Engine.Scenes;
 using Eastwind.Engine.Threading;
+using Eastwind.Game.Units.Generals;
 
 namespace Eastwind.Game.Units.Soldiers;
 
@@ -65,6 +66,7 @@ internal sealed class SoldierSteps : IPartitionedJob
     {
         if (frame == passFrame) return;
         passFrame = frame;
+        Soldier.PrepareSlots(RoleManager.instance);
         Array.Clear(stepsByPart);
         workers.Run(this, soldiers.Count, Grain);
         int steps = 0;
