@@ -8,6 +8,7 @@ using Eastwind.Engine.Tasks;
 using Eastwind.Game.Ai;
 using Eastwind.Game.Units.Cities;
 using Eastwind.Game.Units.Generals;
+using Eastwind.Game.Units.Pools;
 using Eastwind.Game.World;
 
 namespace Eastwind.Content.Scenes;
@@ -123,7 +124,12 @@ public sealed class StressBattle : Component
         }
         var roster = AtScale ? ScaleRoster() : Roster();
         if (roster is null) yield break;
-        if (AtScale) FillStocks(roster);
+        if (AtScale)
+        {
+            FillStocks(roster);
+            // At scale the level's own arrow stock runs out in the first volleys: about one in the air per three soldiers.
+            Engine.Find("/" + ObjectPools.Root)?.GetComponent<PoolStock>()?.StockArrows(totalSoldiers / 3);
+        }
 
         for (int t = 0; t < teamCount; t++) FormTeam(roster[t], t);
         AimCamera();

@@ -22,13 +22,20 @@ public sealed class PoolStock : Component
 
     protected override void OnCreated()
     {
-        Fill(Engine.Find(ObjectPools.ArrowPool), arrowTemplate, arrows);
+        StockArrows(arrows);
         for (int t = 0; t < soldierTemplates.Length; t++)
         {
             var pool = ObjectPools.SoldierPool(Engine, t);
             pool?.ReserveChildren(soldierPoolRoom);
             Fill(pool, soldierTemplates[t], soldiersPerType);
         }
+    }
+
+    /// <summary>Tops the arrow pool up to <paramref name="count"/>, for a battle larger than the level's own.</summary>
+    public void StockArrows(int count)
+    {
+        arrows = Math.Max(arrows, count);
+        Fill(Engine.Find(ObjectPools.ArrowPool), arrowTemplate, arrows);
         // Each arrow in the air is a task of its archer's, and a fight has as many falls, flashes and swells besides.
         Engine.Tasks.Reserve(Engine.Tasks.Count + 2 * arrows);
     }
