@@ -46,8 +46,13 @@ public sealed class CapsuleCollider : Collider
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private protected override Bounds ComputeWorldShape(SceneObject owner)
     {
-        var c = Sizes.Place(owner, center);
-        var s = Vector3.Abs(owner.LossyScale);
+        var s0 = owner.ScaleInWorld;
+        var rot = owner.RotationInWorld;
+        // Read without composing the object's matrix: most soldiers are out of sight and nothing else needs it.
+        var c = center == Vector3.Zero ? owner.Position
+            : owner.ParentsScaleEvenly ? owner.Position + Vector3.Transform(center * s0, rot)
+            : owner.TransformPoint(center);
+        var s = Vector3.Abs(s0);
         // Spelled out, not indexed: the optimiser of .NET 10.0 wrote local[direction] into x right after reading
         // s[direction], so in a release build capsules lay on their side once the method was hot, from a moment the
         // wall clock chose.
@@ -59,7 +64,7 @@ public sealed class CapsuleCollider : Collider
         };
         worldRadius = radius * across;
         float half = MathF.Max(0f, height * along * 0.5f - worldRadius);
-        var axis = Vector3.Transform(local, owner.Rotation) * half;
+        var axis = Vector3.Transform(local, rot) * half;
         worldA = c - axis;
         worldB = c + axis;
         var r = new Vector3(worldRadius);

@@ -26,7 +26,7 @@ public sealed class SphereCollider : Collider
     private protected override Bounds ComputeWorldShape(SceneObject owner)
     {
         worldCenter = Sizes.Place(owner, center);
-        worldRadius = radius * Sizes.MaxAbs(owner.LossyScale);
+        worldRadius = radius * Sizes.MaxAbs(owner.ScaleInWorld);
         return Bounds.FromCenter(worldCenter, new Vector3(worldRadius));
     }
 

@@ -487,6 +487,32 @@ public sealed class SceneObject
     /// </summary>
     public Vector3 ScaleInWorld => parent is null ? localScale : parent.ScaleInWorld * localScale;
 
+    /// <summary>
+    /// The world rotation, the same value as <see cref="Rotation"/>, without composing this object's matrix: for a
+    /// system that reads the rotation of thousands of moving objects that nothing may draw this frame.
+    /// </summary>
+    internal Quaternion RotationInWorld
+    {
+        get
+        {
+            if (!worldDirty || parent is null) return worldDirty ? localRotation : worldRotation;
+            parent.EnsureWorld();
+            return parent.worldIdentity ? Quaternion.Normalize(localRotation) : Quaternion.Normalize(parent.worldRotation * localRotation);
+        }
+    }
+
+    /// <summary>True when no parent scales unevenly, so the world transform has no skew and a point can be placed by
+    /// position, rotation and scale alone.</summary>
+    internal bool ParentsScaleEvenly
+    {
+        get
+        {
+            for (var p = parent; p is not null; p = p.parent)
+                if (p.localScale.X != p.localScale.Y || p.localScale.Y != p.localScale.Z) return false;
+            return true;
+        }
+    }
+
     /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
     public Vector3 LossyScale
     {

@@ -196,4 +196,26 @@ public class TransformTests
         b.Position = new Vector3(0, 0, 51);
         AssertNear(new Vector3(8, 1, 6), part.Position);
     }
+
+    // Physics reads the rotation this way for every moving soldier; it must be the very value Rotation gives.
+    [Theory]
+    [InlineData(false, 0f, 1f)]   // a root
+    [InlineData(true, 0f, 1f)]    // under a holder at the origin
+    [InlineData(true, 33.3f, 1f)]
+    [InlineData(true, -71f, 2.5f)]
+    public void The_rotation_read_without_a_matrix_is_the_rotation_to_the_bit(bool underHolder, float holderYaw, float holderScale)
+    {
+        using var w = new TestWorld();
+        SceneObject? holder = underHolder
+            ? new SceneObject("h") { LocalPosition = new Vector3(4f, 0f, -9f) * (holderYaw == 0f ? 0f : 1f), LocalRotation = Rotations.FromEuler(0, holderYaw, 0), LocalScale = new Vector3(holderScale) }
+            : null;
+        var unit = new SceneObject("u", holder);
+        for (int i = 0; i < 4; i++)
+        {
+            unit.SetPositionAndRotation(new Vector3(100f + i, 0.5f, 37f * i), Rotations.FromEuler(3f * i, 41.7f * i + 5f, 0f));
+            var quick = unit.RotationInWorld;
+            Assert.Equal(unit.Rotation, quick);
+            Assert.Equal(quick, unit.RotationInWorld);
+        }
+    }
 }
