@@ -113,8 +113,11 @@ public sealed class FrameProfileTests
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        long plain = Bytes();
+        // The least of a few tries: the runtime's own tiering can add a few bytes to any one window on a busy
+        // machine, but never takes any away.
+        long Least() => Math.Min(Bytes(), Math.Min(Bytes(), Bytes()));
+        long plain = Least();
         world.Engine.Profile = new FrameProfile();
-        Assert.Equal(plain, Bytes());
+        Assert.InRange(Least(), 0, plain);
     }
 }
