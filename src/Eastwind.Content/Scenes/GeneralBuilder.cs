@@ -66,6 +66,14 @@ public static class GeneralBuilder
     public static RoleFight AddStatistics(SceneObject g, GeneralRecord record)
     {
         var fight = g.AddComponent<RoleFight>();
+        CopyStatistics(fight, record);
+        fight.Enabled = false;
+        return fight;
+    }
+
+    /// <summary>A general's figures from his record.</summary>
+    public static void CopyStatistics(RoleFight fight, GeneralRecord record)
+    {
         fight.Hp = record.Hp;
         fight.Command = record.Command;
         fight.Strength = record.Strength;
@@ -73,8 +81,6 @@ public static class GeneralBuilder
         fight.Morale = record.Morale;
         fight.AttackDistance = record.AttackDistance;
         fight.impulseValue = record.ImpulseValue;
-        fight.Enabled = false;
-        return fight;
     }
 
     private static void AddComponents(SceneObject g, GeneralRecord record)

@@ -24,16 +24,7 @@ public static class StressGeneral
         holder.Name = record.Holder;
         var body = holder.GetChild(0);
         body.Name = record.Name;
-        if (body.GetComponent<RoleFight>() is { } fight)
-        {
-            fight.Hp = record.Hp;
-            fight.Command = record.Command;
-            fight.Strength = record.Strength;
-            fight.Iq = record.Iq;
-            fight.Morale = record.Morale;
-            fight.AttackDistance = record.AttackDistance;
-            fight.impulseValue = record.ImpulseValue;
-        }
+        if (body.GetComponent<RoleFight>() is { } fight) GeneralBuilder.CopyStatistics(fight, record);
         holder.SetParent(pool, keepWorldTransform: false);
         SceneObject.Destroy(staging);
 
