@@ -129,6 +129,7 @@ public sealed class StressBattle : Component
             FillStocks(roster);
             // At scale the level's own arrow stock runs out in the first volleys: about one in the air per three soldiers.
             Engine.Find("/" + ObjectPools.Root)?.GetComponent<PoolStock>()?.StockArrows(totalSoldiers / 3);
+            Engine.Rendering.ReserveRenderers(totalSoldiers * 8);
         }
 
         for (int t = 0; t < teamCount; t++) FormTeam(roster[t], t);

@@ -68,6 +68,12 @@ public sealed class RenderWorld : EngineSystem
         return effectSeeds.NextUInt() | 1u;
     }
 
+    /// <summary>Makes room for so many renderers, so a battle's peak (boats launched, teams formed) never regrows the list.</summary>
+    public void ReserveRenderers(int count)
+    {
+        if (renderers.Capacity < count) renderers.Capacity = count;
+    }
+
     internal void Add(MeshRenderer r)
     {
         int at = r.renderIndex;

@@ -20,8 +20,12 @@ public sealed class PoolStock : Component
     /// <summary>By troop type, the templates the cities form teams from.</summary>
     public SceneObject?[] soldierTemplates = new SceneObject?[4];
 
+    /// <summary>Renderers the level makes room for: a soldier has five parts, and boats and buildings come on top.</summary>
+    public int rendererRoom = 1 << 16;
+
     protected override void OnCreated()
     {
+        Engine.Rendering.ReserveRenderers(rendererRoom);
         StockArrows(arrows);
         for (int t = 0; t < soldierTemplates.Length; t++)
         {
