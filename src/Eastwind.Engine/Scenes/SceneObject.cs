@@ -457,16 +457,6 @@ public sealed class SceneObject
         return parent.worldIdentity ? q : Quaternion.Normalize(Quaternion.Inverse(parent.worldRotation) * q);
     }
 
-    /// <summary>
-    /// The world position when it is the one last set and nothing above has moved since: a read that composes no
-    /// matrix and writes nothing, so a worker may make it. False when the position must be worked out.
-    /// </summary>
-    public bool TryGetSetPosition(out Vector3 position)
-    {
-        position = worldPosition;
-        return positionPinned;
-    }
-
     // A position that was set reads back exactly (saved games re-link by exact positions).
     private void PinPosition(Vector3 value)
     {

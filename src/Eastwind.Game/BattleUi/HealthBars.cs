@@ -181,7 +181,7 @@ public sealed class HealthBars : Component
         // A soldier back in its pool walked home: nothing of it is left to show.
         if (!body.ActiveInHierarchy) up = false;
         // Most soldiers stand where the crowd set them; any other is left for the frame thread to work out.
-        if (!body.TryGetSetPosition(out var feet) || view.Sees(feet, reach)) return Update;
+        if (!body.TryPeekPosition(out var feet) || view.Sees(feet, reach)) return Update;
         return drawn ? TakeDown : Nothing;
     }
 
